@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Viscera.Platform.Input;
+
+/// <summary>
+/// What the window (or a replayed script, or a test) reports between frames. Real events and
+/// injected ones are the same records and go through the same path.
+/// </summary>
+public abstract record InputEvent;
+
+public enum TouchAction
+{
+    Down,
+    Move,
+    Up,
+}
+
+/// <summary>A finger; positions in pixels from the bottom-left corner.</summary>
+public sealed record TouchEvent(int FingerId, TouchAction Action, Vector2 Position) : InputEvent;
+
+/// <summary>Where the pointer is, without a button held.</summary>
+public sealed record PointerEvent(Vector2 Position) : InputEvent;
+
+/// <summary>Wheel steps (positive away from the user) or a trackpad pinch, about the pointer.</summary>
+public sealed record WheelEvent(float Amount) : InputEvent;
+
+/// <summary>A key went down; names as in <see cref="Keys"/>.</summary>
+public sealed record KeyEvent(string Key) : InputEvent;
+
+public sealed record FocusEvent(bool HasFocus) : InputEvent;

@@ -1,0 +1,174 @@
+using System.Numerics;
+
+namespace Viscera.Platform.Input;
+
+/// <summary>
+/// The input of one frame, computed once from the last frame's state and the events that came
+/// in between: touch phases, movements, the pointer, keys pressed this frame. Touches that
+/// began on an interactive control are claimed by the UI and hidden from everything else;
+/// a wheel step the UI does not take becomes a two-finger pinch about the pointer.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>Finger distance change, in pixels, of one wheel step.</summary>
+    public const float PinchPixelsPerWheelStep = 40f;
+    const int PinchFingerA = -100, PinchFingerB = -101;
+    const float PinchHalfSpan = 120f;
+
+    readonly List<TouchSlot> slots = new();
+    readonly List<Touch> visible = new();
+    readonly List<TouchEvent> deferredUps = new();
+    readonly HashSet<string> keysDown = new(StringComparer.Ordinal);
+    readonly HashSet<int> claimed = new();
+    float pinchSpan;
+    bool pinchActive;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Wheel steps this frame, before the UI takes them.</summary>
+    public float WheelDelta { get; private set; }
+
+    public bool WheelClaimed { get; private set; }
+
+    public DeviceOrientation Orientation { get; set; } = DeviceOrientation.Portrait;
+
+    /// <summary>Touches that reach the model: those not claimed by a control.</summary>
+    public int TouchCount => visible.Count;
+
+    public Touch GetTouch(int index) => visible[index];
+
+    /// <summary>Every real touch of this frame, claimed or not, for the UI.</summary>
+    public int RawTouchCount => slots.Count;
+
+    public Touch GetRawTouch(int index) => slots[index].ToTouch();
+
+    public bool IsClaimed(int fingerId) => claimed.Contains(fingerId);
+
+    public bool KeyPressed(string key) => keysDown.Contains(key);
+
+    public IReadOnlyCollection<string> KeysPressed => keysDown;
+
+    /// <summary>Step 1 of a frame: fold the events into this frame's touches.</summary>
+    public void BeginFrame(IReadOnlyList<InputEvent> events)
+    {
+        keysDown.Clear();
+        WheelDelta = 0;
+        WheelClaimed = false;
+        AgeTouches();
+        foreach (var up in deferredUps) ApplyTouch(up);
+        deferredUps.Clear();
+        foreach (var e in events)
+        {
+            switch (e)
+            {
+                case TouchEvent t: ApplyTouch(t); break;
+                case PointerEvent p: PointerPosition = p.Position; break;
+                case WheelEvent w: WheelDelta += w.Amount; break;
+                case KeyEvent k: keysDown.Add(k.Key); break;
+            }
+        }
+    }
+
+    /// <summary>The UI takes a touch that began on one of its controls.</summary>
+    public void Claim(int fingerId) => claimed.Add(fingerId);
+
+    public void ClaimWheel() => WheelClaimed = true;
+
+    /// <summary>Step 2 of a frame, after the UI: publish what the components see.</summary>
+    public void FinishFrame()
+    {
+        visible.Clear();
+        foreach (var s in slots)
+            if (!claimed.Contains(s.FingerId)) visible.Add(s.ToTouch());
+        AddPinch(WheelClaimed ? 0 : WheelDelta);
+    }
+
+    void AgeTouches()
+    {
+        for (int i = slots.Count - 1; i >= 0; i--)
+        {
+            var s = slots[i];
+            if (s.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                claimed.Remove(s.FingerId);
+                slots.RemoveAt(i);
+                continue;
+            }
+            s.Phase = TouchPhase.Stationary;
+            s.Delta = Vector2.Zero;
+        }
+    }
+
+    void ApplyTouch(TouchEvent e)
+    {
+        PointerPosition = e.Position;
+        var slot = Find(e.FingerId);
+        switch (e.Action)
+        {
+            case TouchAction.Down:
+                if (slot != null && slot.Phase != TouchPhase.Ended) { Move(slot, e.Position); return; }
+                if (slot != null) slots.Remove(slot);
+                slots.Add(new TouchSlot(e.FingerId, e.Position));
+                break;
+            case TouchAction.Move:
+                if (slot != null && slot.Phase != TouchPhase.Ended) Move(slot, e.Position);
+                break;
+            case TouchAction.Up:
+                if (slot == null) return;
+                // A finger that came down this frame is seen down for one frame before it ends.
+                if (slot.Phase == TouchPhase.Began) { deferredUps.Add(e); return; }
+                slot.Delta += e.Position - slot.Position;
+                slot.Position = e.Position;
+                slot.Phase = TouchPhase.Ended;
+                break;
+        }
+    }
+
+    static void Move(TouchSlot slot, Vector2 to)
+    {
+        slot.Delta += to - slot.Position;
+        slot.Position = to;
+        if (slot.Phase != TouchPhase.Began) slot.Phase = TouchPhase.Moved;
+    }
+
+    TouchSlot? Find(int id)
+    {
+        foreach (var s in slots)
+            if (s.FingerId == id) return s;
+        return null;
+    }
+
+    void AddPinch(float steps)
+    {
+        if (steps != 0)
+        {
+            float change = steps * PinchPixelsPerWheelStep;
+            if (!pinchActive) pinchSpan = PinchHalfSpan;
+            pinchActive = true;
+            // Spreading (wheel away from the user) zooms in.
+            float before = pinchSpan;
+            pinchSpan = MathF.Max(10f, pinchSpan + change / 2f);
+            float d = pinchSpan - before;
+            var p = PointerPosition;
+            visible.Add(new Touch(PinchFingerA, TouchPhase.Moved, p + new Vector2(pinchSpan, 0), new Vector2(d, 0)));
+            visible.Add(new Touch(PinchFingerB, TouchPhase.Moved, p - new Vector2(pinchSpan, 0), new Vector2(-d, 0)));
+        }
+        else if (pinchActive)
+        {
+            pinchActive = false;
+            var p = PointerPosition;
+            visible.Add(new Touch(PinchFingerA, TouchPhase.Ended, p + new Vector2(pinchSpan, 0), Vector2.Zero));
+            visible.Add(new Touch(PinchFingerB, TouchPhase.Ended, p - new Vector2(pinchSpan, 0), Vector2.Zero));
+        }
+    }
+
+    sealed class TouchSlot(int fingerId, Vector2 position)
+    {
+        public int FingerId { get; } = fingerId;
+        public Vector2 Position { get; set; } = position;
+        public Vector2 Delta { get; set; }
+        public TouchPhase Phase { get; set; } = TouchPhase.Began;
+
+        public Touch ToTouch() => new(FingerId, Phase, Position, Delta);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Viscera.Platform.Rendering;
+
+/// <summary>
+/// Triangles with per-vertex normals. Front faces wind clockwise as seen by the camera
+/// (the left-handed convention). <see cref="Version"/> changes whenever the data does, so a
+/// renderer or a collider knows to refresh what it built from it.
+/// </summary>
+public sealed class Mesh
+{
+    Vector3[] positions;
+    Vector3[] normals;
+    int[] indices;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices)
+    {
+        if (normals.Length != positions.Length) throw new ArgumentException($"mesh '{name}': {normals.Length} normals for {positions.Length} positions");
+        if (indices.Length % 3 != 0) throw new ArgumentException($"mesh '{name}': {indices.Length} indices is not a whole number of triangles");
+        foreach (int i in indices)
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException($"mesh '{name}': index {i} outside its {positions.Length} vertices");
+        Name = name;
+        this.positions = positions;
+        this.normals = normals;
+        this.indices = indices;
+        LocalBounds = Bounds.FromPoints(positions);
+    }
+
+    public string Name { get; }
+    public ReadOnlySpan<Vector3> Positions => positions;
+    public ReadOnlySpan<Vector3> Normals => normals;
+    public ReadOnlySpan<int> Indices => indices;
+    public int VertexCount => positions.Length;
+    public int TriangleCount => indices.Length / 3;
+    public Bounds LocalBounds { get; private set; }
+    public int Version { get; private set; }
+
+    /// <summary>Writable vertex data for animation; call <see cref="MarkChanged"/> after writing.</summary>
+    public Span<Vector3> EditPositions() => positions;
+    public Span<Vector3> EditNormals() => normals;
+
+    /// <param name="recomputeBounds">False when the vertices stay inside the old box (saves a pass).</param>
+    public void MarkChanged(bool recomputeBounds = true)
+    {
+        if (recomputeBounds) LocalBounds = Bounds.FromPoints(positions);
+        Version++;
+    }
+}

@@ -1,0 +1,78 @@
+using Viscera.Platform.Input;
+using Viscera.Platform.Scene;
+
+namespace Viscera.Platform.Runtime;
+
+/// <summary>
+/// The frame loop. One frame: events into the input state; pending start steps; fixed
+/// physics steps of 0.02 s for the elapsed time (at most <see cref="MaxPhysicsStepsPerFrame"/>,
+/// the rest dropped so a stall never snowballs), each reporting contacts; UI presses and
+/// keyboard shortcuts; every component's per-frame step; routines; the UI draw list.
+/// </summary>
+public sealed class Engine
+{
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    readonly List<Shortcut> shortcuts = new();
+    double physicsAccumulator;
+
+    public Engine(SceneGraph scene)
+    {
+        Scene = scene;
+        Services = scene.Services;
+    }
+
+    public SceneGraph Scene { get; }
+    public EngineServices Services { get; }
+    public IReadOnlyList<Shortcut> Shortcuts => shortcuts;
+
+    public void AddShortcut(Shortcut shortcut) => shortcuts.Add(shortcut);
+
+    /// <summary>Creation steps of the loaded scene; call once before the first frame.</summary>
+    public void Start() => Scene.Begin();
+
+    public void RunFrame(double realDeltaSeconds, IReadOnlyList<InputEvent> events)
+    {
+        var time = Services.Time;
+        time.Advance(realDeltaSeconds);
+        Services.Input.BeginFrame(events);
+        foreach (var e in events)
+            if (e is FocusEvent f) SetFocus(f.HasFocus);
+
+        Scene.CommitRemovals();
+        Scene.RunStarts();
+
+        physicsAccumulator += time.DeltaTime;
+        int steps = 0;
+        while (physicsAccumulator >= time.FixedDeltaTime && steps < MaxPhysicsStepsPerFrame)
+        {
+            Services.Physics.Step(Scene);
+            physicsAccumulator -= time.FixedDeltaTime;
+            steps++;
+        }
+        if (steps == MaxPhysicsStepsPerFrame) physicsAccumulator = Math.Min(physicsAccumulator, time.FixedDeltaTime);
+
+        Services.Ui.Dispatch(Scene, Services.Input);
+        Services.Input.FinishFrame();
+        RunShortcuts();
+
+        Scene.RunFrameSteps();
+        Services.Routines.ResumeAll(time);
+        Services.Ui.BuildDrawList(Scene);
+    }
+
+    void SetFocus(bool hasFocus)
+    {
+        if (Services.Application.HasFocus == hasFocus) return;
+        Services.Application.HasFocus = hasFocus;
+        Scene.RunFocus(hasFocus);
+    }
+
+    void RunShortcuts()
+    {
+        var keys = Services.Input.KeysPressed;
+        if (keys.Count == 0) return;
+        foreach (var s in shortcuts)
+            if (keys.Contains(s.Key)) s.Operation.Invoke();
+    }
+}

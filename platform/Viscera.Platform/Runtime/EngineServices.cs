@@ -1,0 +1,53 @@
+using Viscera.Platform.Assets;
+using Viscera.Platform.Audio;
+using Viscera.Platform.Input;
+using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.Scene;
+using Viscera.Platform.Services;
+using Viscera.Platform.UI;
+
+namespace Viscera.Platform.Runtime;
+
+/// <summary>Everything a component may reach of the engine, for one running scene.</summary>
+public sealed class EngineServices
+{
+    public required FrameTime Time { get; init; }
+    public required InputState Input { get; init; }
+    public required ScreenInfo Screen { get; init; }
+    public required ApplicationInfo Application { get; init; }
+    public required IPreferenceStore Preferences { get; init; }
+    public required Localization Localization { get; init; }
+    public required Log Log { get; init; }
+    public required AssetStore Assets { get; init; }
+    public required IAudioOutput Audio { get; init; }
+    public PhysicsWorld Physics { get; } = new();
+    public QualitySettings Quality { get; } = new();
+    public RoutineRunner Routines { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public RenderSettings RenderSettings { get; } = new();
+
+    public SceneGraph? Scene { get; private set; }
+
+    /// <summary>The first enabled main camera on an active node.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (Scene == null) return null;
+            if (mainCamera != null && mainCamera.IsActiveAndEnabled && mainCamera.IsMain) return mainCamera;
+            mainCamera = null;
+            foreach (var c in Scene.AllComponents)
+                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return mainCamera = cam;
+            return null;
+        }
+    }
+
+    Camera? mainCamera;
+
+    internal void Attach(SceneGraph scene)
+    {
+        if (Scene != null && Scene != scene) throw new InvalidOperationException("these services already serve another scene");
+        Scene = scene;
+    }
+}

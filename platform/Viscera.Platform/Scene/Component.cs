@@ -1,0 +1,53 @@
+using Viscera.Platform.Physics;
+using Viscera.Platform.Runtime;
+
+namespace Viscera.Platform.Scene;
+
+/// <summary>
+/// Base of everything attached to a node. The engine calls the steps in this order:
+/// construction and the scene's field values; <see cref="OnCreate"/> once, when the node is
+/// first active in the hierarchy (for a loaded scene: every component's creation step runs
+/// before any start step); <see cref="OnStart"/> once, before the component's first frame;
+/// <see cref="OnFrame"/> every frame while active and enabled; <see cref="OnContact"/> every
+/// physics step while its node's collider touches another; <see cref="OnFocus"/> when the
+/// application gains or loses focus; <see cref="OnDestroy"/> when the node or component goes.
+/// </summary>
+public abstract class Component
+{
+    Node? node;
+    bool enabled = true;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool Destroyed;
+    internal bool InScene;
+
+    public Node Node => node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");
+
+    /// <summary>Whether a node is attached yet (during construction it is not).</summary>
+    public bool IsAttached => node != null;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set => enabled = value;
+    }
+
+    public bool IsActiveAndEnabled => enabled && !Destroyed && node != null && node.ActiveInHierarchy;
+
+    /// <summary>The engine's services; available once the node is in a running scene.</summary>
+    protected EngineServices Services =>
+        node?.Scene?.Services ?? throw new InvalidOperationException($"{GetType().Name} on '{node?.Name}' is not in a running scene");
+
+    internal void Attach(Node owner) => node = owner;
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnStart() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnContact(Collider other) { }
+    protected internal virtual void OnFocus(bool hasFocus) { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Starts a routine owned by this component, first resumed on the next frame.</summary>
+    protected Routine StartRoutine(System.Collections.IEnumerator body) => Services.Routines.Start(this, body);
+}

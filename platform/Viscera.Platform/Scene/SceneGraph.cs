@@ -1,0 +1,239 @@
+using Viscera.Platform.Runtime;
+
+namespace Viscera.Platform.Scene;
+
+/// <summary>
+/// The node tree of one scene, its component list and the by-name index. Components join
+/// the per-frame list at once but are stepped from the next frame on; removals are
+/// committed at the start of a frame, so stepping never sees the list change under it.
+/// </summary>
+public sealed class SceneGraph
+{
+    readonly List<Node> roots = new();
+    readonly Dictionary<string, List<Node>> byName = new(StringComparer.Ordinal);
+    readonly List<Component> components = new();
+    readonly List<Component> pendingStart = new();
+    bool running;
+    bool hasDestroyed;
+
+    public SceneGraph(EngineServices services)
+    {
+        Services = services;
+        services.Attach(this);
+    }
+
+    public EngineServices Services { get; }
+    public IReadOnlyList<Node> Roots => roots;
+    public IReadOnlyList<Component> AllComponents => components;
+
+    /// <summary>True once <see cref="Begin"/> has run the creation steps.</summary>
+    public bool IsRunning => running;
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(name);
+        if (parent != null) node.SetParent(parent, keepWorld: false);
+        else AddRoot(node);
+        if (node.Scene == null) Register(node);
+        return node;
+    }
+
+    /// <summary>First node active in the hierarchy with this name, in scene order.</summary>
+    public Node? Find(string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) return null;
+        Node? best = null;
+        foreach (var n in list)
+        {
+            if (!n.ActiveInHierarchy) continue;
+            if (best == null || SceneOrder.Compare(n, best) < 0) best = n;
+        }
+        return best;
+    }
+
+    /// <summary>Node by slash path from a root ("/Canvas/Panel"), active or not.</summary>
+    public Node? FindByPath(string path)
+    {
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        Node? current = null;
+        foreach (var r in roots)
+            if (r.Name == parts[0]) { current = r; break; }
+        for (int i = 1; current != null && i < parts.Length; i++) current = current.FindChild(parts[i]);
+        return current;
+    }
+
+    /// <summary>Every node in scene order (depth first), for dumps and loaders.</summary>
+    public IEnumerable<Node> AllNodes()
+    {
+        var stack = new Stack<Node>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i]);
+        while (stack.Count > 0)
+        {
+            var n = stack.Pop();
+            yield return n;
+            for (int i = n.ChildCount - 1; i >= 0; i--) stack.Push(n.GetChild(i));
+        }
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    /// <summary>Runs the creation step of every component on an active node, then lets the first frame start them.</summary>
+    public void Begin()
+    {
+        if (running) return;
+        running = true;
+        // A creation step may add components; those run their own creation step as they come.
+        for (int i = 0; i < components.Count; i++) TryCreate(components[i]);
+    }
+
+    public void Destroy(Node node)
+    {
+        foreach (var child in node.Children.ToArray()) Destroy(child);
+        foreach (var c in node.Components)
+        {
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            hasDestroyed = true;
+            if (c.Created) c.OnDestroy();
+        }
+        node.SetParent(null, keepWorld: false);
+        RemoveRoot(node);
+        Unregister(node);
+    }
+
+    // ---- frame stepping ----
+
+    internal void CommitRemovals()
+    {
+        if (!hasDestroyed) return;
+        components.RemoveAll(c => c.Destroyed);
+        pendingStart.RemoveAll(c => c.Destroyed);
+        hasDestroyed = false;
+    }
+
+    internal void RunStarts()
+    {
+        // Components that became startable during a start step start in the next frame.
+        int count = pendingStart.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Destroyed) continue;
+            if (c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                c.OnStart();
+            }
+            else pendingStart[kept++] = c;
+        }
+        pendingStart.RemoveRange(kept, count - kept);
+    }
+
+    internal void RunFrameSteps()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnFrame();
+        }
+    }
+
+    internal void RunFocus(bool hasFocus)
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Created && !c.Destroyed) c.OnFocus(hasFocus);
+        }
+    }
+
+    // ---- bookkeeping called by Node ----
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.InScene = true;
+        components.Add(c);
+        if (running) TryCreate(c);
+    }
+
+    internal void OnActiveInHierarchyChanged(Node node, bool nowActive)
+    {
+        Services.Physics.MarkDirty();
+        if (!nowActive || !running) return;
+        CreateUnder(node);
+    }
+
+    void CreateUnder(Node node)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components) TryCreate(c);
+        foreach (var child in node.Children) CreateUnder(child);
+    }
+
+    void TryCreate(Component c)
+    {
+        if (c.Created || c.Destroyed || !c.Node.ActiveInHierarchy) return;
+        c.Created = true;
+        c.OnCreate();
+        pendingStart.Add(c);
+    }
+
+    internal void OnHierarchyChanged() => Services.Physics.MarkDirty();
+
+    internal void AddRoot(Node node)
+    {
+        if (!roots.Contains(node)) roots.Add(node);
+        if (node.Scene == null) Register(node);
+    }
+
+    internal void RemoveRoot(Node node) => roots.Remove(node);
+
+    internal int RootIndex(Node node) => roots.IndexOf(node);
+
+    internal void Register(Node node)
+    {
+        node.AttachToScene(this);
+        RegisterNames(node);
+    }
+
+    void RegisterNames(Node node)
+    {
+        AddName(node, node.Name);
+        foreach (var c in node.Components)
+            if (!c.InScene) OnComponentAdded(c);
+        foreach (var child in node.Children) RegisterNames(child);
+    }
+
+    internal void Unregister(Node node)
+    {
+        RemoveName(node, node.Name);
+        foreach (var child in node.Children) Unregister(child);
+        node.DetachFromScene();
+    }
+
+    internal void Rename(Node node, string oldName, string newName)
+    {
+        RemoveName(node, oldName);
+        AddName(node, newName);
+    }
+
+    void AddName(Node node, string name)
+    {
+        if (!byName.TryGetValue(name, out var list)) byName[name] = list = new List<Node>(1);
+        list.Add(node);
+    }
+
+    void RemoveName(Node node, string name)
+    {
+        if (byName.TryGetValue(name, out var list)) list.Remove(node);
+    }
+}

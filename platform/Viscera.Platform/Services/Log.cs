@@ -1,0 +1,31 @@
+namespace Viscera.Platform.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>One place that receives log lines.</summary>
+public interface ILogSink
+{
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>The platform log: every line goes to every sink.</summary>
+public sealed class Log
+{
+    readonly List<ILogSink> sinks = new();
+
+    public void AddSink(ILogSink sink) => sinks.Add(sink);
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        foreach (var s in sinks) s.Write(level, message);
+    }
+}
