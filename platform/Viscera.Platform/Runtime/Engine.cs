@@ -57,7 +57,7 @@ public sealed class Engine
         RunShortcuts();
 
         Scene.RunFrameSteps();
-        Services.Routines.ResumeAll(time);
+        Services.Routines.ResumeAll();
         Services.Ui.BuildDrawList(Scene);
     }
 

@@ -23,7 +23,7 @@ public sealed class EngineServices
     public required IAudioOutput Audio { get; init; }
     public PhysicsWorld Physics { get; } = new();
     public QualitySettings Quality { get; } = new();
-    public RoutineRunner Routines { get; } = new();
+    public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
     public UiSystem Ui { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
 
@@ -44,6 +44,7 @@ public sealed class EngineServices
     }
 
     Camera? mainCamera;
+    RoutineRunner? routines;
 
     internal void Attach(SceneGraph scene)
     {

@@ -15,6 +15,7 @@ public sealed class Routine
     internal Component Owner { get; }
     internal IEnumerator Body { get; }
     internal IWaitCondition? Waiting { get; set; }
+    internal int StartFrame { get; init; }
 
     public bool IsDone { get; internal set; }
 }

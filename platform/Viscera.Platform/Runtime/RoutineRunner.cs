@@ -8,7 +8,7 @@ namespace Viscera.Platform.Runtime;
 /// up to its first yield; from the next frame on it is resumed, or its wait checked, once a
 /// frame. A routine whose owner is inactive, disabled or gone stops for good.
 /// </summary>
-public sealed class RoutineRunner
+public sealed class RoutineRunner(FrameTime time)
 {
     readonly List<Routine> routines = new();
     readonly List<Routine> started = new();
@@ -17,7 +17,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Component owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body) { StartFrame = time.FrameCount };
         if (body.MoveNext())
         {
             r.Waiting = body.Current as IWaitCondition;
@@ -29,13 +29,18 @@ public sealed class RoutineRunner
 
     public void Stop(Routine routine) => routine.IsDone = true;
 
-    internal void ResumeAll(FrameTime time)
+    internal void ResumeAll()
     {
+        // Routines started before this frame join now; those started during it wait a frame.
+        for (int i = started.Count - 1; i >= 0; i--)
+        {
+            if (started[i].StartFrame >= time.FrameCount) continue;
+            routines.Add(started[i]);
+            started.RemoveAt(i);
+        }
         int count = routines.Count;
         for (int i = 0; i < count; i++) Resume(routines[i], time);
         routines.RemoveAll(r => r.IsDone);
-        routines.AddRange(started);
-        started.Clear();
     }
 
     static void Resume(Routine r, FrameTime time)

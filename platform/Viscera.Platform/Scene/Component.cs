@@ -41,12 +41,20 @@ public abstract class Component
 
     internal void Attach(Node owner) => node = owner;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnContact(Collider other) { }
-    protected internal virtual void OnFocus(bool hasFocus) { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnContact(Collider other) { }
+    protected virtual void OnFocus(bool hasFocus) { }
+    protected virtual void OnDestroy() { }
+
+    // The engine's entry points: steps stay protected so subclasses in any assembly override them alike.
+    internal void RunCreate() => OnCreate();
+    internal void RunStart() => OnStart();
+    internal void RunFrame() => OnFrame();
+    internal void RunContact(Collider other) => OnContact(other);
+    internal void RunFocus(bool hasFocus) => OnFocus(hasFocus);
+    internal void RunDestroy() => OnDestroy();
 
     /// <summary>Starts a routine owned by this component, first resumed on the next frame.</summary>
     protected Routine StartRoutine(System.Collections.IEnumerator body) => Services.Routines.Start(this, body);

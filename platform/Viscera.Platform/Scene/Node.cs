@@ -151,7 +151,7 @@ public sealed class Node
 
     public Component AddComponent(Component component)
     {
-        if (component.Node != null) throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.Node.name}'");
+        if (component.IsAttached) throw new InvalidOperationException($"{component.GetType().Name} is already on '{component.Node.name}'");
         component.Attach(this);
         components.Add(component);
         if (component is RectTransform rt) Rect = rt;

@@ -100,7 +100,7 @@ public sealed class SceneGraph
             if (c.Destroyed) continue;
             c.Destroyed = true;
             hasDestroyed = true;
-            if (c.Created) c.OnDestroy();
+            if (c.Created) c.RunDestroy();
         }
         node.SetParent(null, keepWorld: false);
         RemoveRoot(node);
@@ -129,7 +129,7 @@ public sealed class SceneGraph
             if (c.IsActiveAndEnabled)
             {
                 c.Started = true;
-                c.OnStart();
+                c.RunStart();
             }
             else pendingStart[kept++] = c;
         }
@@ -142,7 +142,7 @@ public sealed class SceneGraph
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnFrame();
+            if (c.Started && c.IsActiveAndEnabled) c.RunFrame();
         }
     }
 
@@ -152,7 +152,7 @@ public sealed class SceneGraph
         for (int i = 0; i < count; i++)
         {
             var c = components[i];
-            if (c.Created && !c.Destroyed) c.OnFocus(hasFocus);
+            if (c.Created && !c.Destroyed) c.RunFocus(hasFocus);
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class SceneGraph
     {
         if (c.Created || c.Destroyed || !c.Node.ActiveInHierarchy) return;
         c.Created = true;
-        c.OnCreate();
+        c.RunCreate();
         pendingStart.Add(c);
     }
 

@@ -107,5 +107,5 @@ public sealed class RectTransform : Component
 
     internal void OnParentChanged() => Refresh();
 
-    protected internal override void OnCreate() => Refresh();
+    protected override void OnCreate() => Refresh();
 }

@@ -39,7 +39,7 @@ public abstract class Selectable : Component
         TargetGraphic.StateTint = !Interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         TargetGraphic ??= Node.GetComponent<Graphic>();
         UpdateTint();

@@ -73,7 +73,7 @@ public sealed class Slider : Selectable
         }
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         base.OnCreate();
         UpdateVisuals();

@@ -1,0 +1,69 @@
+using Viscera.Platform.Assets;
+using Viscera.Platform.Audio;
+using Viscera.Platform.Input;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.Scene;
+using Viscera.Platform.Services;
+
+namespace Viscera.Platform.Tests;
+
+/// <summary>A headless engine around a scene built in code, with a fixed frame time.</summary>
+public sealed class TestWorld
+{
+    static readonly InputEvent[] NoEvents = [];
+
+    public TestWorld(int width = 1080, int height = 1920, IPreferenceStore? prefs = null)
+    {
+        Window = new HeadlessWindow(width, height);
+        var log = new Log();
+        log.AddSink(LogLines);
+        prefs ??= new MemoryPreferenceStore();
+        Services = new EngineServices
+        {
+            Time = new FrameTime { FixedFrameTime = 1f / 60f },
+            Input = new InputState(),
+            Screen = new ScreenInfo(Window),
+            Application = new ApplicationInfo(new RecordingUrlOpener(), new MemoryClipboard(), new FixedNetworkStatus(true), log),
+            Preferences = prefs,
+            Localization = new Localization(prefs),
+            Log = log,
+            Assets = new AssetStore(RepoPaths.Assets),
+            Audio = new NullAudio(),
+        };
+        Scene = new SceneGraph(Services);
+        Engine = new Engine(Scene);
+    }
+
+    public HeadlessWindow Window { get; }
+    public MemoryLogSink LogLines { get; } = new();
+    public EngineServices Services { get; }
+    public SceneGraph Scene { get; }
+    public Engine Engine { get; }
+
+    public void Start() => Engine.Start();
+
+    public void Frame(params InputEvent[] events) => Engine.RunFrame(1f / 60f, events.Length == 0 ? NoEvents : events);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    sealed class NullAudio : IAudioOutput
+    {
+        public void PlayOneShot(AudioClip clip, float volume) { }
+    }
+}
+
+public static class RepoPaths
+{
+    public static string Root { get; } = FindRoot();
+    public static string Assets => Path.Combine(Root, "assets");
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Viscera.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository root (Viscera.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}
