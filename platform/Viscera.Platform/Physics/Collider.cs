@@ -1,10 +1,89 @@
+using System.Numerics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Physics;
 
-/// <summary>A shape that ray casts hit and that touches other colliders.</summary>
+/// <summary>
+/// A shape that ray casts hit and that touches other colliders. It joins the physics world
+/// at its creation step and leaves at destruction; while its node is inactive in the
+/// hierarchy, or the collider is disabled, it is ignored.
+/// </summary>
 public abstract class Collider : Component
 {
-    public abstract Bounds WorldBounds { get; }
+    PhysicsWorld? world;
+
+    // What the physics world last saw, so a query can tell what moved without being told.
+    internal Matrix4x4 WorldMatrix;
+    internal Matrix4x4 InverseMatrix;
+    internal Bounds CachedBounds = Bounds.Empty;
+    internal bool CachedUsable;
+    internal int Sequence;
+
+    /// <summary>The world-space box around the shape, as it is now.</summary>
+    public Bounds WorldBounds => IsActiveAndEnabled && HasShape ? ComputeWorldBounds(Node.LocalToWorld) : Bounds.Empty;
+
+    /// <summary>False while the collider lacks what it needs to be a shape (a mesh collider without a mesh).</summary>
+    protected virtual bool HasShape => true;
+
+    protected sealed override void OnCreate()
+    {
+        world = Services.Physics;
+        world.Add(this);
+    }
+
+    protected sealed override void OnDestroy()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+
+    /// <summary>Takes in the current transform and shape; true when the world box or usability changed.</summary>
+    internal bool Refresh()
+    {
+        bool wasUsable = CachedUsable;
+        CachedUsable = IsActiveAndEnabled && HasShape && TakeMatrix();
+        if (!CachedUsable) return wasUsable;
+        var bounds = ComputeWorldBounds(WorldMatrix);
+        UpdateShape();
+        bool changed = !wasUsable || bounds != CachedBounds;
+        CachedBounds = bounds;
+        return changed;
+    }
+
+    bool TakeMatrix()
+    {
+        var m = Node.LocalToWorld;
+        if (CachedUsable && m == WorldMatrix) return true;
+        WorldMatrix = m;
+        return Matrix4x4.Invert(m, out InverseMatrix);
+    }
+
+    internal abstract Bounds ComputeWorldBounds(in Matrix4x4 localToWorld);
+
+    /// <summary>Caches the world-space shape after <see cref="WorldMatrix"/> was taken.</summary>
+    internal abstract void UpdateShape();
+
+    /// <summary>Nearest hit of a unit-direction world ray within maxDistance, from the cached shape.</summary>
+    internal abstract bool Raycast(in Ray ray, float maxDistance, ref RaycastHit hit);
+
+    /// <summary>World-space normal from a local-space one (through the inverse transpose).</summary>
+    internal Vector3 NormalToWorld(Vector3 localNormal)
+    {
+        var n = new Vector3(
+            InverseMatrix.M11 * localNormal.X + InverseMatrix.M12 * localNormal.Y + InverseMatrix.M13 * localNormal.Z,
+            InverseMatrix.M21 * localNormal.X + InverseMatrix.M22 * localNormal.Y + InverseMatrix.M23 * localNormal.Z,
+            InverseMatrix.M31 * localNormal.X + InverseMatrix.M32 * localNormal.Y + InverseMatrix.M33 * localNormal.Z);
+        float length = n.Length();
+        return length > 0f ? n / length : Vector3.UnitY;
+    }
+
+    /// <summary>Largest axis scale of a transform, for shapes that stay round.</summary>
+    internal static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
 }

@@ -1,0 +1,7 @@
+namespace Viscera.Platform.Physics;
+
+/// <summary>Called for each collider whose box a ray enters; returns the distance the ray still reaches.</summary>
+internal interface IColliderVisitor
+{
+    float Visit(Collider collider, float reach);
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Viscera.Platform.Physics;
+
+/// <summary>
+/// A ray prepared for box tests. Its direction need not be unit length: in a collider's local
+/// space the parameter t still measures world distance along the caller's unit ray.
+/// </summary>
+internal readonly struct LocalRay
+{
+    public readonly Vector3 Origin;
+    public readonly Vector3 Direction;
+    public readonly Vector3 InverseDirection;
+
+    public LocalRay(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = direction;
+        // A tiny stand-in for zero keeps the slab test free of 0 * infinity.
+        InverseDirection = new Vector3(Inverse(direction.X), Inverse(direction.Y), Inverse(direction.Z));
+    }
+
+    public static LocalRay ToLocal(in Ray worldRay, in Matrix4x4 worldToLocal) =>
+        new(Vector3.Transform(worldRay.Origin, worldToLocal), Vector3.TransformNormal(worldRay.Direction, worldToLocal));
+
+    public Vector3 GetPoint(float t) => Origin + Direction * t;
+
+    /// <summary>Entry distance into a box, or +infinity when the ray misses it within [0, tMax].</summary>
+    public float EnterBox(Vector3 min, Vector3 max, float tMax)
+    {
+        var t1 = (min - Origin) * InverseDirection;
+        var t2 = (max - Origin) * InverseDirection;
+        var near = Vector3.Min(t1, t2);
+        var far = Vector3.Max(t1, t2);
+        float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
+        float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, tMax));
+        return enter <= exit ? enter : float.PositiveInfinity;
+    }
+
+    static float Inverse(float d) => 1f / (MathF.Abs(d) < 1e-30f ? (d < 0f ? -1e-30f : 1e-30f) : d);
+}

@@ -1,0 +1,187 @@
+using System.Numerics;
+using Viscera.Platform.Rendering;
+
+namespace Viscera.Platform.Physics;
+
+/// <summary>
+/// The bounding volume hierarchy of one mesh, in the mesh's own space. A mesh's triangles
+/// never change, only its vertices: a new version refits the boxes in one pass, and the tree
+/// is built anew only when refitting has let its quality slip too far.
+/// </summary>
+internal sealed class MeshBvh
+{
+    const float RebuildWhenCostGrows = 2f;
+
+    BvhNode[] nodes = [];
+    BvhTriangle[] triangles = [];
+    int[] triangleIds = [];
+    float builtCost;
+
+    MeshBvh(Mesh mesh)
+    {
+        Mesh = mesh;
+        Build();
+    }
+
+    public Mesh Mesh { get; }
+    public int Version { get; private set; }
+    public int NodeCount { get; private set; }
+    public int BuildCount { get; private set; }
+
+    public static MeshBvh Create(Mesh mesh) => new(mesh);
+
+    public Bounds RootBounds => NodeCount == 0 ? Bounds.Empty : new Bounds(nodes[0].Min, nodes[0].Max);
+
+    /// <summary>Brings the tree up to the mesh's current vertices.</summary>
+    public void Update()
+    {
+        if (Version == Mesh.Version) return;
+        Version = Mesh.Version;
+        if (Refit() > builtCost * RebuildWhenCostGrows) Build();
+    }
+
+    void Build()
+    {
+        int count = Mesh.TriangleCount;
+        var lo = new Vector3[count];
+        var hi = new Vector3[count];
+        var centre = new Vector3[count];
+        var positions = Mesh.Positions;
+        var indices = Mesh.Indices;
+        for (int i = 0; i < count; i++)
+        {
+            var a = positions[indices[3 * i]]; var b = positions[indices[3 * i + 1]]; var c = positions[indices[3 * i + 2]];
+            lo[i] = Vector3.Min(a, Vector3.Min(b, c));
+            hi[i] = Vector3.Max(a, Vector3.Max(b, c));
+            centre[i] = (lo[i] + hi[i]) * 0.5f;
+        }
+        triangleIds = new int[count];
+        nodes = new BvhNode[BvhBuilder.MaxNodes(count)];
+        NodeCount = count == 0 ? 0 : BvhBuilder.Build(lo, hi, centre, triangleIds, nodes);
+        triangles = new BvhTriangle[count];
+        CopyTriangles();
+        builtCost = Cost();
+        Version = Mesh.Version;
+        BuildCount++;
+    }
+
+    void CopyTriangles()
+    {
+        var positions = Mesh.Positions;
+        var indices = Mesh.Indices;
+        for (int slot = 0; slot < triangles.Length; slot++)
+        {
+            int t = 3 * triangleIds[slot];
+            triangles[slot] = new BvhTriangle(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
+        }
+    }
+
+    /// <summary>New vertex data into the same tree; returns the tree's area cost afterwards.</summary>
+    float Refit()
+    {
+        CopyTriangles();
+        // Children follow their parents, so a backward pass sees children first.
+        for (int i = NodeCount - 1; i >= 0; i--)
+        {
+            ref var node = ref nodes[i];
+            var box = BoxAccumulator.Empty;
+            if (node.IsLeaf)
+                for (int s = node.Start; s < node.Start + node.Count; s++) AddTriangle(ref box, triangles[s]);
+            else
+            {
+                box.Add(nodes[i + 1].Min, nodes[i + 1].Max);
+                box.Add(nodes[node.Start].Min, nodes[node.Start].Max);
+            }
+            node.Min = box.Min;
+            node.Max = box.Max;
+        }
+        return Cost();
+    }
+
+    static void AddTriangle(ref BoxAccumulator box, in BvhTriangle t)
+    {
+        box.Add(t.Vertex0);
+        box.Add(t.Vertex1);
+        box.Add(t.Vertex2);
+    }
+
+    float Cost()
+    {
+        float sum = 0f;
+        for (int i = 0; i < NodeCount; i++) sum += nodes[i].HalfArea * (nodes[i].IsLeaf ? nodes[i].Count : 1);
+        return sum;
+    }
+
+    /// <summary>Nearest triangle along the ray within tMax: its distance, index in the mesh and face normal.</summary>
+    public bool Raycast(in LocalRay ray, float tMax, out float distance, out int triangle, out Vector3 normal)
+    {
+        distance = tMax; triangle = -1; normal = default;
+        if (NodeCount == 0) return false;
+        Span<int> stack = stackalloc int[BvhBuilder.StackSize];
+        int top = 0, slotHit = -1, index = 0;
+        if (float.IsPositiveInfinity(ray.EnterBox(nodes[0].Min, nodes[0].Max, distance))) return false;
+        while (true)
+        {
+            ref readonly var node = ref nodes[index];
+            if (node.IsLeaf)
+            {
+                for (int s = node.Start; s < node.Start + node.Count; s++)
+                    if (Intersect.RayTriangle(ray, triangles[s], distance, out float t)) { distance = t; slotHit = s; }
+                if (top == 0) break;
+                index = stack[--top];
+                continue;
+            }
+            int near = index + 1, far = node.Start;
+            float tNear = ray.EnterBox(nodes[near].Min, nodes[near].Max, distance);
+            float tFar = ray.EnterBox(nodes[far].Min, nodes[far].Max, distance);
+            if (tFar < tNear) { (near, far) = (far, near); (tNear, tFar) = (tFar, tNear); }
+            if (float.IsPositiveInfinity(tNear))
+            {
+                if (top == 0) break;
+                index = stack[--top];
+                continue;
+            }
+            if (!float.IsPositiveInfinity(tFar)) stack[top++] = far;
+            index = near;
+        }
+        if (slotHit < 0) return false;
+        triangle = triangleIds[slotHit];
+        normal = triangles[slotHit].Normal;
+        return true;
+    }
+
+    /// <summary>Visits every triangle whose box meets the query box, until the visitor stops.</summary>
+    public bool Query<TVisitor>(Bounds box, ref TVisitor visitor) where TVisitor : struct, ITriangleVisitor
+    {
+        if (NodeCount == 0) return false;
+        Span<int> stack = stackalloc int[BvhBuilder.StackSize];
+        int top = 0;
+        stack[top++] = 0;
+        while (top > 0)
+        {
+            int index = stack[--top];
+            ref readonly var node = ref nodes[index];
+            if (!Overlaps(node, box)) continue;
+            if (!node.IsLeaf)
+            {
+                stack[top++] = node.Start;
+                stack[top++] = index + 1;
+                continue;
+            }
+            for (int s = node.Start; s < node.Start + node.Count; s++)
+                if (Overlaps(triangles[s], box) && visitor.Visit(triangles[s])) return true;
+        }
+        return false;
+    }
+
+    static bool Overlaps(in BvhNode node, Bounds box) =>
+        node.Min.X <= box.Max.X && node.Max.X >= box.Min.X && node.Min.Y <= box.Max.Y && node.Max.Y >= box.Min.Y
+        && node.Min.Z <= box.Max.Z && node.Max.Z >= box.Min.Z;
+
+    static bool Overlaps(in BvhTriangle t, Bounds box)
+    {
+        var lo = Vector3.Min(t.Vertex0, Vector3.Min(t.Vertex1, t.Vertex2));
+        var hi = Vector3.Max(t.Vertex0, Vector3.Max(t.Vertex1, t.Vertex2));
+        return lo.X <= box.Max.X && hi.X >= box.Min.X && lo.Y <= box.Max.Y && hi.Y >= box.Min.Y && lo.Z <= box.Max.Z && hi.Z >= box.Min.Z;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Viscera.Platform.Rendering;
+
+namespace Viscera.Platform.Physics;
+
+/// <summary>
+/// A triangle mesh, hit on either face. Its hierarchy lives in the mesh's own space, so a node
+/// that moves, turns or scales needs no rebuild: rays and shapes are carried into local space.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    MeshBvh? bvh;
+
+    public Mesh? Mesh;
+
+    protected override bool HasShape => Mesh != null;
+
+    /// <summary>How often this collider's hierarchy was built from scratch (refits excluded).</summary>
+    public int HierarchyBuilds => bvh?.BuildCount ?? 0;
+
+    internal override Bounds ComputeWorldBounds(in Matrix4x4 localToWorld) =>
+        Mesh == null ? Bounds.Empty : Mesh.LocalBounds.Transform(localToWorld);
+
+    internal override void UpdateShape() { }
+
+    /// <summary>The hierarchy for the current mesh and its vertices, built or refitted on demand.</summary>
+    internal MeshBvh Hierarchy()
+    {
+        var mesh = Mesh!;
+        if (bvh == null || bvh.Mesh != mesh) bvh = MeshBvh.Create(mesh);
+        else bvh.Update();
+        return bvh;
+    }
+
+    internal override bool Raycast(in Ray ray, float maxDistance, ref RaycastHit hit)
+    {
+        var local = LocalRay.ToLocal(ray, InverseMatrix);
+        if (!Hierarchy().Raycast(local, maxDistance, out float t, out int triangle, out var localNormal)) return false;
+        var normal = NormalToWorld(localNormal);
+        if (Vector3.Dot(normal, ray.Direction) > 0f) normal = -normal;
+        hit = new RaycastHit { Collider = this, Point = ray.GetPoint(t), Normal = normal, Distance = t, TriangleIndex = triangle };
+        return true;
+    }
+}
