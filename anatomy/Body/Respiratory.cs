@@ -1,0 +1,131 @@
+using System.Numerics;
+using Viscera.Anatomy.Geometry;
+using Viscera.Anatomy.Model;
+using Viscera.Anatomy.Shapes;
+using static Viscera.Anatomy.Body.Make;
+
+namespace Viscera.Anatomy.Body;
+
+/// <summary>The airway from the nose to the lobes of the lungs, and the diaphragm. Millimetres, body frame.</summary>
+public static class Respiratory
+{
+    private const string Labels = "Pulmones";
+    private const float FissureGap = 1.6f;
+
+    public static void Add(BodyContext c)
+    {
+        var g = c.Groups.Respiratorio;
+        var f = c.F;
+        c.Organ(g, "naris", Palette.Skin, HeadParts.Nose(f), Labels);
+        c.Organ(g, "CavidadNasal", Palette.NasalCavity, HeadParts.NasalCavity(f), Labels);
+        c.Organ(g, "Laringe", Palette.Cartilage, Larynx(f), Labels);
+        c.Organ(g, "Epiglotis", Palette.Epiglottis, Epiglottis(f), Labels);
+        c.Organ(g, "Traquea", Palette.Cartilage, Tubes(Trachea(f)), Labels);
+        c.Organ(g, "BronquioPrincipal_D", Palette.Cartilage, Bronchus(f, 1), Labels);
+        c.Organ(g, "BronquioPrincipal_I", Palette.Cartilage, Bronchus(f, -1), Labels);
+        foreach (var (name, material, shape) in Lobes(f)) c.Organ(g, name, material, shape, Labels);
+        c.Organ(g, "Diafragma", Palette.Diaphragm, Diaphragm(f), Labels);
+    }
+
+    public static IEnumerable<(string Name, OrganMaterial Material, IOrganShape Shape)> Lobes(Frame f)
+    {
+        var right = Lung(f, 1);
+        var left = Lung(f, -1);
+        var rightOblique = Sdf.HalfSpace(f.P(0, 1405, -92), new Vector3(0, 0.6f, 0.8f));
+        var leftOblique = Sdf.HalfSpace(f.P(0, 1415, -92), new Vector3(0, 0.62f, 0.78f));
+        var horizontal = Sdf.HalfSpace(f.P(0, 1330, 0), new Vector3(0, -1f, -0.08f));
+        yield return ("LobuloSuperior_D", Palette.Lung, Lobe(f, right, Above(f, rightOblique), Above(f, p => -horizontal(p)), 1));
+        yield return ("LobuloMedio_D", Palette.LungMiddle, Lobe(f, right, Above(f, rightOblique), Above(f, horizontal), 1));
+        yield return ("LobuloInferior_D", Palette.LungLower, Lobe(f, right, Above(f, p => -rightOblique(p)), null, 1));
+        yield return ("LobuloSuperior_I", Palette.Lung, Lobe(f, left, Above(f, leftOblique), null, -1));
+        yield return ("LobuloInferior_I", Palette.LungLower, Lobe(f, left, Above(f, p => -leftOblique(p)), null, -1));
+    }
+
+    // The side of a fissure plane a lobe keeps, less half the fissure's gap.
+    private static DistanceFunction Above(Frame f, DistanceFunction plane) => p => -plane(p) + f.L(FissureGap / 2);
+
+    private static IOrganShape Lobe(Frame f, DistanceFunction lung, DistanceFunction keep, DistanceFunction? alsoKeep, float side)
+    {
+        DistanceFunction lobe = p => MathF.Max(lung(p), keep(p));
+        if (alsoKeep is not null)
+        {
+            var first = lobe;
+            lobe = p => MathF.Max(first(p), alsoKeep(p));
+        }
+        return Make.Field(f, lobe, V(78 * side, 1310, -10), V(95, 190, 120), 8);
+    }
+
+    /// <summary>A lung: a rounded cone from the base to the apex, hollowed by the diaphragm's dome below and the heart on its inner side.</summary>
+    private static DistanceFunction Lung(Frame f, float side)
+    {
+        var bulk = Sdf.Ellipsoid(f.P(80 * side, 1292, -12), f.V(60, 122, 84));
+        var cone = Sdf.RoundCone(f.P(80 * side, 1262, -14), f.P(60 * side, 1440, -16), f.L(70), f.L(24));
+        var lung = SdfOps.SmoothUnion(f.L(30), bulk, cone);
+        var dome = DiaphragmDome(f);
+        var onDome = SdfOps.Intersect(lung, p => -dome(p) - f.L(6), f.L(10));
+        var heart = Sdf.Ellipsoid(f.P(-14, 1272, 36), side > 0 ? f.V(58, 58, 50) : f.V(70, 64, 58));
+        var medial = Sdf.HalfSpace(f.P(side > 0 ? 20 : -21, 0, 0), new Vector3(-side, 0, 0));
+        var hollowed = SdfOps.Subtract(onDome, heart, f.L(14));
+        return SdfOps.Intersect(hollowed, medial, f.L(12));
+    }
+
+    /// <summary>The upper surface of the diaphragm: the right dome rises higher than the left (the liver lies under it).</summary>
+    public static DistanceFunction DiaphragmDome(Frame f)
+    {
+        var right = Sdf.Ellipsoid(f.P(52, 1110, -12), f.V(102, 118, 112));
+        var left = Sdf.Ellipsoid(f.P(-52, 1098, -12), f.V(102, 112, 112));
+        return SdfOps.SmoothUnion(f.L(40), right, left);
+    }
+
+    private static IOrganShape Diaphragm(Frame f)
+    {
+        var dome = DiaphragmDome(f);
+        var sheet = SdfOps.Shell(p => dome(p) - f.L(2.5f), f.L(5));
+        var rim = Sdf.HalfSpace(f.P(0, 1140, 0), new Vector3(0, -1f, 0.38f));
+        var cut = SdfOps.Intersect(sheet, rim, f.L(3));
+        return Make.Field(f, cut, V(0, 1150, -10), V(170, 100, 140), 6);
+    }
+
+    public static TubeSpec Trachea(Frame f)
+    {
+        const int rings = 20;
+        return Tube(f, [(0, 1468, 16), (0, 1420, 8), (0, 1372, -2), (0, 1334, -10)], [9, 9, 9, 9.5f], 14,
+            (s, angle) => 1f + 0.13f * CartilageRing(s * rings) * Anterior(angle), up: Vector3.UnitZ, maxSegmentMm: 1.2f);
+    }
+
+    // The C-shaped cartilages stand out in front and at the sides; the back wall is smooth membrane.
+    private static float CartilageRing(float t)
+    {
+        float c = MathF.Cos(t * MathF.Tau);
+        return c > 0 ? MathF.Pow(c, 0.6f) : 0f;
+    }
+
+    private static float Anterior(float angle) => Math.Clamp((MathF.Cos(angle) + 0.55f) * 2f, 0f, 1f);
+
+    private static IOrganShape Bronchus(Frame f, float side)
+    {
+        var main = side > 0
+            ? Tube(f, [(0, 1336, -10), (16, 1322, -14), (30, 1305, -14), (42, 1290, -10)], [8, 7.5f, 7, 6], 12)
+            : Tube(f, [(0, 1336, -10), (-22, 1322, -14), (-40, 1310, -14), (-55, 1298, -10)], [7.5f, 7, 6.5f, 5.5f], 12);
+        var upper = Tube(f, 4.5f, 10, Mirror(side, (40, 1292, -10), (52, 1312, -14), (60, 1330, -18)));
+        var lower = Tube(f, 4.5f, 10, Mirror(side, (40, 1292, -10), (50, 1270, -16), (58, 1250, -22)));
+        return Tubes(main, upper, lower);
+    }
+
+    private static (float X, float Y, float Z)[] Mirror(float side, params (float X, float Y, float Z)[] points) =>
+        side > 0 ? points : Make.Mirror(points);
+
+    private static IOrganShape Larynx(Frame f)
+    {
+        var shield = Sdf.RoundBox(f.P(0, 1490, 18), f.V(14, 17, 14), f.L(4), Turn(0, 45, 0));
+        var open = SdfOps.Intersect(shield, Sdf.HalfSpace(f.P(0, 0, 4), -Vector3.UnitZ), f.L(2));
+        var cricoid = Sdf.RoundCone(f.P(0, 1472, 14), f.P(0, 1462, 12), f.L(12), f.L(11));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(3), open, cricoid), V(0, 1480, 18), V(34, 44, 34));
+    }
+
+    private static IOrganShape Epiglottis(Frame f)
+    {
+        var leaf = Sdf.Ellipsoid(f.P(0, 1516, 7), f.V(12, 15, 2.6f), Turn(-22, 0, 0));
+        return Make.Field(f, leaf, V(0, 1516, 7), V(22, 26, 16), 5);
+    }
+}

@@ -1,0 +1,39 @@
+using Viscera.Anatomy.Shapes;
+
+namespace Viscera.Anatomy.Build;
+
+/// <summary>The three mesh densities, for the engine's quality levels 0, 2 and 4.</summary>
+public enum DetailLevel
+{
+    Low = 0,
+    Medium = 2,
+    High = 4,
+}
+
+public static class DetailLevels
+{
+    public const int HighestQuality = 5;
+
+    /// <summary>Quality 0-1 is low, 2-3 medium, 4-5 high.</summary>
+    public static DetailLevel ForQuality(int quality)
+    {
+        if (quality < 0 || quality > HighestQuality)
+            throw new ArgumentOutOfRangeException(nameof(quality), quality, $"Quality level must be 0 to {HighestQuality}.");
+        return quality switch { <= 1 => DetailLevel.Low, <= 3 => DetailLevel.Medium, _ => DetailLevel.High };
+    }
+
+    /// <summary>Mesh density of the organ model; tuned so the levels come to about 100k, 300k and 1M triangles.</summary>
+    public static MeshDetail Organs(DetailLevel level) => level switch
+    {
+        DetailLevel.Low => new MeshDetail(CellSize: 7.4f, SegmentLength: 9f, SidesFactor: 1f),
+        DetailLevel.Medium => new MeshDetail(CellSize: 4.2f, SegmentLength: 5f, SidesFactor: 1.6f),
+        _ => new MeshDetail(CellSize: 2.3f, SegmentLength: 2.8f, SidesFactor: 2.6f),
+    };
+
+    /// <summary>The animated models stay small at every level, since their meshes move every frame.</summary>
+    public static MeshDetail Animated(DetailLevel level) => level switch
+    {
+        DetailLevel.Low => new MeshDetail(CellSize: 9f, SegmentLength: 10f, SidesFactor: 1f),
+        _ => new MeshDetail(CellSize: 6.5f, SegmentLength: 7f, SidesFactor: 1.4f),
+    };
+}

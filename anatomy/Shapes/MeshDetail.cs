@@ -1,0 +1,10 @@
+namespace Viscera.Anatomy.Shapes;
+
+/// <summary>How finely shapes are meshed, in model units.</summary>
+/// <param name="CellSize">Grid cell of distance-field organs.</param>
+/// <param name="SegmentLength">Spacing of tube rings.</param>
+/// <param name="SidesFactor">Multiplies each tube's base number of sides.</param>
+public readonly record struct MeshDetail(float CellSize, float SegmentLength, float SidesFactor)
+{
+    public int Sides(int baseSides) => Math.Max(6, (int)MathF.Round(baseSides * SidesFactor));
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Viscera.Anatomy.Geometry;
+using Viscera.Anatomy.Model;
+
+namespace Viscera.Anatomy.Shapes;
+
+/// <summary>An organ given by a distance field, meshed by surface nets inside its bounds.</summary>
+public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float minCellsAcross = 10f) : IOrganShape
+{
+    private const float SampleCell = 6f;
+
+    public MeshBounds Bounds { get; } = bounds;
+
+    public DistanceFunction Field { get; } = field;
+
+    public float Distance(Vector3 p) => Field(p);
+
+    public void AppendMesh(MeshDetail detail, MeshBuilder output) =>
+        SurfaceNets.Mesh(Field, Bounds, CellFor(detail.CellSize), output);
+
+    public void AppendSurfaceSamples(List<SurfaceSample> samples)
+    {
+        var mesh = new MeshBuilder();
+        SurfaceNets.Mesh(Field, Bounds, CellFor(SampleCell), mesh);
+        var built = mesh.ToMesh();
+        for (int i = 0; i < built.VertexCount; i++) samples.Add(new SurfaceSample(built.Positions[i], built.Normals[i]));
+    }
+
+    public double EstimateTriangles(MeshDetail detail)
+    {
+        var s = Bounds.Size;
+        double area = 2.0 * (s.X * s.Y + s.Y * s.Z + s.X * s.Z) * 0.55;
+        float cell = CellFor(detail.CellSize);
+        return 2.0 * area / (cell * cell);
+    }
+
+    private float CellFor(float cell)
+    {
+        var s = Bounds.Size;
+        float smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+        return MathF.Min(cell, smallest / minCellsAcross);
+    }
+}
