@@ -1,5 +1,6 @@
 using Viscera.Platform.Input;
 using Viscera.Platform.Scene;
+using Viscera.Platform.UI;
 
 namespace Viscera.Platform.Runtime;
 
@@ -14,6 +15,7 @@ public sealed class Engine
     public const int MaxPhysicsStepsPerFrame = 5;
 
     readonly List<Shortcut> shortcuts = new();
+    readonly List<Listener> queuedOperations = new();
     double physicsAccumulator;
 
     public Engine(SceneGraph scene)
@@ -27,6 +29,9 @@ public sealed class Engine
     public IReadOnlyList<Shortcut> Shortcuts => shortcuts;
 
     public void AddShortcut(Shortcut shortcut) => shortcuts.Add(shortcut);
+
+    /// <summary>Calls an operation in the next frame where control presses run, as a control would.</summary>
+    public void QueueOperation(Listener operation) => queuedOperations.Add(operation);
 
     /// <summary>Creation steps of the loaded scene; call once before the first frame.</summary>
     public void Start() => Scene.Begin();
@@ -54,6 +59,7 @@ public sealed class Engine
 
         Services.Ui.Dispatch(Scene, Services.Input);
         Services.Input.FinishFrame();
+        RunQueuedOperations();
         RunShortcuts();
 
         Scene.RunFrameSteps();
@@ -66,6 +72,15 @@ public sealed class Engine
         if (Services.Application.HasFocus == hasFocus) return;
         Services.Application.HasFocus = hasFocus;
         Scene.RunFocus(hasFocus);
+    }
+
+    void RunQueuedOperations()
+    {
+        // An operation queued by a queued operation waits for the next frame.
+        int count = queuedOperations.Count;
+        if (count == 0) return;
+        for (int i = 0; i < count; i++) queuedOperations[i].Invoke();
+        queuedOperations.RemoveRange(0, count);
     }
 
     void RunShortcuts()

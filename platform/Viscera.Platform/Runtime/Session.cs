@@ -96,7 +96,7 @@ public sealed class Session : IDisposable
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
-            SceneDump.WriteFile(Scene, path);
+            SceneDump.WriteFile(Scene, path, Loaded.Bindings);
             Log.Info($"Wrote the scene dump to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -3,7 +3,11 @@ using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.SceneFiles;
 
-/// <summary>Reads a scene file into a scene graph (first version: reads nothing yet).</summary>
+/// <summary>
+/// Reads scene files (docs/scene-format.md) into a scene graph. Component types come from the
+/// registered assemblies and the platform's own; generators are registered by name. Any
+/// mistake fails the load with a <see cref="SceneLoadException"/> that lists them all.
+/// </summary>
 public sealed class SceneLoader
 {
     readonly ComponentTypes types;
@@ -12,15 +16,22 @@ public sealed class SceneLoader
     public SceneLoader(IEnumerable<Assembly> componentAssemblies, IEnumerable<ISceneGenerator> generators)
     {
         types = new ComponentTypes(componentAssemblies);
-        foreach (var g in generators) this.generators[g.Name] = g;
+        foreach (var g in generators)
+            if (!this.generators.TryAdd(g.Name, g)) throw new ArgumentException($"two generators are named '{g.Name}'");
     }
 
     public LoadedScene Load(string path, SceneGraph scene)
     {
-        if (!File.Exists(path)) throw new SceneLoadException([$"{path}: the scene file does not exist"]);
-        return LoadText(path, File.ReadAllText(path), scene);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException([$"{path}: the scene file cannot be read ({e.Message})"]);
+        }
+        return LoadText(path, text, scene);
     }
 
+    /// <summary>Reads scene text; <paramref name="fileName"/> names it in errors.</summary>
     public LoadedScene LoadText(string fileName, string text, SceneGraph scene) =>
-        new(scene, fileName, [], [], new OperationResolver(scene, types));
+        new SceneReader(fileName, scene, types, generators).Read(text);
 }

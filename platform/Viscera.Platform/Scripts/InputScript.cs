@@ -1,17 +1,139 @@
+using System.Numerics;
+using Viscera.Platform.Input;
 using Viscera.Platform.SceneFiles;
 
 namespace Viscera.Platform.Scripts;
 
-/// <summary>Input events to replay at given frames (first version: empty).</summary>
+/// <summary>
+/// Input to replay, one event a line: "FRAME down|move|up ID X Y", "FRAME wheel AMOUNT",
+/// "FRAME key NAME", "FRAME pointer X Y", "FRAME focus true|false", "FRAME press
+/// Component.Operation", "FRAME call Component.Operation"; '#' comments. Frames count from 0,
+/// positions are pixels from the bottom-left. Every line is checked against the loaded scene
+/// before the run, and all mistakes are reported together.
+/// </summary>
 public sealed class InputScript
 {
-    public static InputScript Empty { get; } = new();
+    const string Verbs = "down, move, up, wheel, key, pointer, focus, press, call";
+
+    InputScript(string file, IReadOnlyList<ScriptStep> steps)
+    {
+        File = file;
+        Steps = steps;
+    }
+
+    public static InputScript Empty { get; } = new("", []);
+
+    public string File { get; }
+
+    /// <summary>Ordered by frame; lines of one frame keep the file's order.</summary>
+    public IReadOnlyList<ScriptStep> Steps { get; }
 
     public static InputScript Load(string path, LoadedScene scene)
     {
-        if (!File.Exists(path)) throw new SceneLoadException([$"{path}: the input script does not exist"]);
-        return Parse(path, File.ReadLines(path), scene);
+        string[] lines;
+        try { lines = System.IO.File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException([$"{path}: the input script cannot be read ({e.Message})"]);
+        }
+        return Parse(path, lines, scene);
     }
 
-    public static InputScript Parse(string fileName, IEnumerable<string> lines, LoadedScene scene) => Empty;
+    public static InputScript Parse(string fileName, IEnumerable<string> lines, LoadedScene scene)
+    {
+        var steps = new List<ScriptStep>();
+        var errors = new List<string>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var words = ValueText.Words(SceneLexer.StripComment(raw).Trim().Replace('\t', ' '));
+            if (words.Length == 0) continue;
+            if (TryParseLine(words, number, scene, out var step, out var error)) steps.Add(step);
+            else errors.Add($"{fileName}:{number}: {error}");
+        }
+        if (errors.Count > 0) throw new SceneLoadException(errors);
+        return new InputScript(fileName, steps.OrderBy(s => s.Frame).ToList());
+    }
+
+    static bool TryParseLine(string[] w, int line, LoadedScene scene, out ScriptStep step, out string error)
+    {
+        step = null!;
+        if (w.Length < 2) { error = $"write FRAME VERB ... (verbs: {Verbs})"; return false; }
+        if (!ValueText.TryInt(w[0], out int frame)) { error = $"'{w[0]}' is not a frame number"; return false; }
+        if (frame < 0) { error = $"frame {frame} is negative (frames count from 0)"; return false; }
+        var args = w[2..];
+        error = "";
+        step = w[1] switch
+        {
+            "down" => Touch(frame, line, TouchAction.Down, args, ref error),
+            "move" => Touch(frame, line, TouchAction.Move, args, ref error),
+            "up" => Touch(frame, line, TouchAction.Up, args, ref error),
+            "wheel" => Wheel(frame, line, args, ref error),
+            "key" => Key(frame, line, args, ref error),
+            "pointer" => Pointer(frame, line, args, ref error),
+            "focus" => Focus(frame, line, args, ref error),
+            "press" => Operation(frame, line, ScriptAction.Press, args, scene, ref error),
+            "call" => Operation(frame, line, ScriptAction.Call, args, scene, ref error),
+            _ => Fail($"unknown verb '{w[1]}' (verbs: {Verbs})", ref error),
+        } ?? null!;
+        return error.Length == 0;
+    }
+
+    static ScriptStep? Fail(string message, ref string error)
+    {
+        error = message;
+        return null;
+    }
+
+    static ScriptStep? Touch(int frame, int line, TouchAction action, string[] a, ref string error)
+    {
+        string verb = action.ToString().ToLowerInvariant();
+        if (a.Length != 3) return Fail($"write FRAME {verb} ID X Y", ref error);
+        if (!ValueText.TryInt(a[0], out int id) || id < 0) return Fail($"'{a[0]}' is not a finger id (0 or more)", ref error);
+        if (!TryPoint(a[1], a[2], out var p, ref error)) return null;
+        return new ScriptStep(frame, line, ScriptAction.Event, new TouchEvent(id, action, p));
+    }
+
+    static bool TryPoint(string x, string y, out Vector2 p, ref string error)
+    {
+        p = default;
+        if (!ValueText.TryFloat(x, out float px)) { error = $"'{x}' is not a number"; return false; }
+        if (!ValueText.TryFloat(y, out float py)) { error = $"'{y}' is not a number"; return false; }
+        p = new Vector2(px, py);
+        return true;
+    }
+
+    static ScriptStep? Wheel(int frame, int line, string[] a, ref string error)
+    {
+        if (a.Length != 1 || !ValueText.TryFloat(a[0], out float amount)) return Fail("write FRAME wheel AMOUNT (a number of steps)", ref error);
+        return new ScriptStep(frame, line, ScriptAction.Event, new WheelEvent(amount));
+    }
+
+    static ScriptStep? Key(int frame, int line, string[] a, ref string error)
+    {
+        if (a.Length != 1) return Fail("write FRAME key NAME", ref error);
+        if (!Keys.IsValid(a[0])) return Fail($"unknown key '{a[0]}' (A-Z, 0-9, F1-F12, Escape, Plus, Minus, Enter, Space, Tab, Backspace, Left, Right, Up, Down)", ref error);
+        return new ScriptStep(frame, line, ScriptAction.Event, new KeyEvent(a[0]));
+    }
+
+    static ScriptStep? Pointer(int frame, int line, string[] a, ref string error)
+    {
+        if (a.Length != 2) return Fail("write FRAME pointer X Y", ref error);
+        return TryPoint(a[0], a[1], out var p, ref error) ? new ScriptStep(frame, line, ScriptAction.Event, new PointerEvent(p)) : null;
+    }
+
+    static ScriptStep? Focus(int frame, int line, string[] a, ref string error)
+    {
+        if (a.Length != 1 || !bool.TryParse(a[0], out bool focus)) return Fail("write FRAME focus true|false", ref error);
+        return new ScriptStep(frame, line, ScriptAction.Event, new FocusEvent(focus));
+    }
+
+    static ScriptStep? Operation(int frame, int line, ScriptAction action, string[] a, LoadedScene scene, ref string error)
+    {
+        string verb = action == ScriptAction.Press ? "press" : "call";
+        if (a.Length != 1) return Fail($"write FRAME {verb} Component.Operation", ref error);
+        if (!scene.Operations.TryResolveFirst(a[0], out var listener, out var e)) return Fail(e, ref error);
+        return new ScriptStep(frame, line, action, Operation: listener.Name, Call: listener);
+    }
 }
