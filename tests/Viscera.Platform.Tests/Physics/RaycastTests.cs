@@ -1,0 +1,211 @@
+using System.Numerics;
+using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.Scene;
+
+namespace Viscera.Platform.Tests.Physics;
+
+public class RaycastTests
+{
+    static readonly Ray AlongZ = new(new Vector3(0, 0, -100), Vector3.UnitZ);
+
+    // Off the axis, so the ray does not pass exactly through a vertex of the tessellated sphere.
+    static readonly Ray NearAxis = new(new Vector3(0.013f, 0.021f, -100), Vector3.UnitZ);
+
+    /// <summary>A sphere, a box and a quad mesh on the z axis, each of half size 1, ready to cast at.</summary>
+    static (TestWorld World, Node Sphere, Node Box, Node Quad) Row(float sphereZ = 10, float boxZ = 20, float quadZ = 30)
+    {
+        var w = new TestWorld();
+        var sphere = w.Scene.CreateNode("sphere");
+        sphere.AddComponent<SphereCollider>().Radius = 1f;
+        sphere.Position = new Vector3(0, 0, sphereZ);
+        var box = w.Scene.CreateNode("box");
+        box.AddComponent<BoxCollider>().Size = new Vector3(2);
+        box.Position = new Vector3(0, 0, boxZ);
+        var quad = w.Scene.CreateNode("quad");
+        quad.AddComponent<MeshCollider>().Mesh = TestMeshes.Quad();
+        quad.Position = new Vector3(0, 0, quadZ);
+        w.Start();
+        return (w, sphere, box, quad);
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30, "sphere", 109)]
+    [InlineData(20, 10, 30, "box", 109)]
+    [InlineData(20, 30, 10, "quad", 110)]
+    [InlineData(30, 20, -50, "quad", 50)]
+    public void TheNearestHitWinsWhateverTheShape(float sphereZ, float boxZ, float quadZ, string expected, float distance)
+    {
+        var (w, _, _, _) = Row(sphereZ, boxZ, quadZ);
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out var hit));
+        Assert.Equal(expected, hit.Node!.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(AlongZ.GetPoint(distance), hit.Point);
+        Assert.Equal(-Vector3.UnitZ, hit.Normal);
+        if (expected == "quad") Assert.InRange(hit.TriangleIndex, 0, 1);
+        else Assert.Equal(-1, hit.TriangleIndex);
+    }
+
+    [Theory]
+    [InlineData(0, 0, -100, 0, 0, 1, float.PositiveInfinity, "sphere")]
+    [InlineData(0, 0, -100, 0, 0, 1, 108.9f, null)]
+    [InlineData(0, 0, -100, 0, 0, 1, 109.1f, "sphere")]
+    [InlineData(0, 5, -100, 0, 0, 1, float.PositiveInfinity, null)]
+    [InlineData(0, 0, -100, 0, 0, -1, float.PositiveInfinity, null)]
+    [InlineData(0, 0, 10, 0, 0, 1, float.PositiveInfinity, "box")]
+    [InlineData(0, 0, -100, 0, 0, 0, float.PositiveInfinity, null)]
+    [InlineData(0, 0, -100, 0, 0, 1, -1f, null)]
+    [InlineData(0, 0, -100, 0, 0, 7, float.PositiveInfinity, "sphere")]
+    public void MissesMaximumDistanceAndRaysFromInside(float ox, float oy, float oz, float dx, float dy, float dz, float maxDistance, string? expected)
+    {
+        var (w, _, _, _) = Row();
+        bool found = w.Services.Physics.Raycast(new Ray(new(ox, oy, oz), new(dx, dy, dz)), out var hit, maxDistance);
+        Assert.Equal(expected, found ? hit.Node!.Name : null);
+    }
+
+    [Theory]
+    [InlineData(Layers.Default, Layers.DefaultRaycastLayers, "sphere")]
+    [InlineData(Layers.IgnoreRaycast, Layers.DefaultRaycastLayers, "box")]
+    [InlineData(Layers.IgnoreRaycast, Layers.All, "sphere")]
+    [InlineData(7, 1 << 7, "sphere")]
+    [InlineData(Layers.Default, 1 << 7, null)]
+    public void LayerMasksAndTheIgnoreLayer(int sphereLayer, int mask, string? expected)
+    {
+        var (w, sphere, box, quad) = Row();
+        sphere.Layer = sphereLayer;
+        if (mask == 1 << 7) { box.Layer = 3; quad.Layer = 3; }
+        bool found = w.Services.Physics.Raycast(AlongZ, out var hit, layerMask: mask);
+        Assert.Equal(expected, found ? hit.Node!.Name : null);
+    }
+
+    [Theory]
+    [InlineData("node inactive", "box")]
+    [InlineData("parent inactive", "box")]
+    [InlineData("collider disabled", "box")]
+    [InlineData("node destroyed", "box")]
+    [InlineData("reactivated", "sphere")]
+    [InlineData("added later", "late")]
+    public void CollidersNotActiveAndEnabledAreSkipped(string change, string expected)
+    {
+        var (w, sphere, _, _) = Row();
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out _));
+        var parent = w.Scene.CreateNode("parent");
+        sphere.SetParent(parent);
+        switch (change)
+        {
+            case "node inactive": sphere.SetActive(false); break;
+            case "parent inactive": parent.SetActive(false); break;
+            case "collider disabled": sphere.GetComponent<SphereCollider>()!.Enabled = false; break;
+            case "node destroyed": w.Scene.Destroy(sphere); break;
+            case "reactivated": sphere.SetActive(false); w.Services.Physics.Raycast(AlongZ, out _); sphere.SetActive(true); break;
+            case "added later":
+                var late = w.Scene.CreateNode("late");
+                late.AddComponent<SphereCollider>();
+                late.Position = new Vector3(0, 0, 0);
+                break;
+        }
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out var hit));
+        Assert.Equal(expected, hit.Node!.Name);
+    }
+
+    [Theory]
+    [InlineData("moved", 1, 99, 104)]
+    [InlineData("turned", 3, 97, 99)]
+    [InlineData("scaled", 1, 99, 97)]
+    [InlineData("parent scaled", 1, 99, 98)]
+    public void MovedTurnedAndScaledMeshesAreHitWithoutRebuild(string change, float startDepth, float before, float after)
+    {
+        var w = new TestWorld();
+        var parent = w.Scene.CreateNode("parent");
+        var node = w.Scene.CreateNode("ball", parent);
+        var collider = node.AddComponent<MeshCollider>();
+        collider.Mesh = TestMeshes.Sphere();
+        node.LocalScale = new Vector3(1, 1, startDepth);
+        w.Start();
+        Assert.True(w.Services.Physics.Raycast(NearAxis, out var first));
+        Assert.Equal(before, first.Distance, 1);
+
+        switch (change)
+        {
+            case "moved": node.LocalPosition = new Vector3(0, 0, 5); break;
+            case "turned": node.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "scaled": node.LocalScale = new Vector3(3); break;
+            case "parent scaled": parent.LocalScale = new Vector3(2); break;
+        }
+        Assert.True(w.Services.Physics.Raycast(NearAxis, out var second));
+        Assert.Equal(after, second.Distance, 1);
+        Assert.Equal(1, collider.HierarchyBuilds);
+        Assert.True(Vector3.Dot(second.Normal, NearAxis.Direction) < -0.99f);
+    }
+
+    [Fact]
+    public void DeformedMeshIsHitWhereItsVerticesNowAre()
+    {
+        var w = new TestWorld();
+        var node = w.Scene.CreateNode("quad");
+        var mesh = TestMeshes.Quad(2f);
+        node.AddComponent<MeshCollider>().Mesh = mesh;
+        w.Start();
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out var flat));
+        Assert.Equal(100f, flat.Distance, 3);
+        var p = mesh.EditPositions();
+        for (int i = 0; i < p.Length; i++) p[i].Z = -40f;
+        mesh.MarkChanged();
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out var moved));
+        Assert.Equal(60f, moved.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(1, 20_000)]
+    [InlineData(2, 3_000)]
+    [InlineData(3, 50)]
+    public void MeshHierarchyAgreesWithTestingEveryTriangle(int seed, int triangles)
+    {
+        var w = new TestWorld();
+        var node = w.Scene.CreateNode("soup");
+        var mesh = TestMeshes.Soup(triangles, seed, triangleSize: triangles > 10_000 ? 0.3f : 1.5f);
+        node.AddComponent<MeshCollider>().Mesh = mesh;
+        w.Start();
+        var random = new Random(seed);
+        for (int i = 0; i < 300; i++)
+        {
+            var origin = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 30f - new Vector3(10f);
+            var target = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 10f;
+            var direction = Vector3.Normalize(target - origin);
+            float expected = BruteForce.NearestHit(mesh, origin, direction);
+            bool found = w.Services.Physics.Raycast(new Ray(origin, direction), out var hit);
+            Assert.Equal(float.IsFinite(expected), found);
+            if (found) Assert.Equal(expected, hit.Distance, 3);
+        }
+    }
+
+    [Fact]
+    public void RaycastAllFillsTheBufferNearestFirstAndKeepsTheNearestWhenFull()
+    {
+        var (w, _, _, _) = Row(sphereZ: 20, boxZ: 10, quadZ: 30);
+        var all = new RaycastHit[4];
+        Assert.Equal(3, w.Services.Physics.RaycastAll(AlongZ, all));
+        Assert.Equal(["box", "sphere", "quad"], all.Take(3).Select(h => h.Node!.Name));
+        var two = new RaycastHit[2];
+        Assert.Equal(2, w.Services.Physics.RaycastAll(new Ray(new(0, 0, 100), -Vector3.UnitZ), two));
+        Assert.Equal(["quad", "sphere"], two.Select(h => h.Node!.Name));
+    }
+
+    [Fact]
+    public void CastsAllocateNothingOnceWarm()
+    {
+        var (w, sphere, _, _) = Row();
+        var physics = w.Services.Physics;
+        var buffer = new RaycastHit[4];
+        physics.Raycast(AlongZ, out _);
+        physics.RaycastAll(AlongZ, buffer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            sphere.LocalPosition = new Vector3(0, 0, 10 + i * 0.01f);
+            physics.Raycast(AlongZ, out _);
+            physics.RaycastAll(AlongZ, buffer);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
