@@ -1,0 +1,87 @@
+using System.Numerics;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.MainScreen;
+
+public sealed partial class Interface
+{
+    static readonly Vector3 ModeloLandscapePosition = new(680, 970, 1);
+    static readonly Vector3 ModeloPortraitPosition = new(534, -180, 1);
+
+    /// <summary>Sizes the texts and help images for the screen recorded on creation; runs once.</summary>
+    void testSizeDisplay()
+    {
+        sizePhone = Math.Max(xx, yy);
+        var sizeClass = ScreenSizeClass.Of(sizePhone);
+        sizeTxt = sizeClass.TextSize;
+        imageAyudaSize = sizeClass.HelpImageSize;
+        txtDescripcion.FontSize = sizeTxt;
+        txtNombreApp.BestFitMaxSize = sizeTxt + sizeClass.NameSizeAddend;
+        if (sizeClass.ShallowNotch) zizeNotchMax = -140;
+        var side = new Vector2(imageAyudaSize, imageAyudaSize);
+        SetSize(imageAyuda1, side);
+        SetSize(imageAyuda2, side);
+        SetSize(imageAyuda3, side);
+    }
+
+    /// <summary>Applies and stores the notch option; the first run moves the slider to the stored option.</summary>
+    public void ValueChangeNotch()
+    {
+        if (notchUnaVez)
+        {
+            // Raises the slider's event when the value changes, which runs this once more from here.
+            sliderNotch.Value = opcionNotch + opcionNotch;
+            notchUnaVez = false;
+        }
+        opcionNotch = sliderNotch.Value * 0.5f;
+        panelInterface.UpperRightOffset = new Vector2(0f, opcionNotch * (float)zizeNotchMax);
+        Services.Preferences.SetFloat(KeyNotch, opcionNotch);
+    }
+
+    void OnNotchSliderChanged(float ignored) => ValueChangeNotch();
+
+    /// <summary>Inverts the window's full-screen flag and stores the choice.</summary>
+    public void pantallaCompleta()
+    {
+        int stored = Services.Preferences.GetInt(KeyFullScreen);
+        pantallaOnOff = stored;
+        if (stored == 1)
+        {
+            ToggleFullScreen("ON");
+            Services.Preferences.SetInt(KeyFullScreen, 2);
+        }
+        else if (pantallaOnOff == 2)
+        {
+            ToggleFullScreen("OFF");
+            Services.Preferences.SetInt(KeyFullScreen, 1);
+        }
+    }
+
+    public void IsHorizontal() =>
+        ApplyLayout(portrait: false, ModeloLandscapePosition, 0.4f, 0.4f, sizeTxt - (int)MathF.Round(sizeTxt * 0.4f, MidpointRounding.ToEven));
+
+    public void IsVertical() =>
+        ApplyLayout(portrait: true, ModeloPortraitPosition, 1f, 0.8f, sizeTxt);
+
+    void ApplyLayout(bool portrait, Vector3 modeloPosition, float modeloScale, float menuSplit, int landscapeTextSize)
+    {
+        panelDescripcion.SetActive(portrait);
+        panelDescripcionHorizontal.SetActive(!portrait);
+        btnMasNode.SetActive(portrait);
+        txtDescripcionH.FontSize = landscapeTextSize;
+        Modelo.Position = modeloPosition;
+        Modelo.LocalScale = new Vector3(modeloScale);
+        panelMenuIzq.AnchorMax = new Vector2(menuSplit, 1f);
+        panelMenuSalir.AnchorMin = new Vector2(menuSplit, 0f);
+        if (Services.Localization.Get("IdiomaPresente") == "Ja") txtDescripcionH.BestFit = portrait;
+    }
+
+    void ToggleFullScreen(string caption)
+    {
+        Services.Screen.FullScreen = !Services.Screen.FullScreen;
+        FullScreenCaption().Text = caption;
+    }
+
+    static void SetSize(Image image, Vector2 size) =>
+        (image.RectTransform ?? throw new InvalidOperationException($"the help image {image.Node.Path} has no layout rectangle")).SizeOffset = size;
+}
