@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
@@ -11,6 +12,7 @@ namespace Viscera.Platform.SceneFiles;
 /// its path, flags, transform and components, each with its public fields by lowerCamel name
 /// and what a user sees of it (a label's size in use, a renderer's world box, a button's
 /// operations). The writer is invariant by construction: numbers never follow the locale.
+/// Text stays readable (no \u escapes): the dump is a file, never embedded in a page.
 /// </summary>
 public static class SceneDump
 {
@@ -31,7 +33,7 @@ public static class SceneDump
 
     public static void Write(SceneGraph scene, Stream stream, IReadOnlyList<OperationBinding>? bindings = null)
     {
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
         var services = scene.Services;
         w.WriteStartObject();
         w.WriteNumber("frameCount", services.Time.FrameCount);
