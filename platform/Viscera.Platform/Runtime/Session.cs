@@ -1,5 +1,6 @@
 using System.Text;
 using Viscera.Platform.Assets;
+using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Scene;
@@ -56,6 +57,7 @@ public sealed class Session : IDisposable
         try
         {
             var services = CreateServices(setup, log);
+            if (setup.Audio is RecordingAudioOutput recorder) recorder.Clock ??= services.Time;
             var loaded = LoadScene(setup, services);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
             var session = new Session(setup, services, loaded, script, logFile);
