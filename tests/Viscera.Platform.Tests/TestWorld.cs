@@ -12,7 +12,7 @@ public sealed class TestWorld
 {
     static readonly InputEvent[] NoEvents = [];
 
-    public TestWorld(int width = 1080, int height = 1920, IPreferenceStore? prefs = null)
+    public TestWorld(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, IAudioOutput? audio = null)
     {
         Window = new HeadlessWindow(width, height);
         var log = new Log();
@@ -28,7 +28,7 @@ public sealed class TestWorld
             Localization = new Localization(prefs),
             Log = log,
             Assets = new AssetStore(RepoPaths.Assets),
-            Audio = new NullAudio(),
+            Audio = audio ?? new NullAudio(),
         };
         Scene = new SceneGraph(Services);
         Engine = new Engine(Scene);

@@ -38,6 +38,7 @@ public static class WavFile
             }
             pos += 8 + size + (size & 1);
         }
+        if (pos < data.Length) throw Bad(name, "the file ends inside a chunk header (truncated file?)");
         throw Bad(name, format == null ? "no format chunk" : "no data chunk");
     }
 
