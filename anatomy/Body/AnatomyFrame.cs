@@ -26,7 +26,7 @@ public static class AnatomyFrame
     public const float HeartViewHeight = 1260f;
 
     /// <summary>The heart of the heart view is this many times life size.</summary>
-    public const float HeartViewEnlargement = 5.2f;
+    public const float HeartViewEnlargement = 4.2f;
 
     /// <summary>The model node's rotation in the world after the framing reset: a half turn about y.</summary>
     public static readonly Quaternion ViewRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);

@@ -11,14 +11,15 @@ public static class Make
     private const int Probe = 28;
 
     /// <summary>A distance-field organ; its bounds are found by probing a box of the given half-size (mm) about centre (mm).</summary>
-    public static SdfShape Field(Frame f, DistanceFunction field, Vector3 centerMm, Vector3 halfSizeMm, float minCellsAcross = 10f)
+    public static SdfShape Field(Frame f, DistanceFunction field, Vector3 centerMm, Vector3 halfSizeMm, float minCellsAcross = 10f, float maxCellMm = float.MaxValue)
     {
         var search = new MeshBounds(f.P(centerMm.X - halfSizeMm.X, centerMm.Y - halfSizeMm.Y, centerMm.Z - halfSizeMm.Z),
             f.P(centerMm.X + halfSizeMm.X, centerMm.Y + halfSizeMm.Y, centerMm.Z + halfSizeMm.Z));
-        return new SdfShape(field, TightBounds(field, search), minCellsAcross);
+        return new SdfShape(field, TightBounds(field, search, 0), minCellsAcross, maxCellMm == float.MaxValue ? maxCellMm : f.L(maxCellMm));
     }
 
-    private static MeshBounds TightBounds(DistanceFunction field, MeshBounds search)
+    // A shape that reaches the edge of its search box gets a larger box, a few times over.
+    private static MeshBounds TightBounds(DistanceFunction field, MeshBounds search, int retry)
     {
         var step = search.Size / (Probe - 1);
         float slack = step.Length() * 0.6f;
@@ -30,7 +31,10 @@ public static class Make
                     var p = search.Min + step * new Vector3(i, j, k);
                     if (field(p) > slack) continue;
                     if (i == 0 || j == 0 || k == 0 || i == Probe - 1 || j == Probe - 1 || k == Probe - 1)
-                        throw new InvalidOperationException($"Shape reaches the edge of its search box near {p} (model units).");
+                    {
+                        if (retry == 3) throw new InvalidOperationException($"Shape reaches the edge of its search box near {p} (model units).");
+                        return TightBounds(field, new MeshBounds(search.Center - search.Size, search.Center + search.Size), retry + 1);
+                    }
                     tight = tight.Include(p);
                 }
         if (tight.IsEmpty) throw new InvalidOperationException("Shape is empty inside its search box.");

@@ -74,6 +74,6 @@ public static class Palette
     public static readonly OrganMaterial Vagina = M("Vagina", 0.86f, 0.54f, 0.60f);
     public static readonly OrganMaterial Breast = M("Mama", 0.96f, 0.80f, 0.70f, 0.6f);
     public static readonly OrganMaterial Nipple = M("Pezon", 0.70f, 0.40f, 0.36f);
-    public static readonly OrganMaterial Bone = M("Hueso", 0.94f, 0.91f, 0.80f, 0.2f);
+    public static readonly OrganMaterial Bone = M("Hueso", 0.96f, 0.93f, 0.82f, 0.28f);
     public static readonly OrganMaterial Marker = M("Marcador", 0.30f, 0.86f, 1.00f);
 }

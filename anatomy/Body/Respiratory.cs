@@ -62,7 +62,7 @@ public static class Respiratory
         var cone = Sdf.RoundCone(f.P(80 * side, 1262, -14), f.P(60 * side, 1440, -16), f.L(70), f.L(24));
         var lung = SdfOps.SmoothUnion(f.L(30), bulk, cone);
         var dome = DiaphragmDome(f);
-        var onDome = SdfOps.Intersect(lung, p => -dome(p) - f.L(6), f.L(10));
+        var onDome = SdfOps.Intersect(lung, p => -dome(p) + f.L(8), f.L(10));
         var heart = Sdf.Ellipsoid(f.P(-14, 1272, 36), side > 0 ? f.V(58, 58, 50) : f.V(70, 64, 58));
         var medial = Sdf.HalfSpace(f.P(side > 0 ? 20 : -21, 0, 0), new Vector3(-side, 0, 0));
         var hollowed = SdfOps.Subtract(onDome, heart, f.L(14));
@@ -77,13 +77,14 @@ public static class Respiratory
         return SdfOps.SmoothUnion(f.L(40), right, left);
     }
 
+    /// <summary>The diaphragm: a muscular sheet on the dome, its rim lower at the back than at the front.</summary>
     private static IOrganShape Diaphragm(Frame f)
     {
         var dome = DiaphragmDome(f);
-        var sheet = SdfOps.Shell(p => dome(p) - f.L(2.5f), f.L(5));
         var rim = Sdf.HalfSpace(f.P(0, 1140, 0), new Vector3(0, -1f, 0.38f));
-        var cut = SdfOps.Intersect(sheet, rim, f.L(3));
-        return Make.Field(f, cut, V(0, 1150, -10), V(170, 100, 140), 6);
+        var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(3f), f.L(6)), rim);
+        var bounds = new MeshBounds(f.P(-160, 1085, -130), f.P(160, 1236, 105));
+        return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(6));
     }
 
     public static TubeSpec Trachea(Frame f)

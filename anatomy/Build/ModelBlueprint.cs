@@ -19,6 +19,11 @@ public static class ModelBlueprint
         var context = new BodyContext(draft, new ModelGroups(modelo));
         DigestiveSystem.Add(context);
         Respiratory.Add(context);
+        NervousSystem.Add(context);
+        MaleSystem.Add(context);
+        FemaleSystem.Add(context);
+        HeartSystem.Add(context);
+        OtherOrgans.Add(context);
         return modelo;
     }
 }

@@ -5,7 +5,8 @@ using Viscera.Anatomy.Model;
 namespace Viscera.Anatomy.Shapes;
 
 /// <summary>An organ given by a distance field, meshed by surface nets inside its bounds.</summary>
-public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float minCellsAcross = 10f) : IOrganShape
+/// <param name="maxCell">Largest cell whatever the level, for thin sheets that coarser cells would tear.</param>
+public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float minCellsAcross = 10f, float maxCell = float.MaxValue) : IOrganShape
 {
     private const float SampleCell = 6f;
 
@@ -38,6 +39,6 @@ public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float mi
     {
         var s = Bounds.Size;
         float smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
-        return MathF.Min(cell, smallest / minCellsAcross);
+        return MathF.Min(MathF.Min(cell, maxCell), smallest / minCellsAcross);
     }
 }

@@ -66,11 +66,11 @@ public sealed class TubeShape : IOrganShape
         return total;
     }
 
-    // Thin tubes need no more rings than their width suggests; thick ones follow the detail level.
+    // Thin tubes (nerves, ducts) bend gently compared with their width, so they get longer segments.
     private static float SegmentFor(TubeSpec tube, MeshDetail detail)
     {
         float r = tube.Radii.Max();
-        float segment = Math.Clamp(r * 0.6f, detail.SegmentLength * 0.35f, detail.SegmentLength * 2f);
+        float segment = detail.SegmentLength * (r < 4f ? 1.8f : r < 10f ? 1.3f : 1f);
         return tube.MaxSegment is { } max ? MathF.Min(segment, max) : segment;
     }
 

@@ -25,6 +25,9 @@ public static class Program
             case "levels":
                 RenderLevels(args.Length > 1 ? args[1] : "docs/model");
                 return 0;
+            case "stats":
+                Stats(args.Length > 1 ? int.Parse(args[1]) : 4);
+                return 0;
             case "bench":
                 return Benchmark.Run(args.Length > 1 ? args[1] : Path.Combine(Path.GetTempPath(), "viscera-anatomy-bench"));
             default:
@@ -39,8 +42,21 @@ public static class Program
         var watch = Stopwatch.StartNew();
         var model = AnatomyBuilder.Build(quality);
         Console.WriteLine($"built quality {quality} in {watch.ElapsedMilliseconds} ms, {AnatomyModel.CountTriangles(model.Modelo)} triangles");
-        foreach (var view in View.All) RenderView(model, view, Path.Combine(folder, $"view-{view.Name}.png"));
+        var sheet = new ContactSheet(4, Width / 3, Height / 3);
+        foreach (var view in View.All) RenderView(model, view, Path.Combine(folder, $"view-{view.Name}.png"), sheet);
+        sheet.Save(Path.Combine(Path.GetTempPath(), "anatomy-views-sheet.png"));
         Animations.Render(model, folder);
+    }
+
+    private static void Stats(int quality)
+    {
+        var model = AnatomyBuilder.Build(quality);
+        foreach (var root in model.Roots)
+        {
+            Console.WriteLine($"{root.Name}: {AnatomyModel.CountTriangles(root)} triangles");
+            foreach (var node in root.DepthFirst().Where(n => n.Mesh is not null && n.Kind != NodeKind.Marker).OrderByDescending(n => n.Mesh!.TriangleCount).Take(25))
+                Console.WriteLine($"  {node.Name,-28} {node.Mesh!.TriangleCount,8}");
+        }
     }
 
     private static void RenderLevels(string folder)
@@ -53,22 +69,24 @@ public static class Program
         }
     }
 
-    public static void RenderView(AnatomyModel model, View view, string path)
+    public static void RenderView(AnatomyModel model, View view, string path, ContactSheet? sheet = null)
     {
         var placed = new AnatomyNode("Modelo", NodeKind.Group) { LocalPosition = view.ModelPosition, LocalRotation = model.Modelo.LocalRotation };
         var world = Matrix4x4.CreateFromQuaternion(placed.LocalRotation) * Matrix4x4.CreateTranslation(placed.LocalPosition);
         var items = new List<DrawItem>();
         foreach (var child in model.Modelo.Children)
             items.AddRange(SceneCollector.Collect(child, world, n => view.GroupActive(n.Name) ?? n.Active));
-        Save(items, new Camera(Width, Height, view.OrthographicSize), path);
+        Save(items, new Camera(Width, Height, view.OrthographicSize), path, sheet);
     }
 
-    public static void Save(List<DrawItem> items, Camera camera, string path)
+    public static void Save(List<DrawItem> items, Camera camera, string path, ContactSheet? sheet = null)
     {
         var raster = new Rasterizer(camera);
         raster.Draw(items);
+        var rgb = raster.ToRgb();
+        sheet?.Add(rgb, camera.Width, camera.Height);
         using var stream = File.Create(path);
-        new ImageWriter().WritePng(raster.ToRgb(), camera.Width, camera.Height, ColorComponents.RedGreenBlue, stream);
+        new ImageWriter().WritePng(rgb, camera.Width, camera.Height, ColorComponents.RedGreenBlue, stream);
         Console.WriteLine($"{path}: {raster.TrianglesDrawn} front triangles");
     }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Viscera.Anatomy.Geometry;
+using Viscera.Anatomy.Model;
+using Viscera.Anatomy.Shapes;
+using static Viscera.Anatomy.Body.Make;
+
+namespace Viscera.Anatomy.Body;
+
+/// <summary>The brain, the eyes with the optic pathway, the spinal cord and the main nerves of the trunk and limbs.</summary>
+public static class NervousSystem
+{
+    private const string Labels = "Cerebro";
+
+    public static void Add(BodyContext c)
+    {
+        var g = c.Groups.Cerebro;
+        var f = c.F;
+        c.Organ(g, "HemisferioCerebral_D", Palette.Brain, Hemisphere(f, 1), Labels);
+        c.Organ(g, "HemisferioCerebral_I", Palette.Brain, Hemisphere(f, -1), Labels);
+        c.Organ(g, "Cerebelo", Palette.Cerebellum, Cerebellum(f), Labels);
+        c.Organ(g, "TroncoEncefalico", Palette.Brainstem, Brainstem(f), Labels);
+        c.Organ(g, "MedulaEspinal", Palette.SpinalCord, Tubes(SpinalCord(f)), Labels);
+        var eyes = g.Add(new AnatomyNode("Ojos", NodeKind.Group));
+        c.Organ(eyes, "Ojo_D", Palette.Eye, Eye(f, 1), Labels, g);
+        c.Organ(eyes, "Ojo_I", Palette.Eye, Eye(f, -1), Labels, g);
+        c.Organ(eyes, "QuiasmaOptico", Palette.OpticNerve, Chiasm(f), Labels, g);
+        foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
+        {
+            c.Organ(g, "NervioOptico" + suffix, Palette.OpticNerve, Tubes(Tube(f, 2.2f, 10, Side(side, (30, 1622, 47), (21, 1621, 33), (9, 1619, 20)))), Labels);
+            c.Organ(g, "NervioVago" + suffix, Palette.Nerve, Tubes(Vagus(f, side)), Labels);
+            c.Organ(g, "NervioFrenico" + suffix, Palette.Nerve, Tubes(Phrenic(f, side)), Labels);
+        }
+        c.Organ(g, "NerviosIntercostales", Palette.Nerve, Intercostals(f), Labels);
+        foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
+        {
+            c.Organ(g, "PlexoBraquial" + suffix, Palette.Nerve, BrachialPlexus(f, side), Labels);
+            c.Organ(g, "NervioFemoral" + suffix, Palette.Nerve, Femoral(f, side), Labels);
+            c.Organ(g, "NervioCiatico" + suffix, Palette.Nerve, Tubes(Tube(f, 4f, 12,
+                Side(side, (28, 968, -72), (52, 930, -78), (80, 880, -62), (96, 800, -50), (102, 700, -42), (104, 640, -40)))), Labels);
+        }
+    }
+
+    private static (float X, float Y, float Z)[] Side(float side, params (float X, float Y, float Z)[] points) =>
+        side > 0 ? points : Mirror(points);
+
+    /// <summary>A hemisphere: frontal-parietal-occipital bulk with the temporal lobe below, flat on the midline, folded into gyri.</summary>
+    private static IOrganShape Hemisphere(Frame f, float side)
+    {
+        var bulk = Sdf.Ellipsoid(f.P(35 * side, 1678, -6), f.V(34, 47, 80));
+        var temporal = Sdf.Ellipsoid(f.P(44 * side, 1640, 6), f.V(23, 19, 37), Turn(-8, 0, 0));
+        var hemisphere = SdfOps.SmoothUnion(f.L(9), bulk, temporal);
+        var midline = SdfOps.Intersect(hemisphere, Sdf.HalfSpace(f.P(2 * side, 0, 0), new Vector3(-side, 0, 0)), f.L(5));
+        float scale = f.UnitsPerMm / 15f;
+        var gyri = SdfOps.Displace(midline, p => -f.L(2.3f) * (1f - Noise.Groove(p * scale + new Vector3(side * 7, 0, 0), 0.2f)));
+        return Make.Field(f, gyri, V(38 * side, 1670, -4), V(52, 62, 96), 12);
+    }
+
+    /// <summary>The cerebellum under the occipital lobes, with fine folia around its centre and the vermis between the halves.</summary>
+    private static IOrganShape Cerebellum(Frame f)
+    {
+        var halves = SdfOps.SmoothUnion(f.L(12), Sdf.Ellipsoid(f.P(24, 1612, -60), f.V(30, 24, 30)), Sdf.Ellipsoid(f.P(-24, 1612, -60), f.V(30, 24, 30)));
+        var center = f.P(0, 1626, -40);
+        float period = f.L(3.6f);
+        var folia = SdfOps.Displace(halves, p => -f.L(0.9f) * (1f - MathF.Abs(MathF.Sin(Vector3.Distance(p, center) / period * MathF.PI))));
+        return Make.Field(f, folia, V(0, 1612, -60), V(64, 36, 44), 12);
+    }
+
+    private static IOrganShape Brainstem(Frame f)
+    {
+        var midbrain = Sdf.RoundCone(f.P(0, 1646, -24), f.P(0, 1614, -30), f.L(12), f.L(15));
+        var medulla = Sdf.RoundCone(f.P(0, 1614, -30), f.P(0, 1580, -42), f.L(15), f.L(9));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(6), midbrain, medulla), V(0, 1612, -32), V(26, 48, 30));
+    }
+
+    public static TubeSpec SpinalCord(Frame f) => Tube(f,
+        [(0, 1584, -44), (0, 1540, -50), (0, 1480, -58), (0, 1400, -86), (0, 1300, -102), (0, 1200, -92), (0, 1100, -72), (0, 1040, -72), (0, 990, -76)],
+        [8, 6.5f, 6.5f, 5, 5, 5, 4.5f, 2.5f, 2], 12);
+
+    private static IOrganShape Eye(Frame f, float side)
+    {
+        var globe = Sdf.Sphere(f.P(32 * side, 1622, 58), f.L(12));
+        var cornea = Sdf.Sphere(f.P(32 * side, 1622, 65.5f), f.L(6.2f));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(2), globe, cornea), V(32 * side, 1622, 60), V(18, 18, 20), 14);
+    }
+
+    private static IOrganShape Chiasm(Frame f)
+    {
+        var cross1 = Sdf.Capsule(f.P(9, 1619, 20), f.P(-8, 1619, 8), f.L(2.6f));
+        var cross2 = Sdf.Capsule(f.P(-9, 1619, 20), f.P(8, 1619, 8), f.L(2.6f));
+        var tractR = Sdf.Capsule(f.P(8, 1619, 8), f.P(18, 1624, -6), f.L(2.2f));
+        var tractL = Sdf.Capsule(f.P(-8, 1619, 8), f.P(-18, 1624, -6), f.L(2.2f));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(2), cross1, cross2, tractR, tractL), V(0, 1620, 7), V(28, 12, 22), 5);
+    }
+
+    private static TubeSpec Vagus(Frame f, float side) => side > 0
+        ? Tube(f, 1.8f, 8, (12, 1598, -30), (26, 1540, -16), (29, 1460, -12), (24, 1400, -14), (18, 1350, -34), (12, 1290, -48), (6, 1220, -36), (4, 1190, -20))
+        : Tube(f, 1.8f, 8, (-12, 1598, -30), (-26, 1540, -16), (-29, 1460, -12), (-27, 1390, 0), (-20, 1335, -34), (-12, 1285, -46), (-24, 1215, -18), (-38, 1180, 0));
+
+    private static TubeSpec Phrenic(Frame f, float side) => side > 0
+        ? Tube(f, 1.6f, 8, (34, 1500, -6), (38, 1450, 4), (40, 1380, 14), (46, 1300, 24), (50, 1240, 22), (56, 1222, 8))
+        : Tube(f, 1.6f, 8, (-34, 1500, -6), (-38, 1450, 4), (-42, 1380, 16), (-72, 1300, 44), (-86, 1240, 32), (-82, 1210, 8));
+
+    /// <summary>Eleven pairs running under the ribs from the spine round to the front of the chest and belly.</summary>
+    private static IOrganShape Intercostals(Frame f)
+    {
+        var nerves = new List<TubeSpec>();
+        for (int k = 1; k <= 11; k++)
+            foreach (float side in new[] { 1f, -1f })
+                nerves.Add(Tube(f, 1.3f, 6, Side(side, Skeleton.RibPath(k, inset: 9f, drop: 9f))));
+        return Tubes([.. nerves]);
+    }
+
+    /// <summary>Five roots from the neck that gather behind the clavicle and run into the arm as its three main nerves.</summary>
+    private static IOrganShape BrachialPlexus(Frame f, float side)
+    {
+        var tubes = new List<TubeSpec>();
+        for (int root = 0; root < 5; root++)
+        {
+            float y = 1500 - root * 13;
+            tubes.Add(Tube(f, 2f, 8, Side(side, (20, y, -44), (48, y - 10 - root * 2, -30), (95, 1440, -14), (130, 1418, -10))));
+        }
+        foreach (var (x, z) in new[] { (196f, -2f), (186f, -18f), (206f, -24f) })
+            tubes.Add(Tube(f, 2.4f, 8, Side(side, (130, 1418, -10), (160, 1390, -12), (180, 1300, z), (x, 1180, z), (x + 6, 1100, z))));
+        return Tubes([.. tubes]);
+    }
+
+    private static IOrganShape Femoral(Frame f, float side) => Tubes(
+        Tube(f, 2.6f, 8, Side(side, (30, 1042, -40), (46, 1000, -32), (62, 950, -10), (80, 918, 44), (90, 880, 54), (94, 820, 58))),
+        Tube(f, 1.8f, 6, Side(side, (90, 880, 54), (104, 800, 62), (112, 700, 58), (112, 640, 50))),
+        Tube(f, 1.8f, 6, Side(side, (90, 880, 54), (84, 800, 50), (82, 700, 44), (84, 640, 40))));
+}
