@@ -23,6 +23,15 @@ public sealed class MeshCollider : Collider
 
     internal override void UpdateShape() { }
 
+    /// <summary>
+    /// Builds (or refits) the hierarchy now rather than at the first cast or contact, so a
+    /// loader can pay for it up front. Does nothing without a mesh.
+    /// </summary>
+    public void PrepareHierarchy()
+    {
+        if (Mesh != null) Hierarchy();
+    }
+
     /// <summary>The hierarchy for the current mesh and its vertices, built or refitted on demand.</summary>
     internal MeshBvh Hierarchy()
     {
