@@ -44,18 +44,24 @@ public static class DigestiveSystem
 
     private static void LargeBowel(BodyContext c, Model.AnatomyNode g, Frame f)
     {
-        c.Organ(g, "Ciego", Palette.Caecum, Tubes(Tube(f, [(74, 988, 14), (77, 960, 17), (73, 936, 20)], [27, 30, 22], 20, Haustra(3))), Labels);
-        c.Organ(g, "Apendice", Palette.Appendix, Tubes(Tube(f, 3.6f, 8, (62, 942, 22), (52, 922, 27), (45, 898, 24), (48, 878, 16))), Labels);
-        c.Organ(g, "ColonAscendente", Palette.ColonAscending,
-            Tubes(Tube(f, [(79, 985, 12), (87, 1030, 8), (89, 1072, 10), (82, 1098, 22)], [25, 25, 24, 23], 20, Haustra(5))), Labels);
-        c.Organ(g, "ColonTransverso", Palette.ColonTransverse,
-            Tubes(Tube(f, [(82, 1100, 26), (50, 1074, 58), (0, 1048, 72), (-50, 1070, 60), (-86, 1116, 26)], [22, 23, 23, 22, 21], 20, Haustra(10))), Labels);
-        c.Organ(g, "ColonDescendente", Palette.ColonDescending,
-            Tubes(Tube(f, [(-88, 1118, 12), (-97, 1078, -6), (-98, 1020, -10), (-92, 968, -6), (-83, 942, 0)], [20, 20, 19, 19, 18], 18, Haustra(7))), Labels);
-        c.Organ(g, "ColonSigmoide", Palette.ColonSigmoid,
-            Tubes(Tube(f, [(-83, 942, 0), (-62, 914, 20), (-32, 908, 32), (-6, 926, 22), (4, 946, -10), (0, 952, -40)], [17, 17, 17, 16, 16, 17], 16, Haustra(6))), Labels);
-        c.Organ(g, "Recto", Palette.Rectum, Tubes(Tube(f, [(0, 952, -44), (0, 926, -58), (0, 896, -52), (0, 876, -36)], [17, 22, 24, 13], 18)), Labels);
-        c.Organ(g, "Ano", Palette.Anus, Tubes(Tube(f, [(0, 879, -35), (0, 860, -31), (0, 843, -33)], [10, 9, 8], 14)), Labels);
+        foreach (var (name, material, shape) in LargeBowelParts(f)) c.Organ(g, name, material, shape, Labels);
+    }
+
+    /// <summary>Caecum and appendix, the four parts of the colon, rectum and anus.</summary>
+    public static IEnumerable<(string Name, Model.OrganMaterial Material, IOrganShape Shape)> LargeBowelParts(Frame f)
+    {
+        yield return ("Ciego", Palette.Caecum, Tubes(Tube(f, [(74, 988, 14), (77, 960, 17), (73, 936, 20)], [27, 30, 22], 20, Haustra(3))));
+        yield return ("Apendice", Palette.Appendix, Tubes(Tube(f, 3.6f, 8, (62, 942, 22), (52, 922, 27), (45, 898, 24), (48, 878, 16))));
+        yield return ("ColonAscendente", Palette.ColonAscending,
+            Tubes(Tube(f, [(79, 985, 12), (87, 1030, 8), (89, 1072, 10), (82, 1098, 22)], [25, 25, 24, 23], 20, Haustra(5))));
+        yield return ("ColonTransverso", Palette.ColonTransverse,
+            Tubes(Tube(f, [(82, 1100, 26), (50, 1074, 58), (0, 1048, 72), (-50, 1070, 60), (-86, 1116, 26)], [22, 23, 23, 22, 21], 20, Haustra(10))));
+        yield return ("ColonDescendente", Palette.ColonDescending,
+            Tubes(Tube(f, [(-88, 1118, 12), (-97, 1078, -6), (-98, 1020, -10), (-92, 968, -6), (-83, 942, 0)], [20, 20, 19, 19, 18], 18, Haustra(7))));
+        yield return ("ColonSigmoide", Palette.ColonSigmoid,
+            Tubes(Tube(f, [(-83, 942, 0), (-62, 914, 20), (-32, 908, 32), (-6, 926, 22), (4, 946, -10), (0, 952, -40)], [17, 17, 17, 16, 16, 17], 16, Haustra(6))));
+        yield return ("Recto", Palette.Rectum, Tubes(Tube(f, [(0, 952, -44), (0, 926, -58), (0, 896, -52), (0, 876, -36)], [17, 22, 24, 13], 18)));
+        yield return ("Ano", Palette.Anus, Tubes(Tube(f, [(0, 879, -35), (0, 860, -31), (0, 843, -33)], [10, 9, 8], 14)));
     }
 
     // Sacculations between the colon's bands: bulges along the length, shallow grooves along three teniae.

@@ -35,9 +35,9 @@ public static class OtherOrgans
 
     private static IOrganShape Spleen(Frame f)
     {
-        var body = Sdf.Ellipsoid(f.P(-100, 1165, -58), f.V(22, 55, 36), Turn(0, -30, -18));
-        var visceral = Sdf.Sphere(f.P(-66, 1160, -36), f.L(32));
-        return Make.Field(f, SdfOps.Subtract(body, visceral, f.L(10)), V(-100, 1165, -58), V(50, 75, 55));
+        var body = Sdf.Ellipsoid(f.P(-100, 1130, -58), f.V(22, 50, 36), Turn(0, -30, -18));
+        var visceral = Sdf.Sphere(f.P(-66, 1125, -36), f.L(32));
+        return Make.Field(f, SdfOps.Subtract(body, visceral, f.L(10)), V(-100, 1130, -58), V(50, 75, 55));
     }
 
     private static IOrganShape Thyroid(Frame f)

@@ -77,11 +77,19 @@ public static class Respiratory
         return SdfOps.SmoothUnion(f.L(40), right, left);
     }
 
-    /// <summary>The diaphragm: a muscular sheet on the dome, its rim lower at the back than at the front.</summary>
-    private static IOrganShape Diaphragm(Frame f)
+    /// <summary>
+    /// The diaphragm: a muscular sheet on the dome. Its rim follows the costal margin: high at the
+    /// front in the middle, low at the sides and at the back.
+    /// </summary>
+    public static IOrganShape Diaphragm(Frame f)
     {
         var dome = DiaphragmDome(f);
-        var rim = Sdf.HalfSpace(f.P(0, 1140, 0), new Vector3(0, -1f, 0.38f));
+        DistanceFunction rim = p =>
+        {
+            var mm = (p - f.Origin) / f.UnitsPerMm;
+            float height = 1095 + 0.25f * mm.Z + 62 * (1 - mm.X * mm.X / (170 * 170));
+            return (height - mm.Y) * f.UnitsPerMm * 0.8f;
+        };
         var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(3f), f.L(6)), rim);
         var bounds = new MeshBounds(f.P(-160, 1085, -130), f.P(160, 1236, 105));
         return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(6));
@@ -103,7 +111,7 @@ public static class Respiratory
 
     private static float Anterior(float angle) => Math.Clamp((MathF.Cos(angle) + 0.55f) * 2f, 0f, 1f);
 
-    private static IOrganShape Bronchus(Frame f, float side)
+    public static IOrganShape Bronchus(Frame f, float side)
     {
         var main = side > 0
             ? Tube(f, [(0, 1336, -10), (16, 1322, -14), (30, 1305, -14), (42, 1290, -10)], [8, 7.5f, 7, 6], 12)

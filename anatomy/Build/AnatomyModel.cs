@@ -25,7 +25,11 @@ public sealed class AnatomyModel(DetailLevel level, AnatomyNode modelo, AnatomyN
     public IReadOnlyList<AnatomyNode> Roots => [Modelo, AnimaCorazon, AniRespirar, AniDigestivo];
 
     /// <summary>How this model was obtained: built, or loaded from the cache, and why.</summary>
-    public string Origin { get; init; } = "built";
+    public string Origin { get; private init; } = "built";
+
+    public bool FromCache => Origin == "loaded from cache";
+
+    public AnatomyModel WithOrigin(string origin) => new(Level, Modelo, AnimaCorazon, AniRespirar, AniDigestivo) { Origin = origin };
 
     public static int CountTriangles(AnatomyNode root) => root.DepthFirst().Sum(n => n.Mesh?.TriangleCount ?? 0);
 }
