@@ -60,6 +60,7 @@ public sealed class Session : IDisposable
             if (setup.Audio is RecordingAudioOutput recorder) recorder.Clock ??= services.Time;
             var loaded = LoadScene(setup, services);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
+            WarnAboutLateSteps(script, setup.Options, log);
             var session = new Session(setup, services, loaded, script, logFile);
             session.Engine.Start();
             return session;
@@ -105,6 +106,15 @@ public sealed class Session : IDisposable
         {
             Log.Error($"Could not write the scene dump to {path}: {e.Message}");
         }
+    }
+
+    /// <summary>A line past the last frame never runs; say so rather than let a test pass without it.</summary>
+    static void WarnAboutLateSteps(InputScript script, ProgramOptions options, Log log)
+    {
+        if (options.Frames is not int frames) return;
+        var late = script.Steps.Where(s => s.Frame >= frames).Select(s => s.Line).ToList();
+        if (late.Count > 0)
+            log.Warning($"{script.File}: {(late.Count == 1 ? "line" : "lines")} {string.Join(", ", late)} {(late.Count == 1 ? "comes" : "come")} after the last frame ({frames - 1}) and will not run");
     }
 
     static EngineServices CreateServices(SessionSetup setup, Log log)

@@ -55,7 +55,7 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void AHeadlessRunReplaysTheScriptAndWritesTheDumpAndTheLog()
     {
-        File.WriteAllText(InFolder("in.txt"), "1 press DemoCounter.Increment\n4 call DemoCounter.Increment\n5 key Space\n");
+        File.WriteAllText(InFolder("in.txt"), "1 press DemoCounter.Increment\n4 call DemoCounter.Increment\n5 key Space\n8 key Space\n");
         var errors = new StringWriter();
         int code = HeadlessHost.Run(Setup("--headless --frames 8 --input @in.txt --dump-state @out/dump.json --log @run.log --lang ru"), errors);
         Assert.Equal((0, ""), (code, errors.ToString()));
@@ -65,7 +65,9 @@ public sealed class SessionTests : IDisposable
         var counter = dump.RootElement.GetProperty("nodes").EnumerateArray().Single(n => n.GetProperty("path").GetString() == "/Canvas/Panel/Counter");
         var display = counter.GetProperty("components").EnumerateArray().Single(c => c.GetProperty("type").GetString() == "Label");
         Assert.Equal("3", display.GetProperty("text").GetString());
-        Assert.Contains("Finished after 8 frames", File.ReadAllText(InFolder("run.log")));
+        var logFile = File.ReadAllText(InFolder("run.log"));
+        Assert.Contains("Finished after 8 frames", logFile);
+        Assert.Contains($"warning: {InFolder("in.txt")}: line 4 comes after the last frame (7) and will not run", logFile);
     }
 
     [Theory]
