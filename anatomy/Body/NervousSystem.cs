@@ -49,7 +49,7 @@ public static class NervousSystem
         var bulk = Sdf.Ellipsoid(f.P(35 * side, 1678, -6), f.V(34, 47, 80));
         var temporal = Sdf.Ellipsoid(f.P(44 * side, 1640, 6), f.V(23, 19, 37), Turn(-8, 0, 0));
         var hemisphere = SdfOps.SmoothUnion(f.L(9), bulk, temporal);
-        var midline = SdfOps.Intersect(hemisphere, Sdf.HalfSpace(f.P(2 * side, 0, 0), new Vector3(-side, 0, 0)), f.L(5));
+        var midline = SdfOps.Intersect(hemisphere, Sdf.HalfSpace(f.P(1.2f * side, 0, 0), new Vector3(-side, 0, 0)), f.L(1.5f));
         float scale = f.UnitsPerMm / 15f;
         var gyri = SdfOps.Displace(midline, p => -f.L(2.3f) * (1f - Noise.Groove(p * scale + new Vector3(side * 7, 0, 0), 0.2f)));
         return Make.Field(f, gyri, V(38 * side, 1670, -4), V(52, 62, 96), 12);

@@ -16,7 +16,8 @@ public static class BuildInputs
         var animated = DetailLevels.Animated(level);
         string text = string.Create(CultureInfo.InvariantCulture,
             $"Viscera.Anatomy|{BuilderVersion}|{typeof(BuildInputs).Assembly.ManifestModule.ModuleVersionId}|{level}|" +
-            $"{organs.CellSize}|{organs.SegmentLength}|{organs.SidesFactor}|{animated.CellSize}|{animated.SegmentLength}|{animated.SidesFactor}|" +
+            $"{organs.CellSize}|{organs.SegmentLength}|{organs.SidesFactor}|{organs.SmallShapeCells}|" +
+            $"{animated.CellSize}|{animated.SegmentLength}|{animated.SidesFactor}|{animated.SmallShapeCells}|" +
             $"{MarkerPlacer.Radius}|{(BitConverter.IsLittleEndian ? "LE" : "BE")}");
         return SHA256.HashData(Encoding.UTF8.GetBytes(text));
     }

@@ -25,15 +25,15 @@ public static class DetailLevels
     /// <summary>Mesh density of the organ model; tuned so the levels come to about 100k, 300k and 1M triangles.</summary>
     public static MeshDetail Organs(DetailLevel level) => level switch
     {
-        DetailLevel.Low => new MeshDetail(CellSize: 7.4f, SegmentLength: 9f, SidesFactor: 1f),
-        DetailLevel.Medium => new MeshDetail(CellSize: 4.2f, SegmentLength: 5f, SidesFactor: 1.6f),
-        _ => new MeshDetail(CellSize: 2.3f, SegmentLength: 2.8f, SidesFactor: 2.6f),
+        DetailLevel.Low => new MeshDetail(CellSize: 15f, SegmentLength: 17f, SidesFactor: 0.5f, SmallShapeCells: 0.7f),
+        DetailLevel.Medium => new MeshDetail(CellSize: 7f, SegmentLength: 8f, SidesFactor: 1f, SmallShapeCells: 0.9f),
+        _ => new MeshDetail(CellSize: 3.6f, SegmentLength: 4f, SidesFactor: 1.75f),
     };
 
     /// <summary>The animated models stay small at every level, since their meshes move every frame.</summary>
     public static MeshDetail Animated(DetailLevel level) => level switch
     {
-        DetailLevel.Low => new MeshDetail(CellSize: 9f, SegmentLength: 10f, SidesFactor: 1f),
-        _ => new MeshDetail(CellSize: 6.5f, SegmentLength: 7f, SidesFactor: 1.4f),
+        DetailLevel.Low => new MeshDetail(CellSize: 13f, SegmentLength: 14f, SidesFactor: 0.7f, SmallShapeCells: 0.8f),
+        _ => new MeshDetail(CellSize: 9f, SegmentLength: 9f, SidesFactor: 1f),
     };
 }

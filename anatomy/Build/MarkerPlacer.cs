@@ -22,7 +22,7 @@ public static class MarkerPlacer
 
     public static void Place(ModelDraft draft)
     {
-        var sphere = UvSphere.Create(Radius, 12, 8);
+        var sphere = UvSphere.Create(Radius, 10, 6);
         var candidates = new List<Vector3>[draft.Labels.Count];
         Parallel.For(0, draft.Labels.Count, i => candidates[i] = Candidates(draft, draft.Labels[i]));
         var placed = new List<Vector3>();

@@ -18,5 +18,5 @@ public sealed class CoarserShape(IOrganShape inner, float factor) : IOrganShape
     public double EstimateTriangles(MeshDetail detail) => inner.EstimateTriangles(Coarser(detail));
 
     private MeshDetail Coarser(MeshDetail detail) =>
-        new(detail.CellSize * factor, detail.SegmentLength * factor, detail.SidesFactor);
+        new(detail.CellSize * factor, detail.SegmentLength * factor, detail.SidesFactor, detail.SmallShapeCells);
 }

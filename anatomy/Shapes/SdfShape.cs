@@ -17,12 +17,12 @@ public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float mi
     public float Distance(Vector3 p) => Field(p);
 
     public void AppendMesh(MeshDetail detail, MeshBuilder output) =>
-        SurfaceNets.Mesh(Field, Bounds, CellFor(detail.CellSize), output);
+        SurfaceNets.Mesh(Field, Bounds, CellFor(detail.CellSize, detail.SmallShapeCells), output);
 
     public void AppendSurfaceSamples(List<SurfaceSample> samples)
     {
         var mesh = new MeshBuilder();
-        SurfaceNets.Mesh(Field, Bounds, CellFor(SampleCell), mesh);
+        SurfaceNets.Mesh(Field, Bounds, CellFor(SampleCell, 1f), mesh);
         var built = mesh.ToMesh();
         for (int i = 0; i < built.VertexCount; i++) samples.Add(new SurfaceSample(built.Positions[i], built.Normals[i]));
     }
@@ -31,14 +31,14 @@ public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float mi
     {
         var s = Bounds.Size;
         double area = 2.0 * (s.X * s.Y + s.Y * s.Z + s.X * s.Z) * 0.55;
-        float cell = CellFor(detail.CellSize);
+        float cell = CellFor(detail.CellSize, detail.SmallShapeCells);
         return 2.0 * area / (cell * cell);
     }
 
-    private float CellFor(float cell)
+    private float CellFor(float cell, float smallShapeCells)
     {
         var s = Bounds.Size;
         float smallest = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
-        return MathF.Min(MathF.Min(cell, maxCell), smallest / minCellsAcross);
+        return MathF.Min(MathF.Min(cell, maxCell), smallest / (minCellsAcross * smallShapeCells));
     }
 }
