@@ -1,0 +1,130 @@
+using Silk.NET.OpenGL;
+using StbImageWriteSharp;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.Runtime;
+
+namespace Viscera.Desktop.Rendering;
+
+/// <summary>
+/// The only place that speaks OpenGL. A frame: clear to the main camera's background, the 3D
+/// view (multisampled at quality 3 and above), then the UI from the engine's draw list in one
+/// batched pass. Reads pixels back for screenshots and tests.
+/// </summary>
+public sealed unsafe class GlRenderer : IDisposable
+{
+    /// <summary>Quality level from which the 3D view is drawn with 4x multisampling.</summary>
+    public const int MultisampleFromQuality = 3;
+    const int WantedSamples = 4;
+
+    readonly GL gl;
+    readonly ScenePass scene;
+    readonly TextureCache textures;
+    readonly UiPass ui;
+    readonly UiBatchBuilder uiBuilder;
+    readonly MultisampleTarget multisample;
+    readonly int maxSamples;
+    QualitySettings? watchedQuality;
+    bool multisampleWanted;
+    int frame;
+
+    public GlRenderer(Func<string, nint> getProcAddress)
+    {
+        gl = GL.GetApi(getProcAddress);
+        Version = gl.GetStringS(StringName.Version) ?? "unknown";
+        Renderer = gl.GetStringS(StringName.Renderer) ?? "unknown";
+        maxSamples = gl.GetInteger(GLEnum.MaxSamples);
+        scene = new ScenePass(gl);
+        textures = new TextureCache(gl);
+        ui = new UiPass(gl, textures);
+        Atlas = new GlyphAtlas();
+        uiBuilder = new UiBatchBuilder(Atlas);
+        multisample = new MultisampleTarget(gl);
+    }
+
+    public string Version { get; }
+    public string Renderer { get; }
+    public GlyphAtlas Atlas { get; }
+    public RenderStats LastFrame { get; private set; }
+
+    /// <summary>Draws one frame into the window's back buffer, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public void Render(EngineServices services, int width, int height)
+    {
+        Watch(services.Quality);
+        var camera = services.MainCamera;
+        int samples = multisampleWanted ? Math.Min(WantedSamples, maxSamples) : 0;
+        bool useMultisample = samples > 1 && camera != null;
+        if (useMultisample) multisample.Bind(width, height, samples);
+        else gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        Clear(camera?.BackgroundColor ?? Color.Black);
+        int meshCalls = camera == null ? 0 : scene.Draw(services, camera, frame);
+        if (useMultisample) multisample.Resolve();
+        uiBuilder.Build(services.Ui.DrawList);
+        int uiCalls = ui.Draw(uiBuilder, width, height);
+        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0);
+        frame++;
+    }
+
+    /// <summary>RGBA pixels of the window's back buffer, rows from the bottom; call before the swap.</summary>
+    public byte[] ReadPixels(int x, int y, int width, int height)
+    {
+        var pixels = new byte[width * height * 4];
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        gl.ReadBuffer(ReadBufferMode.Back);
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        fixed (byte* p = pixels) gl.ReadPixels(x, y, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        return pixels;
+    }
+
+    /// <summary>Writes the back buffer as a PNG (opaque RGB), top row first.</summary>
+    public void WriteScreenshot(string path, int width, int height)
+    {
+        var rgba = ReadPixels(0, 0, width, height);
+        var rgb = new byte[width * height * 3];
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            rgb[j] = rgba[i];
+            rgb[j + 1] = rgba[i + 1];
+            rgb[j + 2] = rgba[i + 2];
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        using var file = File.Create(path);
+        // GL rows start at the bottom. The writer's flip setting is global: set it for this call only.
+        StbImageWrite.stbi_flip_vertically_on_write(1);
+        try { new ImageWriter().WritePng(rgb, width, height, ColorComponents.RedGreenBlue, file); }
+        finally { StbImageWrite.stbi_flip_vertically_on_write(0); }
+    }
+
+    void Watch(QualitySettings quality)
+    {
+        if (ReferenceEquals(quality, watchedQuality)) return;
+        if (watchedQuality != null) watchedQuality.Changed -= OnQualityChanged;
+        watchedQuality = quality;
+        quality.Changed += OnQualityChanged;
+        multisampleWanted = quality.Level >= MultisampleFromQuality;
+    }
+
+    void OnQualityChanged(int level, bool applyExpensiveChanges)
+    {
+        if (applyExpensiveChanges) multisampleWanted = level >= MultisampleFromQuality;
+    }
+
+    void Clear(Color background)
+    {
+        gl.Disable(EnableCap.ScissorTest);
+        gl.DepthMask(true);
+        // Alpha stays 1 so the window never shows through, whatever the camera's colour.
+        gl.ClearColor(background.R, background.G, background.B, 1f);
+        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+    }
+
+    public void Dispose()
+    {
+        if (watchedQuality != null) watchedQuality.Changed -= OnQualityChanged;
+        multisample.Dispose();
+        ui.Dispose();
+        textures.Dispose();
+        scene.Dispose();
+    }
+}

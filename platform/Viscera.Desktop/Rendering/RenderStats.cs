@@ -1,0 +1,7 @@
+namespace Viscera.Desktop.Rendering;
+
+/// <summary>What the last frame cost the GPU side: draw calls by pass, UI quads, multisampling.</summary>
+public readonly record struct RenderStats(int MeshDrawCalls, int UiDrawCalls, int UiQuads, int Samples)
+{
+    public int DrawCalls => MeshDrawCalls + UiDrawCalls;
+}

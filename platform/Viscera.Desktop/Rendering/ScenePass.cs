@@ -1,0 +1,163 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.Scene;
+using Color = Viscera.Platform.Rendering.Color;
+
+namespace Viscera.Desktop.Rendering;
+
+/// <summary>
+/// The 3D view: every visible mesh renderer through the main camera. Opaque surfaces first,
+/// grouped by shader; then transparent ones back to front without depth writes. Front faces
+/// wind clockwise as the camera sees them; back faces are culled.
+/// </summary>
+sealed unsafe class ScenePass : IDisposable
+{
+    public const int MaxLights = 4;
+    /// <summary>Drawing order of the opaque groups: the background surface first.</summary>
+    static readonly ShaderKind[] Kinds = [ShaderKind.Gradient, ShaderKind.Lit, ShaderKind.Highlight, ShaderKind.Unlit];
+
+    readonly GL gl;
+    readonly MeshCache meshes;
+    readonly MeshProgram?[] programs = new MeshProgram?[Enum.GetValues<ShaderKind>().Length];
+    readonly List<MeshRenderer> opaque = new();
+    readonly List<DepthSorted> transparent = new();
+    readonly Vector3[] lightDirections = new Vector3[MaxLights];
+    readonly Vector3[] lightColors = new Vector3[MaxLights];
+    int lightCount;
+    int currentProgram = -1;
+
+    public ScenePass(GL gl)
+    {
+        this.gl = gl;
+        meshes = new MeshCache(gl);
+    }
+
+    public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>Draws the scene into the bound framebuffer; returns the draw calls made.</summary>
+    public int Draw(EngineServices services, Camera camera, int frame)
+    {
+        var scene = services.Scene;
+        if (scene == null) return 0;
+        Collect(scene, camera);
+        SetState();
+        var viewProjection = camera.ViewProjection;
+        int calls = 0;
+        foreach (var kind in Kinds)
+            for (int i = 0; i < opaque.Count; i++)
+                if (opaque[i].Material!.Shader == kind) calls += DrawOne(opaque[i], services, camera, viewProjection, frame);
+        if (transparent.Count > 0)
+        {
+            gl.Enable(EnableCap.Blend);
+            gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+            gl.DepthMask(false);
+            foreach (var t in transparent) calls += DrawOne(t.Renderer, services, camera, viewProjection, frame);
+            gl.DepthMask(true);
+            gl.Disable(EnableCap.Blend);
+        }
+        gl.BindVertexArray(0);
+        currentProgram = -1;
+        if (frame % 300 == 0) meshes.Evict(frame);
+        return calls;
+    }
+
+    void Collect(SceneGraph scene, Camera camera)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        lightCount = 0;
+        var view = camera.ViewMatrix;
+        var all = scene.AllComponents;
+        for (int i = 0; i < all.Count; i++)
+        {
+            switch (all[i])
+            {
+                case MeshRenderer { IsVisible: true } r when r.Mesh!.TriangleCount > 0:
+                    if (!r.Material!.IsTransparent) opaque.Add(r);
+                    else transparent.Add(new DepthSorted(Vector3.Transform(r.WorldBounds.Center, view).Z, r));
+                    break;
+                case Light { IsActiveAndEnabled: true } light when lightCount < MaxLights:
+                    AddLight(light);
+                    break;
+            }
+        }
+        transparent.Sort(DepthSorted.FarFirst);
+    }
+
+    void AddLight(Light light)
+    {
+        // The light shines along its node's +z: the surface looks back along -z to see it.
+        lightDirections[lightCount] = -Vector3.Normalize(light.Node.Forward);
+        var c = light.Color;
+        lightColors[lightCount] = new Vector3(c.R, c.G, c.B) * light.Intensity;
+        lightCount++;
+    }
+
+    void SetState()
+    {
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(DepthFunction.Less);
+        gl.DepthMask(true);
+        gl.Enable(EnableCap.CullFace);
+        gl.CullFace(TriangleFace.Back);
+        gl.FrontFace(FrontFaceDirection.CW);
+        gl.Disable(EnableCap.Blend);
+        gl.Disable(EnableCap.ScissorTest);
+    }
+
+    int DrawOne(MeshRenderer r, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
+    {
+        var mesh = r.Mesh!;
+        var material = r.Material!;
+        var program = Use(material.Shader, services, camera, viewProjection);
+        var model = r.Node.LocalToWorld;
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        // System.Numerics matrices are row-vector; GL reading them column-major sees the transpose it needs.
+        gl.UniformMatrix4(program.Model, 1, false, (float*)&model);
+        gl.UniformMatrix4(program.NormalMatrix, 1, false, (float*)&normalMatrix);
+        var box = mesh.LocalBounds;
+        float height = box.Max.Y - box.Min.Y;
+        gl.Uniform2(program.HeightRange, box.Min.Y, height > 1e-6f ? 1f / height : 0f);
+        SetColor(program.Color, material.Color);
+        SetColor(program.SecondColor, material.SecondColor);
+        meshes.Get(mesh, frame).Draw();
+        return 1;
+    }
+
+    MeshProgram Use(ShaderKind kind, EngineServices services, Camera camera, Matrix4x4 viewProjection)
+    {
+        int index = (int)kind;
+        var program = programs[index] ??= new MeshProgram(gl, kind);
+        if (currentProgram == index) return program;
+        currentProgram = index;
+        program.Program.Use();
+        gl.UniformMatrix4(program.ViewProjection, 1, false, (float*)&viewProjection);
+        var ambient = services.RenderSettings.AmbientColor;
+        gl.Uniform3(program.Ambient, ambient.R, ambient.G, ambient.B);
+        gl.Uniform1(program.LightCount, lightCount);
+        fixed (Vector3* d = lightDirections) gl.Uniform3(program.LightDirection, MaxLights, (float*)d);
+        fixed (Vector3* c = lightColors) gl.Uniform3(program.LightColor, MaxLights, (float*)c);
+        var toViewer = -Vector3.Normalize(camera.Node.Forward);
+        gl.Uniform3(program.ViewDirection, toViewer.X, toViewer.Y, toViewer.Z);
+        var p = camera.Node.Position;
+        gl.Uniform3(program.CameraPosition, p.X, p.Y, p.Z);
+        gl.Uniform1(program.Orthographic, camera.Orthographic ? 1 : 0);
+        return program;
+    }
+
+    void SetColor(int location, Color c) => gl.Uniform4(location, c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        foreach (var p in programs) p?.Dispose();
+    }
+
+    readonly record struct DepthSorted(float Depth, MeshRenderer Renderer)
+    {
+        public static readonly IComparer<DepthSorted> FarFirst = Comparer<DepthSorted>.Create((a, b) => b.Depth.CompareTo(a.Depth));
+    }
+}

@@ -1,0 +1,113 @@
+namespace Viscera.Desktop.Rendering;
+
+/// <summary>GLSL 330 core sources: one mesh shader compiled per material kind, and the UI shader.</summary>
+static class ShaderSources
+{
+    public const string Header = "#version 330 core\n";
+
+    public const string MeshVertex = """
+        layout(location = 0) in vec3 aPosition;
+        layout(location = 1) in vec3 aNormal;
+        uniform mat4 uModel;
+        uniform mat4 uNormalMatrix;
+        uniform mat4 uViewProjection;
+        // Local height of the mesh's box: bottom y and 1 / height, for the gradient.
+        uniform vec2 uHeightRange;
+        out vec3 vNormal;
+        out vec3 vWorld;
+        out float vHeight;
+        void main() {
+            vec4 world = uModel * vec4(aPosition, 1.0);
+            vWorld = world.xyz;
+            vNormal = mat3(uNormalMatrix) * aNormal;
+            vHeight = (aPosition.y - uHeightRange.x) * uHeightRange.y;
+            gl_Position = uViewProjection * world;
+        }
+        """;
+
+    public const string MeshFragment = """
+        in vec3 vNormal;
+        in vec3 vWorld;
+        in float vHeight;
+        uniform vec4 uColor;
+        uniform vec4 uSecondColor;
+        uniform vec3 uAmbient;
+        uniform int uLightCount;
+        // Unit vectors towards each light, and each light's colour times its intensity.
+        uniform vec3 uLightDirection[4];
+        uniform vec3 uLightColor[4];
+        uniform vec3 uViewDirection;
+        uniform vec3 uCameraPosition;
+        uniform int uOrthographic;
+        out vec4 fragColor;
+
+        vec3 towardsViewer() {
+            return uOrthographic != 0 ? uViewDirection : normalize(uCameraPosition - vWorld);
+        }
+
+        // Wrapped diffuse light reaches past the terminator, so organs read soft and rounded;
+        // a tight specular highlight makes them look wet.
+        vec3 shade(vec3 base, vec3 n, vec3 v) {
+            vec3 c = uAmbient * base;
+            for (int i = 0; i < uLightCount; i++) {
+                vec3 l = uLightDirection[i];
+                float ndl = dot(n, l);
+                float wrapped = max((ndl + 0.45) / 1.45, 0.0);
+                c += base * uLightColor[i] * wrapped * wrapped;
+                vec3 h = normalize(l + v);
+                float spec = pow(max(dot(n, h), 0.0), 48.0) * (ndl > 0.0 ? 0.45 : 0.0);
+                c += uLightColor[i] * spec;
+            }
+            float facing = max(dot(n, v), 0.0);
+            return c * (1.0 - 0.3 * pow(1.0 - facing, 3.0));
+        }
+
+        void main() {
+        #if defined(GRADIENT)
+            fragColor = mix(uSecondColor, uColor, clamp(vHeight, 0.0, 1.0));
+        #elif defined(UNLIT)
+            fragColor = uColor;
+        #else
+            vec3 n = normalize(vNormal);
+            vec3 v = towardsViewer();
+            vec3 c = shade(uColor.rgb, n, v);
+        #if defined(HIGHLIGHT)
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.0);
+            c += uSecondColor.rgb * (0.22 + 1.4 * rim);
+        #endif
+            fragColor = vec4(c, uColor.a);
+        #endif
+        }
+        """;
+
+    public const string UiVertex = """
+        layout(location = 0) in vec2 aPosition;
+        layout(location = 1) in vec2 aUv;
+        layout(location = 2) in vec4 aColor;
+        layout(location = 3) in float aGlyph;
+        uniform vec2 uScreenSize;
+        out vec2 vUv;
+        out vec4 vColor;
+        out float vGlyph;
+        void main() {
+            vUv = aUv;
+            vColor = aColor;
+            vGlyph = aGlyph;
+            gl_Position = vec4(aPosition / uScreenSize * 2.0 - 1.0, 0.0, 1.0);
+        }
+        """;
+
+    // Output is premultiplied: images are uploaded premultiplied, glyph coverage is alpha.
+    public const string UiFragment = """
+        in vec2 vUv;
+        in vec4 vColor;
+        in float vGlyph;
+        uniform sampler2D uImage;
+        uniform sampler2D uAtlas;
+        out vec4 fragColor;
+        void main() {
+            vec4 t = vGlyph > 0.5 ? vec4(texture(uAtlas, vUv).r) : texture(uImage, vUv);
+            fragColor = vec4(t.rgb * vColor.rgb * vColor.a, t.a * vColor.a);
+        }
+        """;
+}

@@ -1,0 +1,140 @@
+using Viscera.Platform.Assets;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.UI;
+
+namespace Viscera.Desktop.Rendering;
+
+/// <summary>
+/// Turns the UI draw list into quads and batches, back to front: images (sprite UVs,
+/// nine-slice when the sprite has borders, preserved aspect) and labels (one quad per glyph
+/// from the atlas, at whole pixels). An image texture and an atlas page are bound side by
+/// side, so a batch ends only where one of them or the clip changes.
+/// Arrays grow and are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class UiBatchBuilder(GlyphAtlas atlas)
+{
+    readonly List<UiBatch> batches = new();
+    UiVertex[] vertices = new UiVertex[4 * 512];
+    int quadCount;
+
+    public GlyphAtlas Atlas { get; } = atlas;
+    public IReadOnlyList<UiBatch> Batches => batches;
+    public int QuadCount => quadCount;
+    public ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, quadCount * 4);
+
+    public void Build(IReadOnlyList<UiDrawCommand> commands)
+    {
+        batches.Clear();
+        quadCount = 0;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (c.Graphic is Image image) AddImage(image, c.Rect, c.Clip, c.Tint);
+            else if (c.Graphic is Label label) AddLabel(label, c.Rect, c.Clip, c.Tint);
+        }
+    }
+
+    void AddImage(Image image, Rect2 rect, Rect2 clip, Color tint)
+    {
+        var color = image.Color * tint;
+        if (color.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        uint packed = UiVertex.Pack(color);
+        var sprite = image.Sprite;
+        if (sprite == null)
+        {
+            AddQuad(Texture.SolidWhite, null, clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, 0, 1, 1, 0, packed);
+            return;
+        }
+        if (image.PreserveAspect) rect = FitAspect(rect, (float)sprite.Width / sprite.Height);
+        if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, packed);
+        else AddSpriteQuad(sprite, rect, clip, packed);
+    }
+
+    static Rect2 FitAspect(Rect2 r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rect2(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rect2(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    void AddSpriteQuad(Sprite s, Rect2 r, Rect2 clip, uint color)
+    {
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        // Texture rows run from the top: the sprite's bottom edge is its larger v.
+        AddQuad(s.Texture, null, clip, r.X, r.Y, r.X + r.Width, r.Y + r.Height,
+            s.X / tw, (s.Y + s.Height) / th, (s.X + s.Width) / tw, s.Y / th, color);
+    }
+
+    /// <summary>Corners keep their pixel size (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>
+    void AddSliced(Sprite s, Rect2 r, Rect2 clip, uint color)
+    {
+        var (left, bottom, right, top) = s.Border;
+        float sx = Math.Min(1f, r.Width / Math.Max(1, left + right));
+        float sy = Math.Min(1f, r.Height / Math.Max(1, bottom + top));
+        Span<float> xs = [r.X, r.X + left * sx, r.X + r.Width - right * sx, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + bottom * sy, r.Y + r.Height - top * sy, r.Y + r.Height];
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        Span<float> us = [s.X / tw, (s.X + left) / tw, (s.X + s.Width - right) / tw, (s.X + s.Width) / tw];
+        Span<float> vs = [(s.Y + s.Height) / th, (s.Y + s.Height - bottom) / th, (s.Y + top) / th, s.Y / th];
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+                if (xs[i + 1] > xs[i] && ys[j + 1] > ys[j])
+                    AddQuad(s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], color);
+    }
+
+    void AddLabel(Label label, Rect2 rect, Rect2 clip, Color tint)
+    {
+        if (label.Font == null) return;
+        var glyphs = label.Layout.Glyphs;
+        float left = rect.X, bottom = rect.Y;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var color = g.Color * tint;
+            if (color.A <= 0f) continue;
+            var a = Atlas.Get(g.Face, g.Glyph, g.PixelSize);
+            if (a.IsEmpty) continue;
+            // Whole pixels: the cached bitmap lands texel for pixel, never resampled.
+            float x0 = MathF.Round(left + g.X) + a.OffsetX;
+            float y1 = MathF.Round(bottom + g.Baseline) - a.OffsetY;
+            float size = a.Page!.Size;
+            AddQuad(null, a.Page, clip, x0, y1 - a.Height, x0 + a.Width, y1,
+                a.X / size, (a.Y + a.Height) / size, (a.X + a.Width) / size, a.Y / size, UiVertex.Pack(color));
+        }
+    }
+
+    /// <summary>A quad from (x0, y0) bottom-left to (x1, y1) top-right; (u0, v0) at the bottom-left corner.</summary>
+    void AddQuad(Texture? texture, AtlasPage? page, Rect2 clip, float x0, float y0, float x1, float y1,
+        float u0, float v0, float u1, float v1, uint color)
+    {
+        if (quadCount * 4 + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        int v = quadCount * 4;
+        float glyph = page != null ? 1f : 0f;
+        vertices[v] = new UiVertex(x0, y0, u0, v0, color, glyph);
+        vertices[v + 1] = new UiVertex(x1, y0, u1, v0, color, glyph);
+        vertices[v + 2] = new UiVertex(x1, y1, u1, v1, color, glyph);
+        vertices[v + 3] = new UiVertex(x0, y1, u0, v1, color, glyph);
+        Extend(texture, page, clip);
+        quadCount++;
+    }
+
+    void Extend(Texture? texture, AtlasPage? page, Rect2 clip)
+    {
+        if (batches.Count > 0)
+        {
+            var last = batches[^1];
+            bool textureFits = texture == null || last.Texture == null || ReferenceEquals(last.Texture, texture);
+            bool pageFits = page == null || last.Page == null || ReferenceEquals(last.Page, page);
+            if (textureFits && pageFits && last.Clip == clip)
+            {
+                batches[^1] = last with { Texture = last.Texture ?? texture, Page = last.Page ?? page, QuadCount = last.QuadCount + 1 };
+                return;
+            }
+        }
+        batches.Add(new UiBatch(texture, page, clip, quadCount, 1));
+    }
+}
