@@ -1,13 +1,16 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Viscera.Platform.Physics;
 
 /// <summary>
-/// Binned surface-area-heuristic build over primitive boxes, into a caller's node array.
-/// Works on spans so the same code serves triangles and the colliders of a scene, and a
-/// rebuild allocates nothing once the caller's arrays are large enough.
+/// Binned surface-area-heuristic build over primitive boxes. Every subtree owns a fixed stretch
+/// of a wide node array (2m - 1 nodes for m primitives), so large subtrees build in parallel and
+/// the result is the same on any number of threads; a final pass packs the nodes depth first.
+/// A builder reused for small sets (the scene's colliders) allocates nothing once warm.
 /// </summary>
-internal ref struct BvhBuilder
+[SkipLocalsInit] // the bins are cleared before use; zeroing them per node cost more than the binning
+internal sealed class BvhBuilder
 {
     /// <summary>Deepest level built; traversal stacks of <see cref="StackSize"/> always suffice.</summary>
     public const int MaxDepth = 60;
@@ -15,43 +18,88 @@ internal ref struct BvhBuilder
     const int Bins = 16;
     const int MaxLeafSize = 8;
     const float TraversalCost = 1f;
+    const int ParallelThreshold = 16_384;
 
-    readonly ReadOnlySpan<Vector3> min, max, centroid;
-    readonly Span<int> order;
-    readonly Span<BvhNode> nodes;
-    int count;
+    PrimitiveBox[] prims = [];
+    BvhNode[] wide = [];
 
-    BvhBuilder(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, ReadOnlySpan<Vector3> centroid, Span<int> order, Span<BvhNode> nodes)
+    /// <summary>
+    /// Builds over prims[0..count), reordering them so each leaf's primitives sit together
+    /// (prims[slot].Id names the primitive in a slot). Returns the node count written to nodes.
+    /// </summary>
+    public int Build(PrimitiveBox[] primitives, int count, ref BvhNode[] nodes)
     {
-        this.min = min; this.max = max; this.centroid = centroid;
-        this.order = order; this.nodes = nodes;
+        if (count == 0) return 0;
+        prims = primitives;
+        if (wide.Length < 2 * count - 1) wide = new BvhNode[2 * count - 1];
+        Enclose(0, count, out var box, out var centroids);
+        BuildNode(0, 0, count, 0, box, centroids);
+        int used = CountNodes(0);
+        if (nodes.Length < used) nodes = new BvhNode[used];
+        int next = 0;
+        Pack(0, nodes, ref next);
+        prims = [];
+        return used;
     }
 
-    /// <summary>Node count needed at most for a number of primitives.</summary>
-    public static int MaxNodes(int primitives) => Math.Max(1, 2 * primitives - 1);
-
-    /// <summary>Builds the tree; <paramref name="order"/> receives the primitive of every slot. Returns the node count.</summary>
-    public static int Build(ReadOnlySpan<Vector3> min, ReadOnlySpan<Vector3> max, ReadOnlySpan<Vector3> centroid, Span<int> order, Span<BvhNode> nodes)
+    void BuildNode(int index, int start, int end, int depth, BoxAccumulator box, BoxAccumulator centroids)
     {
-        for (int i = 0; i < order.Length; i++) order[i] = i;
-        var builder = new BvhBuilder(min, max, centroid, order, nodes);
-        builder.BuildNode(0, order.Length, 0);
-        return builder.count;
-    }
-
-    void BuildNode(int start, int end, int depth)
-    {
-        int index = count++;
-        Enclose(start, end, out var box, out var centroids);
         int n = end - start;
-        nodes[index] = new BvhNode { Min = box.Min, Max = box.Max, Start = start, Count = Math.Max(n, 1) };
+        wide[index] = new BvhNode { Min = box.Min, Max = box.Max, Start = start, Count = n };
         if (n <= 2 || depth >= MaxDepth) return;
-        int mid = ChooseSplit(start, end, box, centroids);
-        if (mid < 0) return;
-        nodes[index].Count = 0;
-        BuildNode(start, mid, depth + 1);
-        nodes[index].Start = count;
-        BuildNode(mid, end, depth + 1);
+        if (!Split(start, end, box, centroids, out var left, out var right)) return;
+        wide[index].Count = 0;
+        int leftIndex = index + 1, rightIndex = index + 2 * (left.End - start);
+        wide[index].Start = rightIndex;
+        if (n >= ParallelThreshold) BuildBothInParallel(leftIndex, rightIndex, depth + 1, left, right);
+        else
+        {
+            BuildNode(leftIndex, left.Start, left.End, depth + 1, left.Box, left.Centroids);
+            BuildNode(rightIndex, right.Start, right.End, depth + 1, right.Box, right.Centroids);
+        }
+    }
+
+    // Apart from BuildNode, so the closure is made only where it is used.
+    void BuildBothInParallel(int leftIndex, int rightIndex, int depth, Side left, Side right) =>
+        Parallel.Invoke(
+            () => BuildNode(leftIndex, left.Start, left.End, depth, left.Box, left.Centroids),
+            () => BuildNode(rightIndex, right.Start, right.End, depth, right.Box, right.Centroids));
+
+    readonly record struct Side(int Start, int End, BoxAccumulator Box, BoxAccumulator Centroids);
+
+    /// <summary>Partitions at the cheapest bin boundary; false when a leaf is cheaper.</summary>
+    bool Split(int start, int end, BoxAccumulator box, BoxAccumulator centroids, out Side left, out Side right)
+    {
+        int n = end - start;
+        left = right = default;
+        var extent = centroids.Max - centroids.Min;
+        if (extent.X <= 0f && extent.Y <= 0f && extent.Z <= 0f) return n > MaxLeafSize && SplitInHalf(start, end, out left, out right);
+        // Small nodes get fewer bins: per-node overhead, not per-primitive work, dominates down there.
+        int bins = Math.Clamp(n, 4, Bins);
+        Span<BinSet> sets = stackalloc BinSet[3];
+        FillBins(start, end, centroids.Min, extent, bins, sets);
+        float bestCost = float.PositiveInfinity;
+        int bestAxis = -1, bestBin = 0;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            if (Axis(extent, axis) <= 0f) continue;
+            float cost = sets[axis].BestSplit(bins, out int bin);
+            if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestBin = bin; }
+        }
+        float splitCost = TraversalCost + bestCost / MathF.Max(box.HalfArea, float.Epsilon);
+        if (bestAxis < 0 || (splitCost >= n && n <= MaxLeafSize)) return false;
+        Partition(start, end, bestAxis, bestBin, bins, Axis(centroids.Min, bestAxis), Axis(extent, bestAxis), out left, out right);
+        return left.End > start && left.End < end || SplitInHalf(start, end, out left, out right);
+    }
+
+    bool SplitInHalf(int start, int end, out Side left, out Side right)
+    {
+        int mid = start + (end - start) / 2;
+        Enclose(start, mid, out var lb, out var lc);
+        Enclose(mid, end, out var rb, out var rc);
+        left = new Side(start, mid, lb, lc);
+        right = new Side(mid, end, rb, rc);
+        return true;
     }
 
     void Enclose(int start, int end, out BoxAccumulator box, out BoxAccumulator centroids)
@@ -60,72 +108,66 @@ internal ref struct BvhBuilder
         centroids = BoxAccumulator.Empty;
         for (int i = start; i < end; i++)
         {
-            int p = order[i];
-            box.Add(min[p], max[p]);
-            centroids.Add(centroid[p]);
+            box.Add(prims[i].Min, prims[i].Max);
+            centroids.Add(prims[i].Centre);
         }
     }
 
-    /// <summary>Partitions the range at the cheapest bin boundary; -1 when a leaf is cheaper.</summary>
-    int ChooseSplit(int start, int end, BoxAccumulator box, BoxAccumulator centroids)
+    void FillBins(int start, int end, Vector3 origin, Vector3 extent, int bins, scoped Span<BinSet> sets)
     {
-        int n = end - start;
-        var extent = centroids.Max - centroids.Min;
-        if (extent.X <= 0f && extent.Y <= 0f && extent.Z <= 0f)
-            return n > MaxLeafSize ? start + n / 2 : -1;
-
-        Span<BinSet> sets = stackalloc BinSet[3];
-        FillBins(start, end, centroids.Min, extent, sets);
-        float bestCost = float.PositiveInfinity;
-        int bestAxis = -1, bestBin = 0;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            if (Component(extent, axis) <= 0f) continue;
-            float cost = sets[axis].BestSplit(out int bin);
-            if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestBin = bin; }
-        }
-        float leafCost = n;
-        float splitCost = TraversalCost + bestCost / MathF.Max(box.HalfArea, float.Epsilon);
-        if (bestAxis < 0 || (splitCost >= leafCost && n <= MaxLeafSize)) return -1;
-        int mid = Partition(start, end, bestAxis, bestBin, Component(centroids.Min, bestAxis), Component(extent, bestAxis));
-        return mid == start || mid == end ? start + n / 2 : mid;
-    }
-
-    void FillBins(int start, int end, Vector3 origin, Vector3 extent, scoped Span<BinSet> sets)
-    {
-        var scale = new Vector3(BinScale(extent.X), BinScale(extent.Y), BinScale(extent.Z));
-        for (int a = 0; a < 3; a++) sets[a].Clear();
+        var scale = new Vector3(BinScale(extent.X, bins), BinScale(extent.Y, bins), BinScale(extent.Z, bins));
+        for (int a = 0; a < 3; a++) sets[a].Clear(bins);
         for (int i = start; i < end; i++)
         {
-            int p = order[i];
-            var b = (centroid[p] - origin) * scale;
-            sets[0].Add(BinIndex(b.X), min[p], max[p]);
-            sets[1].Add(BinIndex(b.Y), min[p], max[p]);
-            sets[2].Add(BinIndex(b.Z), min[p], max[p]);
+            ref readonly var p = ref prims[i];
+            var b = (p.Centre - origin) * scale;
+            sets[0].Add(BinIndex(b.X, bins), p.Min, p.Max);
+            sets[1].Add(BinIndex(b.Y, bins), p.Min, p.Max);
+            sets[2].Add(BinIndex(b.Z, bins), p.Min, p.Max);
         }
     }
 
-    int Partition(int start, int end, int axis, int splitBin, float origin, float extent)
+    /// <summary>Hoare partition by bin; each primitive is classified once and the two sides' boxes come out of the same pass.</summary>
+    void Partition(int start, int end, int axis, int splitBin, int bins, float origin, float extent, out Side left, out Side right)
     {
-        float scale = BinScale(extent);
+        float scale = BinScale(extent, bins);
+        var lb = BoxAccumulator.Empty; var lc = BoxAccumulator.Empty;
+        var rb = BoxAccumulator.Empty; var rc = BoxAccumulator.Empty;
         int i = start, j = end - 1;
         while (i <= j)
         {
-            if (BinIndex((Component(centroid[order[i]], axis) - origin) * scale) < splitBin) i++;
-            else
+            var c = prims[i].Centre;
+            if (BinIndex((Axis(c, axis) - origin) * scale, bins) < splitBin)
             {
-                (order[i], order[j]) = (order[j], order[i]);
-                j--;
+                lb.Add(prims[i].Min, prims[i].Max); lc.Add(c);
+                i++;
+                continue;
             }
+            rb.Add(prims[i].Min, prims[i].Max); rc.Add(c);
+            (prims[i], prims[j]) = (prims[j], prims[i]);
+            j--;
         }
-        return i;
+        left = new Side(start, i, lb, lc);
+        right = new Side(i, end, rb, rc);
     }
 
-    static float BinScale(float extent) => extent > 0f ? Bins * (1f - 1e-6f) / extent : 0f;
+    int CountNodes(int index) => wide[index].IsLeaf ? 1 : 1 + CountNodes(index + 1) + CountNodes(wide[index].Start);
 
-    static int BinIndex(float scaled) => Math.Clamp((int)scaled, 0, Bins - 1);
+    void Pack(int wideIndex, BvhNode[] output, ref int next)
+    {
+        int index = next++;
+        output[index] = wide[wideIndex];
+        if (output[index].IsLeaf) return;
+        Pack(wideIndex + 1, output, ref next);
+        output[index].Start = next;
+        Pack(wide[wideIndex].Start, output, ref next);
+    }
 
-    static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+    static float BinScale(float extent, int bins) => extent > 0f ? bins * (1f - 1e-6f) / extent : 0f;
+
+    static int BinIndex(float scaled, int bins) => Math.Clamp((int)scaled, 0, bins - 1);
+
+    static float Axis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     /// <summary>The bins of one axis: primitive counts and boxes, swept from both ends.</summary>
     struct BinSet
@@ -133,9 +175,9 @@ internal ref struct BvhBuilder
         BinArray boxes;
         CountArray counts;
 
-        public void Clear()
+        public void Clear(int bins)
         {
-            for (int i = 0; i < Bins; i++) { boxes[i] = BoxAccumulator.Empty; counts[i] = 0; }
+            for (int i = 0; i < bins; i++) { boxes[i] = BoxAccumulator.Empty; counts[i] = 0; }
         }
 
         public void Add(int bin, Vector3 lo, Vector3 hi)
@@ -144,13 +186,13 @@ internal ref struct BvhBuilder
             counts[bin]++;
         }
 
-        /// <summary>Lowest area-weighted cost of splitting before a bin (1..Bins-1).</summary>
-        public readonly float BestSplit(out int splitBin)
+        /// <summary>Lowest area-weighted cost of splitting before a bin (1..bins-1).</summary>
+        public readonly float BestSplit(int bins, out int splitBin)
         {
             Span<float> rightCost = stackalloc float[Bins];
             var acc = BoxAccumulator.Empty;
             int n = 0;
-            for (int i = Bins - 1; i > 0; i--)
+            for (int i = bins - 1; i > 0; i--)
             {
                 acc.Add(boxes[i]); n += counts[i];
                 rightCost[i] = n == 0 ? 0f : acc.HalfArea * n;
@@ -158,7 +200,7 @@ internal ref struct BvhBuilder
             float best = float.PositiveInfinity;
             splitBin = 1;
             acc = BoxAccumulator.Empty; n = 0;
-            for (int i = 1; i < Bins; i++)
+            for (int i = 1; i < bins; i++)
             {
                 acc.Add(boxes[i - 1]); n += counts[i - 1];
                 float cost = (n == 0 ? 0f : acc.HalfArea * n) + rightCost[i];

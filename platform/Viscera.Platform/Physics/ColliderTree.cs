@@ -8,9 +8,9 @@ namespace Viscera.Platform.Physics;
 /// </summary>
 internal sealed class ColliderTree
 {
-    Collider[] items = [];
-    Vector3[] lo = [], hi = [], centre = [];
-    int[] order = [];
+    readonly BvhBuilder builder = new();
+    Collider[] slots = [];
+    PrimitiveBox[] prims = [];
     BvhNode[] nodes = [];
     int nodeCount;
 
@@ -19,26 +19,17 @@ internal sealed class ColliderTree
     public void Rebuild(List<Collider> usable)
     {
         int n = usable.Count;
-        EnsureCapacity(n);
-        for (int i = 0; i < n; i++)
+        if (prims.Length < n)
         {
-            var b = usable[i].CachedBounds;
-            items[i] = usable[i];
-            lo[i] = b.Min; hi[i] = b.Max; centre[i] = b.Center;
+            prims = new PrimitiveBox[Math.Max(n, prims.Length * 2)];
+            slots = new Collider[prims.Length];
         }
-        for (int i = n; i < items.Length && items[i] != null; i++) items[i] = null!;
-        nodeCount = n == 0 ? 0 : BvhBuilder.Build(lo.AsSpan(0, n), hi.AsSpan(0, n), centre.AsSpan(0, n), order.AsSpan(0, n), nodes);
+        for (int i = 0; i < n; i++) prims[i] = new PrimitiveBox(usable[i].CachedBounds.Min, usable[i].CachedBounds.Max, i);
+        nodeCount = builder.Build(prims, n, ref nodes);
+        for (int i = 0; i < n; i++) slots[i] = usable[prims[i].Id];
+        // Destroyed colliders must not linger where the tree no longer reaches.
+        Array.Clear(slots, n, slots.Length - n);
         Rebuilds++;
-    }
-
-    void EnsureCapacity(int n)
-    {
-        if (items.Length >= n) return;
-        int size = Math.Max(n, items.Length * 2);
-        Array.Resize(ref items, size);
-        lo = new Vector3[size]; hi = new Vector3[size]; centre = new Vector3[size];
-        order = new int[size];
-        nodes = new BvhNode[BvhBuilder.MaxNodes(size)];
     }
 
     /// <summary>Visits the colliders whose boxes the ray enters within reach, nearest box first.</summary>
@@ -55,7 +46,7 @@ internal sealed class ColliderTree
             if (float.IsPositiveInfinity(ray.EnterBox(node.Min, node.Max, reach))) continue;
             if (node.IsLeaf)
             {
-                for (int s = node.Start; s < node.Start + node.Count; s++) reach = visitor.Visit(items[order[s]], reach);
+                for (int s = node.Start; s < node.Start + node.Count; s++) reach = visitor.Visit(slots[s], reach);
                 continue;
             }
             int near = index + 1, far = node.Start;

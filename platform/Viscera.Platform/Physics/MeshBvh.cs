@@ -43,21 +43,17 @@ internal sealed class MeshBvh
     void Build()
     {
         int count = Mesh.TriangleCount;
-        var lo = new Vector3[count];
-        var hi = new Vector3[count];
-        var centre = new Vector3[count];
+        var prims = new PrimitiveBox[count];
         var positions = Mesh.Positions;
         var indices = Mesh.Indices;
         for (int i = 0; i < count; i++)
         {
             var a = positions[indices[3 * i]]; var b = positions[indices[3 * i + 1]]; var c = positions[indices[3 * i + 2]];
-            lo[i] = Vector3.Min(a, Vector3.Min(b, c));
-            hi[i] = Vector3.Max(a, Vector3.Max(b, c));
-            centre[i] = (lo[i] + hi[i]) * 0.5f;
+            prims[i] = new PrimitiveBox(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), i);
         }
+        NodeCount = new BvhBuilder().Build(prims, count, ref nodes);
         triangleIds = new int[count];
-        nodes = new BvhNode[BvhBuilder.MaxNodes(count)];
-        NodeCount = count == 0 ? 0 : BvhBuilder.Build(lo, hi, centre, triangleIds, nodes);
+        for (int slot = 0; slot < count; slot++) triangleIds[slot] = prims[slot].Id;
         triangles = new BvhTriangle[count];
         CopyTriangles();
         builtCost = Cost();
