@@ -57,9 +57,9 @@ public sealed class InputState
         AgeTouches();
         foreach (var up in deferredUps) ApplyTouch(up);
         deferredUps.Clear();
-        foreach (var e in events)
+        for (int i = 0; i < events.Count; i++)
         {
-            switch (e)
+            switch (events[i])
             {
                 case TouchEvent t: ApplyTouch(t); break;
                 case PointerEvent p: PointerPosition = p.Position; break;

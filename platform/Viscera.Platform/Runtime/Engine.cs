@@ -41,8 +41,8 @@ public sealed class Engine
         var time = Services.Time;
         time.Advance(realDeltaSeconds);
         Services.Input.BeginFrame(events);
-        foreach (var e in events)
-            if (e is FocusEvent f) SetFocus(f.HasFocus);
+        for (int i = 0; i < events.Count; i++)
+            if (events[i] is FocusEvent f) SetFocus(f.HasFocus);
 
         Scene.CommitRemovals();
         Scene.RunStarts();

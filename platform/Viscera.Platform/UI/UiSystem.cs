@@ -107,7 +107,8 @@ public sealed class UiSystem
     void CollectCanvases(SceneGraph scene)
     {
         canvases.Clear();
-        foreach (var root in scene.Roots) AddCanvases(root);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AddCanvases(roots[i]);
         // Stable: equal sort orders keep scene order.
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -123,7 +124,8 @@ public sealed class UiSystem
         if (!node.ActiveSelf) return;
         var canvas = node.GetComponent<Canvas>();
         if (canvas != null && canvas.Enabled) { canvases.Add(canvas); return; }
-        foreach (var child in node.Children) AddCanvases(child);
+        // Index loops: foreach over the read-only list interfaces would allocate every frame.
+        for (int i = 0; i < node.ChildCount; i++) AddCanvases(node.GetChild(i));
     }
 
     void DrawWalk(Node node, Rect2 clip)
@@ -133,11 +135,12 @@ public sealed class UiSystem
         if (rt != null)
         {
             var rect = rt.WorldRect;
-            foreach (var c in node.Components)
-                if (c is Graphic g && g.Enabled) drawList.Add(new UiDrawCommand(g, rect, clip, g.StateTint));
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.Enabled) drawList.Add(new UiDrawCommand(g, rect, clip, g.StateTint));
             if (node.GetComponent<ScrollArea>() != null) clip = clip.Intersect(rect);
         }
-        foreach (var child in node.Children) DrawWalk(child, clip);
+        for (int i = 0; i < node.ChildCount; i++) DrawWalk(node.GetChild(i), clip);
     }
 
     void HitWalk(Node node, Rect2 clip)
@@ -147,12 +150,13 @@ public sealed class UiSystem
         if (rt != null)
         {
             var rect = rt.WorldRect;
+            var components = node.Components;
             if (clip.Contains(hitPoint) && rect.Contains(hitPoint))
-                foreach (var c in node.Components)
-                    if (c is Graphic { RaycastTarget: true, Enabled: true } g) hitGraphic = g;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic { RaycastTarget: true, Enabled: true } g) hitGraphic = g;
             if (node.GetComponent<ScrollArea>() != null) clip = clip.Intersect(rect);
         }
-        foreach (var child in node.Children) HitWalk(child, clip);
+        for (int i = 0; i < node.ChildCount; i++) HitWalk(node.GetChild(i), clip);
     }
 
     static Selectable? ControlOf(Node? node)
