@@ -70,6 +70,16 @@ public sealed class SessionTests : IDisposable
         Assert.Contains($"warning: {InFolder("in.txt")}: line 4 comes after the last frame (7) and will not run", logFile);
     }
 
+    [Fact]
+    public void AFrameOfTheFirstSceneAllocatesNothing()
+    {
+        using var session = Session.Create(Setup("--frames 400"));
+        for (int i = 0; i < 100; i++) session.RunFrame(1 / 60.0, []);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        while (!session.IsFinished) session.RunFrame(1 / 60.0, []);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("node A|  + Nope", "", "", "bad.scene:2: unknown component type 'Nope'")]
     [InlineData("node A|  + Probe", "0 call Probe.Last", "--input @in.txt", "in.txt:1: Probe has no operation 'Last'")]
