@@ -7,8 +7,8 @@ public static class HeartSystem
 {
     private const string Labels = "Corazon";
 
-    // Still about twice as fine on screen as the organs of the other views.
-    private const float EnlargedDetail = 2.4f;
+    // Still more than twice as fine on screen as the organs of the other views.
+    private const float EnlargedDetail = 1.8f;
 
     // The heart with its great vessels reaches higher above its centre than below, so the centre sits a little low.
     private const float CenterBelowViewMm = 15f;

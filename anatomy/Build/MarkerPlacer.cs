@@ -16,7 +16,9 @@ namespace Viscera.Anatomy.Build;
 public static class MarkerPlacer
 {
     public const float Radius = 8f;
-    private const float Sink = 0.45f;
+    // Centred on the organ's true surface: its mesh lies within a cell or a tube's facet depth of that,
+    // which is less than the radius at every level, so the sphere always meets the mesh.
+    private const float Sink = 0f;
     private const float Clearance = 1.25f;
     private const int MaxCandidates = 600;
 

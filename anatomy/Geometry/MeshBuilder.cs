@@ -80,6 +80,18 @@ public sealed class MeshBuilder
             _normals[firstVertex + i] = sums[i].LengthSquared() > 0 ? Vector3.Normalize(sums[i]) : Vector3.UnitY;
     }
 
+    /// <summary>
+    /// Keeps each smooth normal of vertices from first on unless it strays from the faces around the
+    /// vertex (in creases and grooves finer than the cells), where the faces' own normal replaces it.
+    /// </summary>
+    public void ReconcileNormals(int firstVertex, int firstIndex, float minAgreement)
+    {
+        var smooth = _normals.GetRange(firstVertex, _normals.Count - firstVertex);
+        ComputeNormals(firstVertex, firstIndex);
+        for (int i = 0; i < smooth.Count; i++)
+            if (Vector3.Dot(smooth[i], _normals[firstVertex + i]) >= minAgreement) _normals[firstVertex + i] = smooth[i];
+    }
+
     public int IndexCount => _indices.Count;
 
     public OrganMesh ToMesh() => new([.. _positions], [.. _normals], [.. _indices]);

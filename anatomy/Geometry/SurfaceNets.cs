@@ -41,8 +41,10 @@ public sealed class SurfaceNets
     public static void Mesh(DistanceFunction f, MeshBounds bounds, float cell, MeshBuilder output)
     {
         var nets = new SurfaceNets(f, bounds, cell) { _out = output };
+        int firstVertex = output.VertexCount, firstIndex = output.IndexCount;
         nets.ClassifyBlocks();
         nets.Walk();
+        output.ReconcileNormals(firstVertex, firstIndex, 0.5f);
     }
 
     private Vector3 Point(int i, int j, int k) => _origin + new Vector3(i, j, k) * _cell;

@@ -1,0 +1,61 @@
+using Viscera.Anatomy.Build;
+using Viscera.Anatomy.Model;
+
+namespace Viscera.Anatomy.Tests;
+
+public class MarkerTests
+{
+    // The view of each label system: the group its organs are shown with.
+    private static readonly Dictionary<string, string> ViewGroup = new()
+    {
+        ["Cerebro"] = "Cerebro", ["Corazon"] = "corazonCalidad", ["Digestivo"] = "Digestivo",
+        ["Pulmones"] = "Respiratorio", ["Reproductor"] = "Hombre", ["ReproductorMujer"] = "Mujer",
+    };
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void Every_marker_touches_its_own_organ_and_nothing_else_in_its_view(int quality)
+    {
+        var modelo = Models.At(quality).Modelo;
+        var markers = modelo.DepthFirst().Where(n => n.Kind == NodeKind.Marker).ToList();
+        foreach (var marker in markers)
+        {
+            var organs = Views.Organs(modelo, [ViewGroup[marker.LabelSystem!]]).ToList();
+            foreach (var organ in organs)
+            {
+                float d = MeshChecks.Distance(marker.LocalPosition, organ.Mesh!, MarkerPlacer.Radius * 2);
+                if (organ.Name == marker.LabelledOrgan) Assert.True(d < MarkerPlacer.Radius, $"{marker.Name} misses its organ by {d - MarkerPlacer.Radius}");
+                else Assert.True(d > MarkerPlacer.Radius, $"{marker.Name} touches {organ.Name}");
+            }
+            foreach (var other in markers.Where(m => m != marker))
+                Assert.True(System.Numerics.Vector3.Distance(other.LocalPosition, marker.LocalPosition) > 2 * MarkerPlacer.Radius, $"{marker.Name} touches {other.Name}");
+        }
+    }
+
+    [Fact]
+    public void Every_labelled_organ_has_one_marker_and_one_label_named_after_it()
+    {
+        var modelo = Models.At(0).Modelo;
+        foreach (var (system, group) in ViewGroup)
+        {
+            var organs = Views.Organs(modelo, [group]).Select(o => o.Name).ToHashSet();
+            var markers = Views.Group(modelo, "marcadores" + system).Children;
+            var labels = Views.Group(modelo, "letreros" + system).Children;
+            Assert.Equal(organs.Select(o => "_" + o).Order(), markers.Select(m => m.Name).Order());
+            Assert.Equal(organs.Select(o => "txt" + o).Order(), labels.Select(l => l.Name).Order());
+            Assert.All(markers, m => Assert.True(m.Mesh is not null && m.LabelSystem == system));
+        }
+    }
+
+    [Fact]
+    public void Respiratory_markers_sit_under_esferasVenas_and_the_others_under_esferasCorazon()
+    {
+        var modelo = Models.At(0).Modelo;
+        var venas = Views.Group(modelo, "esferasVenas").DepthFirst().Where(n => n.Kind == NodeKind.Marker).ToList();
+        var corazon = Views.Group(modelo, "esferasCorazon").DepthFirst().Where(n => n.Kind == NodeKind.Marker).ToList();
+        Assert.All(venas, m => Assert.Equal("Pulmones", m.LabelSystem));
+        Assert.All(corazon, m => Assert.NotEqual("Pulmones", m.LabelSystem));
+        Assert.Equal(modelo.DepthFirst().Count(n => n.Kind == NodeKind.Marker), venas.Count + corazon.Count);
+    }
+}
