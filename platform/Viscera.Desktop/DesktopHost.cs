@@ -1,0 +1,243 @@
+using System.Reflection;
+using Viscera.Desktop.Audio;
+using Viscera.Desktop.Rendering;
+using Viscera.Desktop.Sdl;
+using Viscera.Platform.Audio;
+using Viscera.Platform.Input;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.SceneFiles;
+using Viscera.Platform.Services;
+using static SDL.SDL3;
+
+namespace Viscera.Desktop;
+
+/// <summary>
+/// Runs a session in a window: SDL events in, the frame, the render, the swap, the pacing.
+/// At the last frame it writes the screenshot the options ask for, before the swap. With
+/// <see cref="DesktopHostSetup.Offscreen"/> the window lives on SDL's offscreen driver and the
+/// devices are the headless host's: a rendered run without a display or sound.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitBadInput = 2;
+
+    readonly List<InputEvent> events = new();
+    readonly SdlEventTranslator translator = new();
+    readonly FramePacer pacer = new();
+    readonly SdlVideo video;
+    readonly SdlAudioOutput? audioDevice;
+    readonly bool f11BoundByScene;
+    readonly bool paced;
+    bool closeRequested;
+
+    DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, bool paced)
+    {
+        this.video = video;
+        Window = window;
+        Renderer = renderer;
+        this.audioDevice = audioDevice;
+        Session = session;
+        this.paced = paced;
+        f11BoundByScene = session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
+    }
+
+    public SdlWindow Window { get; }
+    public GlRenderer Renderer { get; }
+    public Session Session { get; }
+    public FrameStatistics Statistics { get; } = new();
+
+    /// <summary>True once the session is finished or the window was closed.</summary>
+    public bool IsFinished => closeRequested || Session.IsFinished;
+
+    /// <summary>The program's window mode: opens everything, runs to the end, reports errors as sentences.</summary>
+    public static int Run(ProgramOptions options, IReadOnlyList<Assembly> componentAssemblies,
+        IReadOnlyList<ISceneGenerator> generators, TextWriter errors)
+    {
+        if (options.Headless && options.Frames == null)
+            return Fail(errors, ExitBadInput, "--headless needs --frames N: without a window nothing else ends the run");
+        bool offscreen = options.Headless || (!SdlVideo.HasDisplayServer && options.Frames != null);
+        if (!offscreen && SdlVideo.DriverForEnvironment(false) == SdlVideo.OffscreenDriver)
+            return Fail(errors, ExitFailure, "there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); " +
+                "give --frames N to render offscreen, or run --headless");
+        string assets;
+        try { assets = AssetLocator.FindAssets(); }
+        catch (DirectoryNotFoundException e) { return Fail(errors, ExitBadInput, e.Message); }
+        var setup = new DesktopHostSetup
+        {
+            Options = options,
+            AssetsFolder = assets,
+            ComponentAssemblies = componentAssemblies,
+            Generators = generators,
+            LogSinks = [new TextWriterLogSink(errors)],
+            Offscreen = offscreen,
+        };
+        DesktopHost host;
+        try { host = Open(setup); }
+        catch (SceneLoadException e) { return Fail(errors, ExitBadInput, e.Message); }
+        catch (SdlException e) { return Fail(errors, ExitFailure, "could not open the window: " + e.Message); }
+        catch (InvalidOperationException e) { return Fail(errors, ExitFailure, "could not start the renderer: " + e.Message); }
+        using (host) return host.RunToEnd();
+    }
+
+    /// <summary>Opens SDL, the window, the renderer and the audio device, and creates the session on them.</summary>
+    public static DesktopHost Open(DesktopHostSetup setup)
+    {
+        var video = new SdlVideo(SdlVideo.DriverForEnvironment(setup.Offscreen));
+        SdlWindow? window = null;
+        GlRenderer? renderer = null;
+        SdlAudioOutput? audio = null;
+        try
+        {
+            window = new SdlWindow("Viscera", setup.Offscreen ? setup.Options.SizeOrDefault : setup.Options.Size);
+            renderer = new GlRenderer(window.GetProcAddress);
+            var deferred = new DeferredLog();
+            audio = setup.Offscreen ? null : OpenAudio(deferred);
+            var session = Session.Create(SessionSetupFor(setup, window, audio, deferred));
+            deferred.Attach(session.Log);
+            session.Log.Info($"Window {window.Width}x{window.Height} on {video.Driver}; OpenGL {renderer.Version} ({renderer.Renderer}); " +
+                             (window.VsyncEnabled ? "vsync" : "no vsync, the loop paces itself"));
+            return new DesktopHost(video, window, renderer, audio, session, paced: !setup.Offscreen);
+        }
+        catch
+        {
+            audio?.Dispose();
+            renderer?.Dispose();
+            window?.Dispose();
+            video.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Runs frames until the session ends or the window closes; writes the screenshot and finishes.</summary>
+    public int RunToEnd()
+    {
+        int exit = ExitOk;
+        while (!IsFinished)
+        {
+            if (!RunFrame()) exit = ExitFailure;
+        }
+        Session.Finish();
+        Session.Log.Info(Statistics.Summary(Renderer.Atlas));
+        return exit;
+    }
+
+    /// <summary>
+    /// One frame: SDL's events, the session's frame, the render, the screenshot on the last
+    /// frame, the swap and the pacing. False when the screenshot could not be written.
+    /// </summary>
+    public bool RunFrame()
+    {
+        bool drawn = RenderFrame();
+        bool ok = true;
+        if (drawn)
+        {
+            if (IsFinished && Session.Options.ScreenshotFile is string path) ok = WriteScreenshot(path);
+            Window.Swap();
+        }
+        Statistics.Add(pacer.Elapsed, Renderer.LastFrame);
+        if (paced && !IsFinished) pacer.WaitForNextFrame();
+        return ok;
+    }
+
+    /// <summary>
+    /// The frame up to the swap: events, the session's frame and the render into the back
+    /// buffer, which can then be read. A minimised window is not drawn (false), except at the end.
+    /// </summary>
+    public bool RenderFrame()
+    {
+        PollEvents();
+        double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
+        Session.RunFrame(dt, events);
+        if (Window.IsMinimized && !IsFinished) return false;
+        Renderer.Render(Session.Services, Window.Width, Window.Height);
+        return true;
+    }
+
+    unsafe void PollEvents()
+    {
+        events.Clear();
+        translator.Width = Window.Width;
+        translator.Height = Window.Height;
+        translator.PixelDensity = Window.PixelDensity;
+        SDL.SDL_Event e;
+        while (SDL_PollEvent(&e)) Apply(translator.Translate(e, events));
+    }
+
+    void Apply(WindowChange change)
+    {
+        switch (change)
+        {
+            case WindowChange.Resized:
+                Window.RefreshSize();
+                translator.Width = Window.Width;
+                translator.Height = Window.Height;
+                translator.PixelDensity = Window.PixelDensity;
+                break;
+            case WindowChange.CloseRequested: closeRequested = true; break;
+            // A scene that binds F11 itself decides what it does.
+            case WindowChange.ToggleFullScreen when !f11BoundByScene: Window.FullScreen = !Window.FullScreen; break;
+            case WindowChange.EnteredFullScreen: Window.NoteFullScreen(true); break;
+            case WindowChange.LeftFullScreen: Window.NoteFullScreen(false); break;
+        }
+    }
+
+    bool WriteScreenshot(string path)
+    {
+        try
+        {
+            Renderer.WriteScreenshot(path, Window.Width, Window.Height);
+            Session.Log.Info($"Wrote the screenshot to {path} ({Window.Width}x{Window.Height})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Session.Log.Error($"Could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    static SdlAudioOutput? OpenAudio(DeferredLog log)
+    {
+        var audio = SdlAudioOutput.TryOpen(out var reason);
+        if (audio == null) log.Warning($"Audio: no device ({reason}), running silent");
+        return audio;
+    }
+
+    static SessionSetup SessionSetupFor(DesktopHostSetup setup, SdlWindow window, SdlAudioOutput? audio, DeferredLog log)
+    {
+        var options = setup.Offscreen ? setup.Options with { FixedDt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt } : setup.Options;
+        return new SessionSetup
+        {
+            Options = options,
+            AssetsFolder = setup.AssetsFolder,
+            SceneFile = setup.SceneFile,
+            ComponentAssemblies = setup.ComponentAssemblies,
+            Generators = setup.Generators,
+            Window = window,
+            Audio = (IAudioOutput?)audio ?? (setup.Offscreen ? new RecordingAudioOutput() : new SilentAudioOutput()),
+            Clipboard = setup.Offscreen ? new MemoryClipboard() : new SdlClipboard(),
+            UrlOpener = setup.Offscreen ? new RecordingUrlOpener() : new SdlUrlOpener(log),
+            Network = new SystemNetworkStatus(),
+            LogSinks = setup.LogSinks,
+            Preferences = setup.Preferences,
+            DataFolder = setup.Offscreen ? HeadlessHost.DefaultDataFolder : SdlPaths.PreferencesFolder(),
+        };
+    }
+
+    static int Fail(TextWriter errors, int code, string message)
+    {
+        errors.WriteLine("error: " + message);
+        return code;
+    }
+
+    public void Dispose()
+    {
+        Session.Dispose();
+        audioDevice?.Dispose();
+        Renderer.Dispose();
+        Window.Dispose();
+        video.Dispose();
+    }
+}

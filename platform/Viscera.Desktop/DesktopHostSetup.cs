@@ -1,0 +1,26 @@
+using System.Reflection;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.SceneFiles;
+using Viscera.Platform.Services;
+
+namespace Viscera.Desktop;
+
+/// <summary>What <see cref="DesktopHost.Open"/> needs: the options, where things are, and how to render.</summary>
+public sealed class DesktopHostSetup
+{
+    public required ProgramOptions Options { get; init; }
+    public required string AssetsFolder { get; init; }
+
+    /// <summary>The scene to load; the assets folder's main scene when null.</summary>
+    public string? SceneFile { get; init; }
+
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [];
+    public IReadOnlyList<ISceneGenerator> Generators { get; init; } = [];
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
+
+    /// <summary>A ready preferences store (tests); the per-user file when null.</summary>
+    public IPreferenceStore? Preferences { get; init; }
+
+    /// <summary>Render on SDL's offscreen driver with the headless host's devices and frame time, unpaced.</summary>
+    public bool Offscreen { get; init; }
+}

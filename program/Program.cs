@@ -1,0 +1,31 @@
+using Viscera.App;
+using Viscera.Desktop;
+using Viscera.Platform.Runtime;
+
+namespace Viscera;
+
+/// <summary>The composition root: options, then the window host or the headless one, with the app's components.</summary>
+static class Program
+{
+    static int Main(string[] args)
+    {
+        ProgramOptions options;
+        try { options = ProgramOptions.Parse(args); }
+        catch (ProgramOptionsException e)
+        {
+            Console.Error.WriteLine("error: " + e.Message);
+            Console.Error.Write(ProgramOptions.HelpText);
+            return HeadlessHost.ExitBadInput;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(ProgramOptions.HelpText);
+            return HeadlessHost.ExitOk;
+        }
+        var assemblies = new[] { AppAssembly.Assembly };
+        // A headless screenshot needs the renderer: it runs in a window on SDL's offscreen driver.
+        return options.Headless && options.ScreenshotFile == null
+            ? HeadlessHost.Run(options, assemblies, [], Console.Error)
+            : DesktopHost.Run(options, assemblies, [], Console.Error);
+    }
+}
