@@ -72,8 +72,8 @@ public static class DigestiveSystem
     {
         var center = new Vector3(centerMm.X * side, centerMm.Y, centerMm.Z);
         var body = Sdf.Ellipsoid(f.P(center.X, center.Y, center.Z), f.V(radiiMm.X, radiiMm.Y, radiiMm.Z), Turn(0, yawDegrees * side, 0));
-        float scale = f.UnitsPerMm / 5f;
-        var lobules = SdfOps.Displace(body, p => f.L(0.9f) * Noise.Perlin(p * scale));
+        float perMm = 1f / (f.UnitsPerMm * 6f);
+        var lobules = SdfOps.Displace(body, p => f.L(1.1f) * Noise.Perlin(p * perMm));
         return Make.Field(f, lobules, center, radiiMm * 1.6f + V(4, 4, 4), 8);
     }
 

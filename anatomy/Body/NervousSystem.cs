@@ -46,12 +46,12 @@ public static class NervousSystem
     /// <summary>A hemisphere: frontal-parietal-occipital bulk with the temporal lobe below, flat on the midline, folded into gyri.</summary>
     private static IOrganShape Hemisphere(Frame f, float side)
     {
-        var bulk = Sdf.Ellipsoid(f.P(35 * side, 1678, -6), f.V(34, 47, 80));
+        var bulk = Sdf.Ellipsoid(f.P(3 * side, 1678, -6), f.V(67, 47, 80));
         var temporal = Sdf.Ellipsoid(f.P(44 * side, 1640, 6), f.V(23, 19, 37), Turn(-8, 0, 0));
         var hemisphere = SdfOps.SmoothUnion(f.L(9), bulk, temporal);
         var midline = SdfOps.Intersect(hemisphere, Sdf.HalfSpace(f.P(1.2f * side, 0, 0), new Vector3(-side, 0, 0)), f.L(1.5f));
-        float scale = f.UnitsPerMm / 15f;
-        var gyri = SdfOps.Displace(midline, p => -f.L(2.3f) * (1f - Noise.Groove(p * scale + new Vector3(side * 7, 0, 0), 0.2f)));
+        float perMm = 1f / (f.UnitsPerMm * 17f);
+        var gyri = SdfOps.Displace(midline, p => -f.L(2.2f) * (1f - Noise.Groove(p * perMm + new Vector3(side * 7, 0, 0), 0.16f)));
         return Make.Field(f, gyri, V(38 * side, 1670, -4), V(52, 62, 96), 12);
     }
 

@@ -35,7 +35,7 @@ public static class Palette
     public static readonly OrganMaterial Cartilage = M("Cartilago", 0.84f, 0.87f, 0.90f);
     public static readonly OrganMaterial Airway = M("ViaAerea", 0.90f, 0.82f, 0.76f);
     public static readonly OrganMaterial Epiglottis = M("Epiglotis", 0.88f, 0.76f, 0.62f);
-    public static readonly OrganMaterial Diaphragm = M("Diafragma", 0.72f, 0.27f, 0.23f);
+    public static readonly OrganMaterial Diaphragm = M("Diafragma", 0.74f, 0.30f, 0.26f, 0.7f);
     public static readonly OrganMaterial HeartMuscle = M("Miocardio", 0.70f, 0.19f, 0.17f);
     public static readonly OrganMaterial Ventricle = M("Ventriculo", 0.66f, 0.17f, 0.16f);
     public static readonly OrganMaterial VentricleLeft = M("VentriculoIzquierdo", 0.58f, 0.14f, 0.14f);
@@ -74,6 +74,6 @@ public static class Palette
     public static readonly OrganMaterial Vagina = M("Vagina", 0.86f, 0.54f, 0.60f);
     public static readonly OrganMaterial Breast = M("Mama", 0.96f, 0.80f, 0.70f, 0.6f);
     public static readonly OrganMaterial Nipple = M("Pezon", 0.70f, 0.40f, 0.36f);
-    public static readonly OrganMaterial Bone = M("Hueso", 0.96f, 0.93f, 0.82f, 0.28f);
+    public static readonly OrganMaterial Bone = M("Hueso", 0.97f, 0.94f, 0.84f, 0.36f);
     public static readonly OrganMaterial Marker = M("Marcador", 0.30f, 0.86f, 1.00f);
 }

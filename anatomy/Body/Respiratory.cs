@@ -58,8 +58,8 @@ public static class Respiratory
     /// <summary>A lung: a rounded cone from the base to the apex, hollowed by the diaphragm's dome below and the heart on its inner side.</summary>
     private static DistanceFunction Lung(Frame f, float side)
     {
-        var bulk = Sdf.Ellipsoid(f.P(80 * side, 1292, -12), f.V(60, 122, 84));
-        var cone = Sdf.RoundCone(f.P(80 * side, 1262, -14), f.P(60 * side, 1440, -16), f.L(70), f.L(24));
+        var bulk = Sdf.Ellipsoid(f.P(76 * side, 1292, -12), f.V(55, 122, 82));
+        var cone = Sdf.RoundCone(f.P(76 * side, 1262, -14), f.P(58 * side, 1440, -16), f.L(64), f.L(24));
         var lung = SdfOps.SmoothUnion(f.L(30), bulk, cone);
         var dome = DiaphragmDome(f);
         var onDome = SdfOps.Intersect(lung, p => -dome(p) + f.L(8), f.L(10));

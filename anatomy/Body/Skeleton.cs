@@ -8,8 +8,8 @@ namespace Viscera.Anatomy.Body;
 /// <summary>A simplified skeleton, drawn faint, that gives the whole-body view its bearings. Millimetres, body frame.</summary>
 public static class Skeleton
 {
-    private static readonly float[] RibHalfWidth = [62, 88, 106, 118, 126, 131, 133, 132, 128, 120, 108, 92];
-    private static readonly float[] RibHalfDepth = [85, 92, 96, 100, 102, 104, 104, 102, 98, 92, 85, 78];
+    private static readonly float[] RibHalfWidth = [66, 94, 113, 126, 134, 139, 141, 140, 135, 127, 113, 97];
+    private static readonly float[] RibHalfDepth = [88, 96, 101, 105, 107, 109, 109, 107, 103, 97, 89, 82];
     private static readonly float[] RibEndAngle = [2.85f, 2.85f, 2.85f, 2.85f, 2.85f, 2.85f, 2.85f, 2.6f, 2.4f, 2.2f, 1.7f, 1.4f];
 
     /// <summary>Centres of the vertebral bodies from the axis down to the fifth lumbar vertebra.</summary>
