@@ -8,14 +8,14 @@ namespace Viscera.Anatomy.Body;
 /// <summary>Shorthands for writing organs in millimetres of a frame.</summary>
 public static class Make
 {
-    private const int Probe = 28;
+    private const int Probe = 24;
 
     /// <summary>A distance-field organ; its bounds are found by probing a box of the given half-size (mm) about centre (mm).</summary>
     public static SdfShape Field(Frame f, DistanceFunction field, Vector3 centerMm, Vector3 halfSizeMm, float minCellsAcross = 10f, float maxCellMm = float.MaxValue)
     {
         var search = new MeshBounds(f.P(centerMm.X - halfSizeMm.X, centerMm.Y - halfSizeMm.Y, centerMm.Z - halfSizeMm.Z),
             f.P(centerMm.X + halfSizeMm.X, centerMm.Y + halfSizeMm.Y, centerMm.Z + halfSizeMm.Z));
-        return new SdfShape(field, TightBounds(field, search, 0), minCellsAcross, maxCellMm == float.MaxValue ? maxCellMm : f.L(maxCellMm));
+        return new SdfShape(field, () => TightBounds(field, search, 0), minCellsAcross, maxCellMm == float.MaxValue ? maxCellMm : f.L(maxCellMm));
     }
 
     // A shape that reaches the edge of its search box gets a larger box, a few times over.

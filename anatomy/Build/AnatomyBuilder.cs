@@ -55,6 +55,7 @@ public static class AnatomyBuilder
     // Largest first, so the last few meshes left do not keep one core busy alone.
     private static void MakeMeshes(ModelDraft draft)
     {
+        Parallel.ForEach(draft.Meshes, pending => _ = pending.Shape.Bounds);
         var ordered = draft.Meshes.OrderByDescending(m => m.Shape.EstimateTriangles(m.Detail)).ToArray();
         Parallel.ForEach(ordered, pending =>
         {

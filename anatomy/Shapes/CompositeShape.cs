@@ -7,7 +7,9 @@ namespace Viscera.Anatomy.Shapes;
 /// <summary>Several shapes that form one organ's mesh.</summary>
 public sealed class CompositeShape(params IOrganShape[] parts) : IOrganShape
 {
-    public MeshBounds Bounds { get; } = parts.Aggregate(MeshBounds.Empty, (b, p) => b.Include(p.Bounds));
+    private readonly Lazy<MeshBounds> _bounds = new(() => parts.Aggregate(MeshBounds.Empty, (b, p) => b.Include(p.Bounds)));
+
+    public MeshBounds Bounds => _bounds.Value;
 
     public float Distance(Vector3 p)
     {

@@ -5,12 +5,19 @@ using Viscera.Anatomy.Model;
 namespace Viscera.Anatomy.Shapes;
 
 /// <summary>An organ given by a distance field, meshed by surface nets inside its bounds.</summary>
+/// <param name="bounds">The box that holds the shape; found when first asked for, so that it can be found in parallel.</param>
 /// <param name="maxCell">Largest cell whatever the level, for thin sheets that coarser cells would tear.</param>
-public sealed class SdfShape(DistanceFunction field, MeshBounds bounds, float minCellsAcross = 10f, float maxCell = float.MaxValue) : IOrganShape
+public sealed class SdfShape(DistanceFunction field, Func<MeshBounds> bounds, float minCellsAcross = 10f, float maxCell = float.MaxValue) : IOrganShape
 {
-    private const float SampleCell = 6f;
+    private const float SampleCell = 8f;
+    private readonly Lazy<MeshBounds> _bounds = new(bounds);
 
-    public MeshBounds Bounds { get; } = bounds;
+    public SdfShape(DistanceFunction field, MeshBounds bounds, float minCellsAcross = 10f, float maxCell = float.MaxValue)
+        : this(field, () => bounds, minCellsAcross, maxCell)
+    {
+    }
+
+    public MeshBounds Bounds => _bounds.Value;
 
     public DistanceFunction Field { get; } = field;
 
