@@ -44,7 +44,7 @@ public class EngineFrameBenchmarks
         var organMesh = NoisySphere.Create(24, 48, radius: 40f);
         for (int i = 0; i < 50; i++) Organ(model, organMesh, i, canvas, font);
         AnimatedModel(organMesh);
-        for (int i = 0; i < 47; i++) world.Scene.CreateNode($"plain{i}", model);
+        for (int i = 0; i < 96; i++) world.Scene.CreateNode($"plain{i}", model);
         for (int i = 50; i < 100; i++) Caption(canvas, font, i);
         world.Engine.Start();
         Frame();

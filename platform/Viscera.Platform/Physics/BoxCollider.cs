@@ -10,13 +10,22 @@ public sealed class BoxCollider : Collider
     public Vector3 Size = Vector3.One;
 
     internal WorldBox Box;
+    Vector3 takenCenter;
+    Vector3 takenSize;
 
     Vector3 HalfSize => Vector3.Abs(Size) * 0.5f;
 
     internal override Bounds ComputeWorldBounds(in Matrix4x4 localToWorld) =>
         new Bounds(Center - HalfSize, Center + HalfSize).Transform(localToWorld);
 
-    internal override void UpdateShape() => Box = new WorldBox(Center, Size, WorldMatrix);
+    internal override bool ShapeUnchanged() => Center == takenCenter && Size == takenSize;
+
+    internal override void UpdateShape()
+    {
+        takenCenter = Center;
+        takenSize = Size;
+        Box = new WorldBox(Center, Size, WorldMatrix);
+    }
 
     internal override bool Raycast(in Ray ray, float maxDistance, ref RaycastHit hit)
     {

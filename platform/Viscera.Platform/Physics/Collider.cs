@@ -38,30 +38,36 @@ public abstract class Collider : Component
         world = null;
     }
 
-    /// <summary>Takes in the current transform and shape; true when the world box or usability changed.</summary>
-    internal bool Refresh()
+    /// <summary>Takes in the current transform and shape, doing nothing more when neither changed.</summary>
+    internal ColliderChange Refresh()
     {
         bool wasUsable = CachedUsable;
-        CachedUsable = IsActiveAndEnabled && HasShape && TakeMatrix();
-        if (!CachedUsable) return wasUsable;
-        var bounds = ComputeWorldBounds(WorldMatrix);
+        if (!IsActiveAndEnabled || !HasShape) return Unusable(wasUsable);
+        var m = Node.LocalToWorld;
+        if (wasUsable && m == WorldMatrix && ShapeUnchanged()) return ColliderChange.None;
+        WorldMatrix = m;
+        // A zero scale flattens the shape into nothing a ray or a sphere can meet.
+        if (!Matrix4x4.Invert(m, out InverseMatrix)) return Unusable(wasUsable);
+        var bounds = ComputeWorldBounds(m);
         UpdateShape();
-        bool changed = !wasUsable || bounds != CachedBounds;
+        CachedUsable = true;
+        bool moved = bounds != CachedBounds;
         CachedBounds = bounds;
-        return changed;
+        return !wasUsable ? ColliderChange.Usability : moved ? ColliderChange.Moved : ColliderChange.None;
     }
 
-    bool TakeMatrix()
+    ColliderChange Unusable(bool wasUsable)
     {
-        var m = Node.LocalToWorld;
-        if (CachedUsable && m == WorldMatrix) return true;
-        WorldMatrix = m;
-        return Matrix4x4.Invert(m, out InverseMatrix);
+        CachedUsable = false;
+        return wasUsable ? ColliderChange.Usability : ColliderChange.None;
     }
+
+    /// <summary>Whether the shape's own values are those <see cref="UpdateShape"/> last took.</summary>
+    internal abstract bool ShapeUnchanged();
 
     internal abstract Bounds ComputeWorldBounds(in Matrix4x4 localToWorld);
 
-    /// <summary>Caches the world-space shape after <see cref="WorldMatrix"/> was taken.</summary>
+    /// <summary>Caches the shape's values and its world-space form after <see cref="WorldMatrix"/> was taken.</summary>
     internal abstract void UpdateShape();
 
     /// <summary>Nearest hit of a unit-direction world ray within maxDistance, from the cached shape.</summary>

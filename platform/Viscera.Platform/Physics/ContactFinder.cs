@@ -1,10 +1,11 @@
+using System.Numerics;
 using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Physics;
 
 /// <summary>
-/// Sort and sweep along x over the world boxes, the exact test for each overlapping pair, then
-/// the reports, in a fixed order (by the colliders' creation order) so runs repeat exactly.
+/// Sort and sweep over the world boxes along the axis where their centres spread most (a tall
+/// body sweeps along y), the exact test for each overlapping pair, then the reports, in a fixed order (by the colliders' creation order) so runs repeat exactly.
 /// Pairs are found before any report, since a contact step may move or switch off nodes.
 /// </summary>
 internal sealed class ContactFinder
@@ -14,6 +15,7 @@ internal sealed class ContactFinder
     long[] pairKeys = [];
     ContactPair[] pairs = [];
     int pairCount;
+    int axis;
 
     readonly record struct ContactPair(Collider A, Collider B);
 
@@ -34,19 +36,35 @@ internal sealed class ContactFinder
             sweep = new Collider[Math.Max(n, sweep.Length * 2)];
             sweepKeys = new float[sweep.Length];
         }
+        axis = WidestSpread(usable);
         for (int i = 0; i < n; i++)
         {
             sweep[i] = usable[i];
-            sweepKeys[i] = usable[i].CachedBounds.Min.X;
+            sweepKeys[i] = Along(usable[i].CachedBounds.Min);
         }
         Array.Sort(sweepKeys, sweep, 0, n);
     }
 
+    static int WidestSpread(List<Collider> usable)
+    {
+        Vector3 sum = Vector3.Zero, sumSquares = Vector3.Zero;
+        foreach (var c in usable)
+        {
+            var centre = c.CachedBounds.Center;
+            sum += centre;
+            sumSquares += centre * centre;
+        }
+        var variance = sumSquares * usable.Count - sum * sum;
+        return variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+    }
+
+    float Along(Vector3 v) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
     void FindPairsOf(int i, int n)
     {
         var a = sweep[i];
-        float maxX = a.CachedBounds.Max.X;
-        for (int j = i + 1; j < n && sweepKeys[j] <= maxX; j++)
+        float end = Along(a.CachedBounds.Max);
+        for (int j = i + 1; j < n && sweepKeys[j] <= end; j++)
         {
             var b = sweep[j];
             if (a.Node == b.Node || !a.CachedBounds.Intersects(b.CachedBounds)) continue;

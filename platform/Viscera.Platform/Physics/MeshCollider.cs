@@ -10,6 +10,8 @@ namespace Viscera.Platform.Physics;
 public sealed class MeshCollider : Collider
 {
     MeshBvh? bvh;
+    Mesh? takenMesh;
+    int takenVersion;
 
     public Mesh? Mesh;
 
@@ -21,7 +23,14 @@ public sealed class MeshCollider : Collider
     internal override Bounds ComputeWorldBounds(in Matrix4x4 localToWorld) =>
         Mesh == null ? Bounds.Empty : Mesh.LocalBounds.Transform(localToWorld);
 
-    internal override void UpdateShape() { }
+    // A new vertex version may bring a new box (when the mesh recomputed its bounds).
+    internal override bool ShapeUnchanged() => Mesh == takenMesh && Mesh!.Version == takenVersion;
+
+    internal override void UpdateShape()
+    {
+        takenMesh = Mesh;
+        takenVersion = Mesh!.Version;
+    }
 
     /// <summary>
     /// Builds (or refits) the hierarchy now rather than at the first cast or contact, so a

@@ -5,16 +5,23 @@ namespace Viscera.Platform.Physics;
 /// <summary>
 /// Ray casts against the scene's colliders and contact reports every physics step. Every query
 /// first compares each collider's world matrix and shape with what it saw last, so nothing has
-/// to announce a move; the top-level tree is rebuilt only when a box or the set changed.
+/// to announce a move. Casts go through a tree over the world boxes once there are many
+/// colliders (rebuilt when a box or the set changed, at the next cast), else through all boxes
+/// sorted by distance.
 /// </summary>
 public sealed class PhysicsWorld
 {
     readonly List<Collider> colliders = new();
     readonly List<Collider> usable = new();
     readonly ColliderTree tree = new();
+    readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
     bool dirty = true;
+    bool treeStale = true;
     int nextSequence;
+
+    /// <summary>From this many usable colliders on, casts use the tree over their boxes.</summary>
+    public int TreeFromColliders { get; set; } = 512;
 
     /// <summary>Colliders created in the scene and not destroyed, usable or not.</summary>
     public int ColliderCount => colliders.Count;
@@ -41,14 +48,32 @@ public sealed class PhysicsWorld
 
     void Refresh()
     {
-        bool changed = dirty;
-        foreach (var c in colliders) changed |= c.Refresh();
-        if (!changed) return;
+        bool membership = dirty, moved = false;
+        foreach (var c in colliders)
+        {
+            var change = c.Refresh();
+            membership |= change == ColliderChange.Usability;
+            moved |= change == ColliderChange.Moved;
+        }
+        dirty = false;
+        if (membership || moved) treeStale = true;
+        if (!membership) return;
         usable.Clear();
         foreach (var c in colliders)
             if (c.CachedUsable) usable.Add(c);
-        tree.Rebuild(usable);
-        dirty = false;
+    }
+
+    void Traverse<TVisitor>(in Ray ray, float maxDistance, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
+    {
+        var worldRay = new LocalRay(ray.Origin, ray.Direction);
+        if (usable.Count < TreeFromColliders)
+        {
+            boxes.Traverse(usable, worldRay, maxDistance, ref visitor);
+            return;
+        }
+        if (treeStale) tree.Rebuild(usable);
+        treeStale = false;
+        tree.Traverse(worldRay, maxDistance, ref visitor);
     }
 
     /// <summary>The nearest hit along the ray within maxDistance, on the layers in the mask.</summary>
@@ -57,7 +82,7 @@ public sealed class PhysicsWorld
         hit = default;
         if (!Prepare(ref ray, maxDistance)) return false;
         var nearest = new NearestHit { Ray = ray, LayerMask = layerMask };
-        tree.Traverse(new LocalRay(ray.Origin, ray.Direction), maxDistance, ref nearest);
+        Traverse(ray, maxDistance, ref nearest);
         hit = nearest.Hit;
         return nearest.Found;
     }
@@ -67,7 +92,7 @@ public sealed class PhysicsWorld
     {
         if (results.Length == 0 || !Prepare(ref ray, maxDistance)) return 0;
         var all = new AllHits(results) { Ray = ray, LayerMask = layerMask, MaxDistance = maxDistance };
-        tree.Traverse(new LocalRay(ray.Origin, ray.Direction), maxDistance, ref all);
+        Traverse(ray, maxDistance, ref all);
         return all.Finish();
     }
 

@@ -11,6 +11,8 @@ public sealed class SphereCollider : Collider
 
     internal Vector3 WorldCenter;
     internal float WorldRadius;
+    Vector3 takenCenter;
+    float takenRadius;
 
     internal override Bounds ComputeWorldBounds(in Matrix4x4 localToWorld)
     {
@@ -19,8 +21,12 @@ public sealed class SphereCollider : Collider
         return new Bounds(c - r, c + r);
     }
 
+    internal override bool ShapeUnchanged() => Center == takenCenter && Radius == takenRadius;
+
     internal override void UpdateShape()
     {
+        takenCenter = Center;
+        takenRadius = Radius;
         WorldCenter = Vector3.Transform(Center, WorldMatrix);
         WorldRadius = MathF.Abs(Radius) * MaxScale(WorldMatrix);
     }

@@ -144,4 +144,23 @@ public class ContactTests
         w.Frame();
         Assert.Equal([":marker<first", ":marker<second", ":marker<first", ":marker<second"], marker.GetComponent<ContactRecorder>()!.Journal);
     }
+
+    [Fact]
+    public void PhysicsStepsAllocateNothingOnceWarm()
+    {
+        var w = World();
+        for (int i = 0; i < 20; i++)
+        {
+            Shape(w, "organ" + i, "mesh", new Vector3(3f * i, 0, 0));
+            Shape(w, "_organ" + i, i % 2 == 0 ? "sphere" : "box", new Vector3(3f * i, 1.5f, 0));
+        }
+        // The recorders format strings; the physics itself must not allocate.
+        foreach (var c in w.Scene.AllComponents)
+            if (c is ContactRecorder) c.Enabled = false;
+        w.Start();
+        w.Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) w.Services.Physics.Step(w.Scene);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -5,17 +5,27 @@ using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Tests.Physics;
 
+/// <summary>Casts through the sorted boxes (few colliders); the derived class runs every case through the tree.</summary>
 public class RaycastTests
 {
+    protected virtual int TreeFromColliders => 512;
+
+    TestWorld NewWorld()
+    {
+        var w = new TestWorld();
+        w.Services.Physics.TreeFromColliders = TreeFromColliders;
+        return w;
+    }
+
     static readonly Ray AlongZ = new(new Vector3(0, 0, -100), Vector3.UnitZ);
 
     // Off the axis, so the ray does not pass exactly through a vertex of the tessellated sphere.
     static readonly Ray NearAxis = new(new Vector3(0.013f, 0.021f, -100), Vector3.UnitZ);
 
     /// <summary>A sphere, a box and a quad mesh on the z axis, each of half size 1, ready to cast at.</summary>
-    static (TestWorld World, Node Sphere, Node Box, Node Quad) Row(float sphereZ = 10, float boxZ = 20, float quadZ = 30)
+    (TestWorld World, Node Sphere, Node Box, Node Quad) Row(float sphereZ = 10, float boxZ = 20, float quadZ = 30)
     {
-        var w = new TestWorld();
+        var w = NewWorld();
         var sphere = w.Scene.CreateNode("sphere");
         sphere.AddComponent<SphereCollider>().Radius = 1f;
         sphere.Position = new Vector3(0, 0, sphereZ);
@@ -109,13 +119,36 @@ public class RaycastTests
     }
 
     [Theory]
+    [InlineData("sphere radius", "sphere", 107)]
+    [InlineData("sphere centre", "box", 119)]
+    [InlineData("box size", "box", 114)]
+    [InlineData("box centre", "box", 104)]
+    [InlineData("mesh swapped", "quad", 105)]
+    public void ShapeValuesEditedAfterStartAreSeen(string edit, string expected, float distance)
+    {
+        var (w, sphere, box, quad) = Row(sphereZ: 10, boxZ: 20, quadZ: 30);
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out _));
+        switch (edit)
+        {
+            case "sphere radius": sphere.GetComponent<SphereCollider>()!.Radius = 3f; break;
+            case "sphere centre": sphere.GetComponent<SphereCollider>()!.Center = new Vector3(0, 5, 0); break;
+            case "box size": sphere.SetActive(false); box.GetComponent<BoxCollider>()!.Size = new Vector3(12); break;
+            case "box centre": sphere.SetActive(false); box.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -15); break;
+            case "mesh swapped": sphere.SetActive(false); box.SetActive(false); quad.GetComponent<MeshCollider>()!.Mesh = TestMeshes.Sphere(25f, 12, 16); break;
+        }
+        Assert.True(w.Services.Physics.Raycast(AlongZ, out var hit));
+        Assert.Equal(expected, hit.Node!.Name);
+        Assert.Equal(distance, hit.Distance, 0);
+    }
+
+    [Theory]
     [InlineData("moved", 1, 99, 104)]
     [InlineData("turned", 3, 97, 99)]
     [InlineData("scaled", 1, 99, 97)]
     [InlineData("parent scaled", 1, 99, 98)]
     public void MovedTurnedAndScaledMeshesAreHitWithoutRebuild(string change, float startDepth, float before, float after)
     {
-        var w = new TestWorld();
+        var w = NewWorld();
         var parent = w.Scene.CreateNode("parent");
         var node = w.Scene.CreateNode("ball", parent);
         var collider = node.AddComponent<MeshCollider>();
@@ -141,7 +174,7 @@ public class RaycastTests
     [Fact]
     public void DeformedMeshIsHitWhereItsVerticesNowAre()
     {
-        var w = new TestWorld();
+        var w = NewWorld();
         var node = w.Scene.CreateNode("quad");
         var mesh = TestMeshes.Quad(2f);
         node.AddComponent<MeshCollider>().Mesh = mesh;
@@ -161,7 +194,7 @@ public class RaycastTests
     [InlineData(3, 50)]
     public void MeshHierarchyAgreesWithTestingEveryTriangle(int seed, int triangles)
     {
-        var w = new TestWorld();
+        var w = NewWorld();
         var node = w.Scene.CreateNode("soup");
         var mesh = TestMeshes.Soup(triangles, seed, triangleSize: triangles > 10_000 ? 0.3f : 1.5f);
         node.AddComponent<MeshCollider>().Mesh = mesh;
