@@ -61,7 +61,7 @@ public static class IconSheet
         ("AnimPulmones", 0xefd8, "breathing animation", false),
         ("AnimDigestivo", 0xe56c, "digestive animation", false),
         ("OcultarAnimaciones", 0xef71, "hide the animations", false),
-        ("Sistemas", 0xe9b0, "more body systems", false),
+        ("Sistemas", 0, "more body systems: the brain, reproductive and heart icons together", false),
         ("Tienda", 0xe8c9, "the store", false),
         ("AppHuesos", 0xe566, "the bones app", false),
         ("AppMusculos", 0xeb43, "the muscles app", false),
@@ -84,6 +84,11 @@ public static class IconSheet
 
     static void Draw(Bitmap bmp, SpriteCell cell, Viscera.Platform.Text.FontFace icons, int codepoint, bool on, Rgba accent)
     {
+        if (codepoint == 0)
+        {
+            DrawTrio(bmp, cell, icons);
+            return;
+        }
         float glyphSize = Size * 0.8f;
         if (on)
         {
@@ -91,5 +96,14 @@ public static class IconSheet
             glyphSize = Size * 0.62f;
         }
         bmp.Glyph(icons, codepoint, glyphSize, cell.CenterX, cell.CenterY, Rgba.White);
+    }
+
+    // Three small icons in a triangle stand for the three views behind one button.
+    static void DrawTrio(Bitmap bmp, SpriteCell cell, Viscera.Platform.Text.FontFace icons)
+    {
+        float s = Size * 0.46f;
+        bmp.Glyph(icons, 0xea4a, s, cell.CenterX, cell.Y + Size * 0.27f, Rgba.White);
+        bmp.Glyph(icons, 0xe63d, s, cell.X + Size * 0.26f, cell.Y + Size * 0.72f, Rgba.White);
+        bmp.Glyph(icons, 0xe87d, s, cell.X + Size * 0.74f, cell.Y + Size * 0.72f, Rgba.White);
     }
 }

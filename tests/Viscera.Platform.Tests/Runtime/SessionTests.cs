@@ -21,7 +21,7 @@ public sealed class SessionTests : IDisposable
     {
         Options = ProgramOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a.Replace("@", folder + "/")).ToArray()),
         AssetsFolder = RepoPaths.Assets,
-        SceneFile = sceneFile,
+        SceneFile = sceneFile ?? Path.Combine(RepoPaths.Assets, "demo.scene"),
         ComponentAssemblies = [typeof(Probe).Assembly],
         Window = new HeadlessWindow(1080, 1920),
         Audio = new RecordingAudioOutput(),

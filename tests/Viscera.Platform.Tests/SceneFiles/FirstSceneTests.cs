@@ -12,7 +12,7 @@ public class FirstSceneTests
         var world = new TestWorld();
         world.Services.Localization.LoadFolder(Path.Combine(RepoPaths.Assets, "localization"));
         world.Services.Localization.ChooseStartLanguage(forced: "Ru");
-        var loaded = new SceneLoader([], []).Load(Path.Combine(RepoPaths.Assets, "main.scene"), world.Scene);
+        var loaded = new SceneLoader([], []).Load(Path.Combine(RepoPaths.Assets, "demo.scene"), world.Scene);
         world.Start();
         world.Frames(2);
 

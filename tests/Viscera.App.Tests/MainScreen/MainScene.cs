@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using Viscera.App.MainScreen;
+using Viscera.Platform.Audio;
+using Viscera.Platform.Input;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.Scene;
+using Viscera.Platform.Services;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Tests.MainScreen;
+
+/// <summary>
+/// The real main scene from assets/, headless: a fixed frame time, scripted touches, a memory
+/// (or given) preferences store, recording audio and log. Controls are pressed with a real
+/// touch at their centre, as a user would.
+/// </summary>
+public sealed class MainScene : IDisposable
+{
+    static readonly InputEvent[] NoEvents = [];
+    readonly List<InputEvent> pending = new();
+
+    public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true, float dpi = 160f)
+    {
+        Window = new HeadlessWindow(width, height, dpi);
+        Preferences = prefs ?? new MemoryPreferenceStore();
+        var args = new List<string> { "--headless", "--fixed-dt", "0.0166666", "--lang", language };
+        if (!online) args.Add("--offline");
+        Session = Session.Create(new SessionSetup
+        {
+            Options = ProgramOptions.Parse(args.ToArray()),
+            AssetsFolder = RepoPaths.Assets,
+            ComponentAssemblies = [typeof(Interface).Assembly],
+            Window = Window,
+            Audio = Audio,
+            Network = new FixedNetworkStatus(true),
+            LogSinks = [Log],
+            Preferences = Preferences,
+            SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
+        });
+        Audio.Clock = Session.Services.Time;
+        Ui = Session.Scene.FindComponent<Interface>() ?? throw new InvalidOperationException("the main scene has no Interface");
+        Frame();
+    }
+
+    public HeadlessWindow Window { get; }
+    public IPreferenceStore Preferences { get; }
+    public RecordingAudioOutput Audio { get; } = new();
+    public MemoryLogSink Log { get; } = new();
+    public Session Session { get; }
+    public Interface Ui { get; }
+    public SceneGraph Scene => Session.Scene;
+    public EngineServices Services => Session.Services;
+
+    public void Dispose() => Session.Dispose();
+
+    public void Frame()
+    {
+        Session.RunFrame(1 / 60.0, pending.Count == 0 ? NoEvents : pending.ToArray());
+        pending.Clear();
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
+
+    public Node Node(string path) => Scene.FindByPath(path) ?? throw new ArgumentException($"the main scene has no node {path}");
+
+    public T Get<T>(string path) where T : class =>
+        Node(path).GetComponent<T>() ?? throw new ArgumentException($"{path} has no {typeof(T).Name}");
+
+    /// <summary>A finger down at the control's centre in one frame and up in the next, through the input path.</summary>
+    public void Tap(string path)
+    {
+        var node = Node(path);
+        if (!node.ActiveInHierarchy) throw new InvalidOperationException($"{path} is not shown, so it cannot be tapped");
+        var centre = (node.GetComponent<RectTransform>() ?? throw new ArgumentException($"{path} is no UI node")).WorldRect.Center;
+        TapAt(centre);
+    }
+
+    public void TapAt(Vector2 point)
+    {
+        pending.Add(new TouchEvent(0, TouchAction.Down, point));
+        Frame();
+        pending.Add(new TouchEvent(0, TouchAction.Up, point));
+        Frame();
+    }
+
+    public void Key(string key)
+    {
+        pending.Add(new KeyEvent(key));
+        Frame();
+    }
+
+    /// <summary>Log lines above the info level: a clean start has none.</summary>
+    public IEnumerable<string> Problems => Log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message);
+}

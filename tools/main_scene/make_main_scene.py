@@ -1,0 +1,862 @@
+#!/usr/bin/env python3
+"""Writes assets/main.scene, the whole main screen, from the layout below.
+
+Run from anywhere: python3 tools/main_scene/make_main_scene.py
+The layout is drawn in the pixels of a 1080 x 1920 portrait screen and written as anchors;
+ScreenScaler scales the text sizes to the real window height, so every window of that shape
+looks the same. The script refuses to overwrite a main.scene that was edited by hand since
+it last wrote it (the file's checksum is kept in main.scene.sha256 beside this script):
+fold such edits in here first, or pass --force after doing so.
+"""
+import hashlib
+import os
+import sys
+
+from scene_dsl import Node, Component, quote, glyph, fmt
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+ASSETS = os.path.normpath(os.path.join(HERE, "..", "..", "assets"))
+SCENE = os.path.join(ASSETS, "main.scene")
+CHECKSUM = os.path.join(HERE, "main.scene.sha256")
+
+# One visual language: one panel style, one accent, two text colours.
+ACCENT = "#E5484D"
+PANEL = "#0F1620EB"
+PANEL_SOLID = "#121B26FA"
+TILE = "#1D2935"
+TEXT = "#F2F5F8"
+TEXT_DIM = "#A7B4C2"
+DIM = "#000000A0"
+CLEAR = "#00000000"
+ROUND_BUTTON = "#0F1620B8"
+
+ICON = {
+    "menu": 0xe5d2, "more_vert": 0xe5d4, "close": 0xe5cd, "settings": 0xe8b8, "help": 0xe8fd,
+    "share": 0xe80d, "star": 0xf0ec, "privacy": 0xf0dc, "logout": 0xe9ba, "apps": 0xe5c3,
+    "copy": 0xe14d, "text_increase": 0xeae2, "text_decrease": 0xeadd, "open_in_full": 0xf1ce,
+    "expand_more": 0xe5cf, "expand_less": 0xe5ce, "fullscreen": 0xe5d0, "translate": 0xe8e2,
+    "wallpaper": 0xe1bc, "volume_up": 0xe050, "tune": 0xe429, "speed": 0xe9e4, "notch": 0xe25a,
+    "list": 0xe241, "play_circle": 0xe1c4, "reset": 0xe3b4, "hide_model": 0xe53c, "show_model": 0xe53b,
+    "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
+    "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
+    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913,
+}
+
+nodes = {}
+
+
+def op(node, component, operation):
+    return "%s:%s.%s" % (node.path, component, operation)
+
+
+# ---------------------------------------------------------------- building blocks
+
+def image(node, sprite=None, color=None, raycast=True, preserve=False):
+    fields = {}
+    if sprite:
+        fields["sprite"] = sprite
+    if color:
+        fields["color"] = color
+    if not raycast:
+        fields["raycastTarget"] = False
+    if preserve:
+        fields["preserveAspect"] = True
+    return node.add("Image", **fields)
+
+
+def panel(node, color=PANEL, sprite="main/ui#panel"):
+    image(node, sprite, color)
+    # A panel takes the touches that land on it: nothing behind it is picked or turned.
+    node.add("Button", pressedTint="#FFFFFF")
+    return node
+
+
+def label(node, text=None, term=None, size=40, align="MiddleLeft", color=TEXT, best_fit=True,
+          font="Main", min_size=10, raycast=False, wrap=True):
+    fields = {"font": font, "fontSize": size, "alignment": align, "color": color}
+    if text is not None:
+        fields["text"] = quote(text)
+    if best_fit:
+        fields.update(bestFit=True, bestFitMinSize=min_size, bestFitMaxSize=size)
+    if not raycast:
+        fields["raycastTarget"] = False
+    if not wrap:
+        fields["wrap"] = False
+    node.add("Label", **fields)
+    if term:
+        node.add("LocalizedLabel", term=term)
+    return node
+
+
+def text_node(parent, name, rect, **kw):
+    return label(parent.child(name, rect), **kw)
+
+
+def icon(parent, name, rect, key, size=None, color=TEXT):
+    n = parent.child(name, rect)
+    n.add("Label", text=glyph(ICON[key]), font="Icons", fontSize=size or int(min(rect[2], rect[3]) * 0.62),
+          alignment="MiddleCenter", color=color, raycastTarget=False)
+    return n
+
+
+def button(node, listeners=(), tooltip=None, target=None):
+    fields = {}
+    if target is not None:
+        fields["targetGraphic"] = target
+    if tooltip:
+        fields["tooltipTerm"] = tooltip
+    if listeners:
+        fields["listeners"] = list(listeners)
+    return node.add("Button", **fields)
+
+
+def round_button(parent, name, rect, key, listeners=(), tooltip=None, color=ROUND_BUTTON, active=True):
+    n = parent.child(name, rect, active=active)
+    image(n, "main/ui#circle", color)
+    button(n, listeners, tooltip)
+    icon(n, "Icono", (0, 0, rect[2], rect[3]), key)
+    return n
+
+
+def sprite_button(parent, name, rect, sprite, listeners=(), tooltip=None, color=ROUND_BUTTON, active=True):
+    """A round button whose icon is an image, for the icons the controller swaps."""
+    n = parent.child(name, rect, active=active)
+    image(n, "main/ui#circle", color)
+    w, h = rect[2], rect[3]
+    pic = n.child("Icono", (w * 0.2, h * 0.2, w * 0.6, h * 0.6))
+    image(pic, sprite, raycast=False)
+    button(n, listeners, tooltip)
+    return n, pic
+
+
+def row_button(parent, name, rect, key, term, listeners=(), tooltip=None, color=TILE):
+    """A full-width entry of a menu: icon and caption."""
+    n = parent.child(name, rect)
+    image(n, "main/ui#button", color)
+    button(n, listeners, tooltip or term)
+    w, h = rect[2], rect[3]
+    icon(n, "Icono", (h * 0.15, 0, h * 0.9, h), key, size=int(h * 0.5))
+    text_node(n, "Texto", (h * 1.15, 0, w - h * 1.3, h), term=term, size=int(h * 0.36))
+    return n
+
+
+def header(parent, title_term, close_listeners, width, height=120, title_node_name="Titulo"):
+    top = parent.size[1]
+    icon_size = height * 0.8
+    t = text_node(parent, title_node_name, (40, top - height, width - 40 - icon_size - 40, height), term=title_term, size=54)
+    round_button(parent, "Cerrar", (width - icon_size - 24, top - height + (height - icon_size) / 2, icon_size, icon_size),
+                 "close", close_listeners, "uiClose", color=TILE)
+    return t
+
+
+def switch(node):
+    node.add("PanelSwitch")
+    return node
+
+
+def show(node):
+    return op(node, "PanelSwitch", "Show")
+
+
+def hide(node):
+    return op(node, "PanelSwitch", "Hide")
+
+
+def toggle(node):
+    return op(node, "PanelSwitch", "Toggle")
+
+
+# ---------------------------------------------------------------- the 3D world
+
+HEADER = """# The main screen: camera, light, background, the organ model and the whole interface.
+# Written by tools/main_scene/make_main_scene.py from its layout; change that and run it
+# (it refuses to overwrite hand edits). The format is described in docs/scene-format.md.
+"""
+
+PRELUDE = """
+font Main = fonts/NotoSansJP-Regular.ttf, fonts/NotoSans-Regular.ttf
+font Icons = fonts/MaterialIcons-Regular.ttf
+
+# The three backgrounds behind the model: colour at the top, then at the bottom.
+material FondoOscuro gradient #243447 #070B11
+material FondoClaro gradient #F7F9FC #C3CDD8
+material FondoEstudio gradient #7B8088 #33363C
+
+# Stand-ins for the organ groups until the generated model takes their place.
+material Digestivo lit #C7745A
+material Respiratorio lit #D98E9A
+material Cerebro lit #E6B8B0
+material Otros lit #D8CFC0
+material Corazon lit #B8324A
+material Reproductor lit #C98B7A
+material Marcador unlit #F2F5F8
+
+ambient #4A4D57
+"""
+
+
+def world():
+    roots = []
+    cam = Node("Main Camera")
+    cam.prop("position 540 960 -3000")
+    cam.add("Camera", orthographicSize=1100, backgroundColor="#070B11", farClip=10000)
+    roots.append(cam)
+
+    light = Node("Luz")
+    light.prop("euler 35 25 0")
+    light.add("Light", color="#FFFFFF", intensity=1)
+    roots.append(light)
+
+    fondo = Node("Fondo")
+    fondo.prop("position 540 960 2500")
+    fondo.prop("scale 7000 7000 1")
+    fondo.add("MeshRenderer", mesh="quad", material="FondoOscuro")
+    roots.append(fondo)
+    nodes["fondo"] = fondo
+
+    modelo = Node("Modelo")
+    modelo.prop("position 534 -169 1")
+    modelo.prop("euler 0 180 0")
+    nodes["modelo"] = modelo
+    roots.append(modelo)
+
+    def group(name, shapes, active=True):
+        g = Node(name, modelo, active=active)
+        for i, (mesh, pos, scale, material) in enumerate(shapes):
+            s = Node("Forma%d" % (i + 1), g)
+            s.prop("position %s %s %s" % pos)
+            s.prop("scale %s %s %s" % scale)
+            s.add("MeshRenderer", mesh=mesh, material=material)
+        nodes[name] = g
+        return g
+
+    # Model heights: pelvis 440, abdomen 960, chest 1240, heart 1260, brain 1585.
+    group("Digestivo", [("capsule", (0, 900, 0), (300, 230, 170), "Digestivo"),
+                        ("cylinder", (20, 1330, 30), (45, 150, 45), "Digestivo")])
+    group("Respiratorio", [("capsule", (-150, 1250, 0), (170, 170, 150), "Respiratorio"),
+                           ("capsule", (150, 1250, 0), (170, 170, 150), "Respiratorio")])
+    group("Cerebro", [("sphere", (0, 1585, 0), (230, 200, 250), "Cerebro"),
+                      ("cylinder", (0, 1050, 60), (30, 420, 30), "Cerebro")])
+    group("Hombre", [("capsule", (0, 440, -20), (110, 70, 90), "Reproductor")])
+    group("Mujer", [("sphere", (0, 450, 0), (170, 120, 110), "Reproductor")])
+    group("Otros", [("cylinder", (0, 1000, 110), (40, 560, 40), "Otros"),
+                    ("sphere", (40, 1240, -10), (150, 170, 140), "Corazon")])
+    group("senos", [("sphere", (-115, 1170, -95), (120, 120, 110), "Reproductor"),
+                    ("sphere", (115, 1170, -95), (120, 120, 110), "Reproductor")])
+    group("corazonCalidad", [("sphere", (40, 1260, -10), (260, 300, 240), "Corazon")], active=False)
+    group("esferasCorazon", [("sphere", (60, 1330, -150), (24, 24, 24), "Marcador"),
+                             ("sphere", (0, 1585, -140), (24, 24, 24), "Marcador")], active=False)
+    group("esferasVenas", [("sphere", (-150, 1250, -100), (24, 24, 24), "Marcador")], active=False)
+
+    # The animated models are parked out of view at start and brought in by the animation bar.
+    for name, mesh, scale, material in [("AnimaCorazon", "sphere", (300, 340, 280), "Corazon"),
+                                        ("AniRespirar", "capsule", (360, 300, 220), "Respiratorio"),
+                                        ("AniDigestivo", "torus", (420, 420, 420), "Digestivo")]:
+        a = Node(name)
+        a.prop("position -8546 -22218 -26")
+        s = Node("Forma", a)
+        s.prop("scale %s %s %s" % scale)
+        s.add("MeshRenderer", mesh=mesh, material=material)
+        nodes[name] = a
+        roots.append(a)
+
+    sound = Node("Sonido")
+    sound.add("AudioSource")
+    nodes["sonido"] = sound
+    roots.append(sound)
+    return roots
+
+
+# ---------------------------------------------------------------- the interface
+
+W, H = 1080, 1920
+
+
+def ui():
+    canvas = Node("Canvas", anchors=(0, 0, 1, 1), size=(W, H))
+    canvas.prop("layer UI")
+    canvas.add("Canvas")
+    canvas.add("ScreenScaler", referenceHeight=H)
+    nodes["canvas"] = canvas
+
+    main = canvas.child("Interfaz", anchors=(0, 0, 1, 1))
+    nodes["panelInterface"] = main
+    top_bar(main)
+    tools(main)
+    descriptions(main)
+    view_bar(main)
+    animation_bar(main)
+    banner_strip(canvas)
+    # Overlays, the last drawn on top: their order is also the order Escape closes them in, reversed.
+    systems_popup(main)
+    three_dots(main)
+    organ_list(main)
+    full_text(main)
+    menu(main)
+    settings(main)
+    help_panel(main)
+    more_apps(main)
+    exit_dialog(main)
+    return canvas
+
+
+def top_bar(main):
+    shade = main.child("Sombra", (0, 1560, W, 360))
+    image(shade, "main/ui#shade", "#000000B0", raycast=False)
+    nodes["btnMenu"] = round_button(main, "BtnMenu", (24, 1772, 116, 116), "menu", tooltip="uiMenu")
+    nodes["btnTresPuntos"] = round_button(main, "BtnTresPuntos", (940, 1772, 116, 116), "more_vert", tooltip="uiMenu")
+    for name, sprite, active in [("TituloAndroid", "main/ui#emblem", True), ("TituloIOS", "main/ui#emblemFlat", False)]:
+        t = main.child(name, (170, 1772, 740, 116), active=active)
+        emblem = t.child("Emblema", (0, 4, 108, 108))
+        image(emblem, sprite, raycast=False)
+        nodes[name] = t
+        nodes[name + "Nombre"] = text_node(t, "Nombre", (124, 0, 616, 116), term="NombreApp", size=74, min_size=16)
+
+
+def tools(main):
+    col = main.child("Herramientas", (936, 560, 124, 1180))
+    nodes["btnTools"] = col
+    y = col.size[1]
+    step, size = 130, 112
+
+    def slot(i):
+        return (6, y - (i + 1) * step + (step - size) / 2, size, size)
+
+    interface = nodes["controller"]
+    n, pic = sprite_button(col, "BtnEtiquetas", slot(0), "Iconos/Iconos#EtiquetaTrue",
+                           [op(interface, "Interface", "ShowStikers")], "uiLabels")
+    nodes["btnStickers"] = pic
+    nodes["goBtnTags"] = n
+    n, pic = sprite_button(col, "BtnSexo", slot(1), "Iconos/Iconos#Hombre",
+                           [op(interface, "Interface", "BtnSexoHM")], "uiMale")
+    nodes["btnSexo"] = n
+    nodes["btnHM"] = pic
+    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset", [op(interface, "Interface", "PositionReset")], "uiResetView")
+    group = col.child("PanelHideReset", (0, y - 6 * step, 124, 3 * step))
+    nodes["panelHideReset"] = group
+    gy = group.size[1]
+
+    def gslot(i):
+        return (6, gy - (i + 1) * step + (step - size) / 2, size, size)
+
+    hide_model = round_button(group, "BtnModeloOcultar", gslot(0), "hide_model", tooltip="uiHideModel")
+    show_model = round_button(group, "BtnModeloMostrar", gslot(0), "show_model", tooltip="uiShowModel", active=False)
+    switch(hide_model)
+    switch(show_model)
+    nodes["btnModeloOcultar"], nodes["btnModeloMostrar"] = hide_model, show_model
+    hide_model.components[1].set("listeners", [op(interface, "Interface", "ModeloHide"), hide(hide_model), show(show_model)])
+    show_model.components[1].set("listeners", [op(interface, "Interface", "ModeloShow"), hide(show_model), show(hide_model)])
+    nodes["btnOcultarOrgano"] = round_button(group, "BtnOcultarOrgano", gslot(1), "hide_organ", tooltip="uiHideOrgan")
+    nodes["btnMostrarTodo"] = round_button(group, "BtnMostrarTodo", gslot(2), "show_all", tooltip="uiShowAll")
+    nodes["btnLista"] = round_button(col, "BtnListaOrganos", slot(6), "list", tooltip="uiOrganList")
+    nodes["btnAnimacionesModo"] = round_button(col, "BtnAnimaciones", slot(7), "play_circle", tooltip="uiAnimations")
+    n, pic = sprite_button(col, "BtnRotar", slot(8), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate")
+    nodes["btnRotar"], nodes["rotateBtn"] = n, pic
+
+
+def descriptions(main):
+    group = main.child("PanelDescripciones", (0, 0, W, H))
+    nodes["panelDescripciones"] = group
+    card = group.child("PanelDescripcion", (24, 296, 1032, 420))
+    panel(card)
+    nodes["panelDescripcion"] = card
+    cw, ch = card.size
+    interface = nodes["controller"]
+    nodes["txtTitulo"] = text_node(card, "Titulo", (36, ch - 100, 560, 84), size=52, min_size=20, wrap=False)
+    b = 76
+    actions = [("BtnPlegar", "expand_more", "uiClose"), ("BtnMas", "open_in_full", "uiFullText"),
+               ("BtnTextoMas", "text_increase", "uiTextBigger"), ("BtnTextoMenos", "text_decrease", "uiTextSmaller"),
+               ("BtnCopiar", "copy", "uiCopy")]
+    for i, (name, key, tip) in enumerate(actions):
+        nodes[name] = round_button(card, name, (cw - 24 - (i + 1) * (b + 10) + 10, ch - 96, b, b), key, tooltip=tip, color=TILE)
+    line = card.child("Linea", (36, ch - 112, cw - 72, 2))
+    image(line, None, "#FFFFFF22", raycast=False)
+    nodes["txtCopiado"] = text_node(card, "Copiado", (36, ch - 140, cw - 72, 26), size=24, color=ACCENT, align="MiddleRight")
+    nodes["txtDescripcion"] = scroll_text(card, "Desplazamiento", (36, 20, cw - 60, ch - 150), size=44)
+
+    tab = group.child("BtnDesplegar", (24, 296, 620, 96), active=False)
+    image(tab, "main/ui#panel", PANEL)
+    button(tab, tooltip="uiFullText")
+    switch(tab)
+    icon(tab, "Icono", (12, 0, 80, 96), "expand_less")
+    nodes["tituloPestana"] = text_node(tab, "Titulo", (96, 0, 500, 96), size=40, min_size=16, wrap=False)
+    nodes["btnDesplegar"] = tab
+    nodes["BtnPlegar"].components[1].set("listeners", [op(interface, "Interface", "MenuDescripcionOcultar"), show(tab)])
+    tab.components[1].set("listeners", [op(interface, "Interface", "MenuDescripcionMostrar"), hide(tab)])
+    nodes["BtnTextoMas"].components[1].set("listeners", [op(interface, "Interface", "ZoomMas")])
+    nodes["BtnTextoMenos"].components[1].set("listeners", [op(interface, "Interface", "ZoomMenos")])
+    nodes["btnMasNode"] = nodes["BtnMas"]
+
+    wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.1, 0.38, 0.86), active=False, size=(560, 1450))
+    panel(wide)
+    nodes["panelDescripcionHorizontal"] = wide
+    ww, wh = wide.size
+    text_node(wide, "Titulo", (30, wh - 110, ww - 60, 90), size=48, min_size=16, wrap=False)
+    nodes["tituloHorizontal"] = wide.children[-1]
+    nodes["txtDescripcionH"] = scroll_text(wide, "Desplazamiento", (30, 24, ww - 50, wh - 150), size=44)
+
+
+def scroll_text(parent, name, rect, size):
+    """A scroll area whose content is one label that grows to its text."""
+    area = parent.child(name, rect)
+    image(area, None, CLEAR)
+    content = area.child("Texto", anchors=(0, 1, 1, 1), size=(rect[2], rect[3]))
+    content.add("RectTransform", pivot="0.5 1")
+    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
+    area.add("ScrollArea", content=content)
+    return content
+
+
+def view_bar(main):
+    bar = main.child("BarraVistas", (24, 92, 1032, 190))
+    panel(bar)
+    nodes["panelBarraMain"] = bar
+    interface = nodes["controller"]
+    tw = bar.size[0] / 4
+    tabs = [("BtnCuerpo", "VistaCuerpo", "uiViewWhole", "BtnFull", "Estado_Full"),
+            ("BtnDigestivo", "VistaDigestivo", "uiViewDigestive", "BtnDigestivo", "Estado_Digestivo"),
+            ("BtnRespiratorio", "VistaRespiratorio", "uiViewRespiratory", "BtnRespiratorio", "Estado_Respiratorio"),
+            ("BtnSistemas", "Sistemas", None, None, None)]
+    for i, (name, sprite, term, view, state) in enumerate(tabs):
+        tab = bar.child(name, (i * tw, 0, tw, 190))
+        image(tab, None, CLEAR)
+        pic = tab.child("Icono", (tw / 2 - 44, 76, 88, 88))
+        image(pic, "Iconos/Iconos#" + sprite, raycast=False)
+        if term:
+            caption = text_node(tab, "Texto", (8, 18, tw - 16, 54), term=term, size=34, min_size=14, align="MiddleCenter", wrap=False)
+        else:
+            # Opens a row of three more views: the caption is the arrow pointing at it.
+            caption = icon(tab, "Texto", (8, 14, tw - 16, 60), "expand_less", size=56, color=TEXT_DIM)
+        nodes[name] = tab
+        nodes[name + "Texto"] = caption
+        if view:
+            button(tab, view_listeners(view, state), term, target=pic)
+        else:
+            button(tab, [], None, target=pic)
+
+
+def view_listeners(view, state):
+    interface = nodes["controller"]
+    return [op(interface, "Interface", view), op(interface, "Interface", state),
+            show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
+
+
+def systems_popup(main):
+    pop = main.child("Sistemas", (0, 0, W, H), active=False)
+    switch(pop)
+    nodes["sistemas"] = pop
+    outside = pop.child("Fuera", (0, 0, W, H))
+    image(outside, None, CLEAR)
+    button(outside, [hide(pop)])
+    card = pop.child("Tarjeta", (300, 292, 756, 200))
+    panel(card)
+    chips = [("BtnCerebro", "VistaCerebro", "uiViewBrain", "BtnCerebro", "Estado_Cerebro"),
+             ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario"),
+             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon")]
+    cw = card.size[0] / 3
+    for i, (name, sprite, term, view, state) in enumerate(chips):
+        chip = card.child(name, (i * cw + 8, 8, cw - 16, 184))
+        image(chip, "main/ui#button", TILE)
+        button(chip, view_listeners(view, state) + [hide(pop)], term)
+        pic = chip.child("Icono", ((cw - 16) / 2 - 40, 84, 80, 80))
+        image(pic, "Iconos/Iconos#" + sprite, raycast=False)
+        text_node(chip, "Texto", (6, 16, cw - 28, 56), term=term, size=32, min_size=14, align="MiddleCenter", wrap=False)
+        nodes[name] = chip
+    tab = nodes["BtnSistemas"]
+    tab.components[-1].set("listeners", [toggle(pop)])
+
+
+def animation_bar(main):
+    bar = main.child("BarraAnimaciones", (24, 296, 1032, 420), active=False)
+    panel(bar)
+    nodes["btnAnimaciones"] = bar
+    bw, bh = bar.size
+    header_h = 110
+    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=50)
+    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - 84, bh - 100, 84, 84), "close", tooltip="uiClose", color=TILE)
+    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * 94, bh - 100, 84, 84), "stop_circle", tooltip="uiAnimations", color=TILE)
+    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * 94, bh - 100, 84, 84), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
+    nodes["btnRotarAnimaciones"], nodes["rotateAniBtn"] = n, pic
+    cw = (bw - 48) / 3
+    for i, (name, key, term, field, toggle_field) in enumerate([
+            ("BtnAnimCorazon", "heart", "uiHeart", "txtAniCorazon", "txtShowAniCorazon"),
+            ("BtnAnimPulmones", "air", "uiLungs", "txtAniRespiratorio", "txtShowAniPulmones"),
+            ("BtnAnimDigestivo", "food", "uiDigestive", "txtAniDigestivo", "txtShowAniDigestive")]):
+        b = bar.child(name, (24 + i * cw + 8, 24, cw - 16, bh - header_h - 40))
+        image(b, "main/ui#button", TILE)
+        button(b, tooltip=term)
+        w, h = b.size
+        icon(b, "Icono", (0, h - 130, w, 120), key, size=90)
+        nodes[field] = text_node(b, "Nombre", (10, 70, w - 20, 56), term=term, size=36, align="MiddleCenter", color="#808080")
+        nodes[toggle_field] = text_node(b, "Ver", (10, 14, w - 20, 48), term="verAnimacion", size=28, align="MiddleCenter", color=TEXT_DIM)
+        nodes[name] = b
+
+
+def banner_strip(canvas):
+    strip = canvas.child("PanelFixAds", anchors=(0, 0, 1, 1))
+    image(strip, None, "#05080CF2", raycast=False)
+    text_node(strip, "Texto", (0, 0, W, 64), term="uiAdvert", size=24, align="MiddleCenter", color="#5D6976")
+    strip.children[-1].anchors = (0, 0, 1, 1)
+    nodes["panelFixAds"] = strip
+
+
+def overlay(main, name, backdrop=DIM, close_on_backdrop=True):
+    """A full-screen layer that dims what lies behind it and takes every touch."""
+    layer = main.child(name, (0, 0, W, H), active=False)
+    switch(layer)
+    back = layer.child("Fondo", (0, 0, W, H))
+    image(back, None, backdrop)
+    button(back, [hide(layer)] if close_on_backdrop else [], None).set("pressedTint", "#FFFFFF")
+    nodes[name] = layer
+    return layer
+
+
+def three_dots(main):
+    pop = overlay(main, "TresPuntos", backdrop=CLEAR)
+    card = pop.child("Tarjeta", (560, 1330, 496, 436))
+    panel(card, PANEL_SOLID)
+    rows = [("BtnTextoCompleto", "open_in_full", "uiFullText"), ("BtnPantallaCompleta", "fullscreen", "uiFullScreen"),
+            ("BtnAyuda", "help", "uiHelp"), ("BtnCalificar", "star", "uiRate")]
+    for i, (name, key, term) in enumerate(rows):
+        nodes["tp" + name] = row_button(card, name, (16, card.size[1] - 16 - (i + 1) * 101, 464, 92), key, term)
+
+
+def organ_list(main):
+    layer = overlay(main, "ListaOrganos", backdrop=CLEAR)
+    nodes["listOrgans"] = layer
+    card = layer.child("Tarjeta", (24, 296, 640, 1440))
+    panel(card, PANEL_SOLID)
+    header(card, "uiOrganList", [hide(layer)], card.size[0])
+    area = card.child("Desplazamiento", (20, 20, card.size[0] - 40, card.size[1] - 160))
+    image(area, None, CLEAR)
+    content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
+    content.add("RectTransform", pivot="0.5 1")
+    area.add("ScrollArea", content=content)
+    nodes["listaContenido"] = content
+
+
+def full_text(main):
+    layer = overlay(main, "TextoCompleto")
+    nodes["textoFull"] = layer
+    card = layer.child("Tarjeta", (24, 92, 1032, 1648))
+    panel(card, PANEL_SOLID)
+    cw, ch = card.size
+    interface = nodes["controller"]
+    nodes["txtTituloInFull"] = header(card, None, [hide(layer)], cw, title_node_name="Titulo")
+    for i, (name, key, tip, operation) in enumerate([("BtnTextoMas", "text_increase", "uiTextBigger", "ZoomMas"),
+                                                      ("BtnTextoMenos", "text_decrease", "uiTextSmaller", "ZoomMenos")]):
+        round_button(card, name, (cw - 24 - 96 - (i + 1) * 96, ch - 110, 84, 84), key,
+                     [op(interface, "Interface", operation)], tip, color=TILE)
+    body = scroll_text(card, "Desplazamiento", (40, 30, cw - 70, ch - 170), size=44)
+    nodes["textoCompletoCuerpo"] = body
+
+
+def menu(main):
+    layer = main.child("Menu", (0, 0, W, H), active=False)
+    switch(layer)
+    nodes["panelMenu"] = layer
+    left = layer.child("MenuIzq", anchors=(0, 0, 0.8, 1), size=(864, H))
+    panel(left, PANEL_SOLID, sprite=None)
+    nodes["panelMenuIzq"] = left
+    right = layer.child("MenuSalir", anchors=(0.8, 0, 1, 1), size=(216, H))
+    image(right, None, DIM)
+    button(right, [hide(layer)], "uiClose").set("pressedTint", "#FFFFFF")
+    nodes["panelMenuSalir"] = right
+    lw, lh = left.size
+    emblem = left.child("Emblema", (48, lh - 250, 150, 150))
+    image(emblem, "main/ui#emblem", raycast=False)
+    text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18)
+    entries = [("BtnConfiguracion", "settings", "uiSettings"), ("BtnAyuda", "help", "uiHelp"), ("BtnMasApps", "apps", "uiMoreApps"),
+               ("BtnCompartir", "share", "uiShare"), ("BtnCalificar", "star", "uiRate"), ("BtnPrivacidad", "privacy", "uiPrivacy"),
+               ("BtnSalir", "logout", "uiExit")]
+    for i, (name, key, term) in enumerate(entries):
+        nodes["menu" + name] = row_button(left, name, (32, lh - 330 - (i + 1) * 132, lw - 64, 116), key, term)
+
+
+def section(card, name, y, term, key, width):
+    icon(card, name + "Icono", (40, y, 60, 60), key, size=44, color=ACCENT)
+    return text_node(card, name + "Titulo", (112, y, width - 150, 60), term=term, size=38, color=TEXT_DIM)
+
+
+def settings(main):
+    layer = overlay(main, "Configuracion")
+    nodes["panelConfiguracion"] = layer
+    card = layer.child("Tarjeta", (24, 92, 1032, 1648))
+    panel(card, PANEL_SOLID)
+    cw, ch = card.size
+    interface = nodes["controller"]
+    header(card, "uiSettings", [hide(layer)], cw)
+
+    y = ch - 200
+    section(card, "Fondo", y, "uiBackground", "wallpaper", cw)
+    tile_w, tile_h = 200, 260
+    for i, (sprite, term, operation) in enumerate([("previewDark", "uiBackgroundDark", "Fondo1"),
+                                                   ("previewLight", "uiBackgroundLight", "Fondo2"),
+                                                   ("previewStudio", "uiBackgroundStudio", "Fondo3")]):
+        x = 100 + i * (tile_w + 116)
+        tile = card.child("Fondo%d" % (i + 1), (x, y - 20 - tile_h - 50, tile_w, tile_h + 50))
+        pic = tile.child("Vista", (0, 50, tile_w, tile_h))
+        image(pic, "main/ui#" + sprite)
+        button(tile, [op(interface, "Interface", operation)], term, target=pic)
+        mark = pic.child("Elegido", (-10, -10, tile_w + 20, tile_h + 20))
+        image(mark, "main/ui#frame", ACCENT, raycast=False)
+        badge = mark.child("Marca", (mark.size[0] - 52, mark.size[1] - 52, 60, 60))
+        image(badge, "main/ui#check", raycast=False)
+        nodes["fondoEnable%d" % (i + 1)] = mark
+        text_node(tile, "Texto", (0, 0, tile_w, 44), term=term, size=30, align="MiddleCenter")
+
+    y -= 430
+    section(card, "Sonido", y, "uiSound", "volume_up", cw)
+    ow = (cw - 80 - 40) / 3
+    for i, (term, operation) in enumerate([("uiSoundOff", "Sonido1"), ("uiSound1", "Sonido2"), ("uiSound2", "Sonido3")]):
+        opt = card.child("Sonido%d" % (i + 1), (40 + i * (ow + 20), y - 130, ow, 110))
+        image(opt, "main/ui#button", TILE)
+        button(opt, [op(interface, "Interface", operation)], term)
+        text_node(opt, "Texto", (20, 0, ow - 90, 110), term=term, size=32, min_size=14)
+        mark = opt.child("Elegido", (ow - 68, 27, 56, 56))
+        image(mark, "main/ui#check", raycast=False)
+        nodes["soundEnable%d" % (i + 1)] = mark
+
+    y -= 210
+    section(card, "Idioma", y, "uiLanguage", "translate", cw)
+    langs = [("En", "English", "ingles"), ("De", "Deutsch", "aleman"), ("Pt", "Português", "portugues"), ("Ru", "Русский", "ruso"),
+             ("Es", "Español", "espanol"), ("Fr", "Français", "frances"), ("Ja", "日本語", "japones"), ("It", "Italiano", "italiano")]
+    lw_, lh_ = (cw - 80 - 3 * 16) / 4, 96
+    for i, (code, name, field) in enumerate(langs):
+        col, row = i % 4, i // 4
+        b = card.child("Idioma" + code, (40 + col * (lw_ + 16), y - 20 - (row + 1) * (lh_ + 16), lw_, lh_))
+        image(b, "main/ui#button", TILE)
+        b.add("LanguageSwitch", language=code)
+        button(b, [op(b, "LanguageSwitch", "Apply"), op(interface, "Interface", "RecuadroColorCambio")], "uiLanguage")
+        frame = b.child("Marco", (-4, -4, lw_ + 8, lh_ + 8))
+        image(frame, "main/ui#frame", "#000000", raycast=False)
+        nodes[field] = frame
+        text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter")
+
+    y -= 310
+    nodes["imaNotch"] = card.child("NotchIcono", (40, y, 60, 60))
+    image(nodes["imaNotch"], "Iconos/Iconos#Notch", ACCENT, raycast=False)
+    nodes["txtNotch"] = text_node(card, "NotchTitulo", (112, y, 380, 60), term="uiNotch", size=38, color=TEXT_DIM)
+    slider = card.child("SliderNotch", (500, y + 4, cw - 560, 52))
+    image(slider, "main/ui#bar", TILE)
+    fill = slider.child("Relleno", (0, 0, 0, 52))
+    fill.anchors = (0, 0, 0, 1)
+    image(fill, "main/ui#bar", ACCENT, raycast=False)
+    handle = slider.child("Asa", (0, 0, 0, 0))
+    handle.anchors = (0, 0, 0, 1)
+    handle.add("RectTransform", sizeOffset="72 20")
+    image(handle, "main/ui#knob", raycast=False)
+    slider.add("Slider", minValue=0, maxValue=2, fillRect=fill.ref("RectTransform"), handleRect=handle.ref("RectTransform"), tooltipTerm="uiNotch")
+    nodes["sliderNotch"] = slider
+
+    y -= 130
+    icon(card, "PantallaIcono", (40, y, 60, 60), "fullscreen", size=44, color=ACCENT)
+    text_node(card, "PantallaTitulo", (112, y, 520, 60), term="uiFullScreen", size=38, color=TEXT_DIM)
+    toggle_btn = card.child("BtnPantallaCompleta", (cw - 60 - 220, y - 14, 220, 88))
+    image(toggle_btn, "main/ui#button", TILE)
+    button(toggle_btn, [op(interface, "Interface", "pantallaCompleta")], "uiFullScreen")
+    text_node(toggle_btn, "Estado", (0, 0, 220, 88), text="OFF", size=36, align="MiddleCenter", best_fit=False)
+    nodes["btnPantallaCompleta"] = toggle_btn
+
+    y -= 150
+    section(card, "Calidad", y, "uiQuality", "tune", cw)
+    nodes["txtFPS"] = text_node(card, "Fps", (cw - 300, y, 260, 60), text="", size=32, align="MiddleRight", color=TEXT_DIM)
+    qw = (cw - 80 - 40) / 3
+    for i, (name, term) in enumerate([("Bajo", "uiQualityLow"), ("Medio", "uiQualityMedium"), ("Alto", "uiQualityHigh")]):
+        q = card.child("Calidad" + name, (40 + i * (qw + 20), y - 130, qw, 110))
+        image(q, "main/ui#button", TILE)
+        button(q, [], term)
+        text_node(q, "Texto", (20, 0, qw - 90, 110), term=term, size=32, min_size=14)
+        line = q.child("Elegido", (qw - 68, 27, 56, 56), active=False)
+        image(line, "main/ui#check", raycast=False)
+        nodes["enableLine" + name] = line
+        nodes["calidad" + name] = q
+
+
+def help_panel(main):
+    layer = overlay(main, "Ayuda")
+    nodes["help"] = layer
+    card = layer.child("Tarjeta", (24, 92, 1032, 1648))
+    panel(card, PANEL_SOLID)
+    cw, ch = card.size
+    header(card, "uiHelp", [hide(layer)], cw)
+    area = card.child("Desplazamiento", (20, 20, cw - 40, ch - 160))
+    image(area, None, CLEAR)
+    slot = 1000
+    content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 3 * slot))
+    content.add("RectTransform", pivot="0.5 1", sizeOffset="0 %d" % (3 * slot))
+    area.add("ScrollArea", content=content)
+    for i, (sprite, term) in enumerate([("turn", "uiHelpTurn"), ("zoom", "uiHelpZoom"), ("tilt", "uiHelpTilt")]):
+        top = 1 - i / 3
+        centre = top - 0.4 / 3
+        pic = content.child("Imagen%d" % (i + 1), anchors=(0.5, centre, 0.5, centre), size=(740, 740))
+        pic.add("RectTransform", sizeOffset="740 740")
+        image(pic, "main/help#" + sprite, raycast=False)
+        nodes["imageAyuda%d" % (i + 1)] = pic
+        cap = content.child("Texto%d" % (i + 1), anchors=(0.05, top - 1 / 3 + 0.005, 0.95, top - 1 / 3 + 0.055), size=(900, 150))
+        label(cap, term=term, size=40, align="MiddleCenter", color=TEXT)
+
+
+def more_apps(main):
+    layer = overlay(main, "MasApps")
+    nodes["moreApps"] = layer
+    card = layer.child("Tarjeta", (24, 392, 1032, 1200))
+    panel(card, PANEL_SOLID)
+    cw, ch = card.size
+    header(card, "uiMoreApps", [hide(layer)], cw)
+    apps = [("Pelmora", "blood"), ("Dravik", "bones"), ("Sorvent", "muscles"), ("Marvish", "brain")]
+    for i, (name, key) in enumerate(apps):
+        b = card.child("Btn" + name, (40, ch - 160 - (i + 1) * 176, cw - 80, 156))
+        image(b, "main/ui#button", TILE)
+        button(b, [], "uiMoreApps")
+        disc = b.child("Disco", (20, 18, 120, 120))
+        image(disc, "main/ui#circle", ACCENT, raycast=False)
+        icon(disc, "Icono", (0, 0, 120, 120), key, size=72)
+        text_node(b, "Nombre", (170, 0, cw - 300, 156), text=name, size=46)
+        icon(b, "Tienda", (cw - 80 - 120, 18, 120, 120), "shop", size=60, color=TEXT_DIM)
+        nodes["app" + name] = b
+    nodes["btnMisApps"] = row_button(card, "BtnMisApps", (40, 40, cw - 80, 110), "apps", "uiMoreApps")
+
+
+def exit_dialog(main):
+    layer = overlay(main, "Salir")
+    card = layer.child("Tarjeta", (90, 760, 900, 420))
+    panel(card, PANEL_SOLID)
+    cw, ch = card.size
+    text_node(card, "Pregunta", (50, ch - 210, cw - 100, 160), term="uiExitQuestion", size=50, align="MiddleCenter")
+    bw = (cw - 150) / 2
+    no = card.child("BtnNo", (50, 50, bw, 120))
+    image(no, "main/ui#button", TILE)
+    button(no, [hide(layer)], "uiNo")
+    text_node(no, "Texto", (0, 0, bw, 120), term="uiNo", size=42, align="MiddleCenter")
+    yes = card.child("BtnSi", (100 + bw, 50, bw, 120))
+    image(yes, "main/ui#button", ACCENT)
+    button(yes, [], "uiYes")
+    text_node(yes, "Texto", (0, 0, bw, 120), term="uiYes", size=42, align="MiddleCenter")
+    nodes["btnSalirSi"] = yes
+
+
+# ---------------------------------------------------------------- the controller
+
+def controller(c):
+    n = nodes
+    ui = c.add("Interface")
+    refs = [
+        ("fondoEnable1", n["fondoEnable1"]), ("fondoEnable2", n["fondoEnable2"]), ("fondoEnable3", n["fondoEnable3"]),
+        ("soundEnable1", n["soundEnable1"]), ("soundEnable2", n["soundEnable2"]), ("soundEnable3", n["soundEnable3"]),
+        ("ingles", n["ingles"]), ("aleman", n["aleman"]), ("portugues", n["portugues"]), ("ruso", n["ruso"]),
+        ("espanol", n["espanol"]), ("frances", n["frances"]), ("japones", n["japones"]), ("italiano", n["italiano"]),
+        ("btnHM", n["btnHM"]), ("imaBtnTags", n["btnStickers"]),
+        ("SpriteHombre", "Iconos/Iconos#Hombre"), ("SpriteMujer", "Iconos/Iconos#Mujer"),
+        ("fondoModelo1", "FondoOscuro"), ("fondoModelo2", "FondoClaro"), ("fondoModelo3", "FondoEstudio"),
+        ("fondoModelo", n["fondo"]), ("panelDescripciones", n["panelDescripciones"]), ("btnTools", n["btnTools"]),
+        ("goBtnTags", n["goBtnTags"]),
+        ("sonidito1", "sounds/sample1.wav"), ("sonidito2", "sounds/sample2.wav"), ("sonidoRecurso", n["sonido"]),
+        ("txtDescripcion", n["txtDescripcion"]), ("txtTitulo", n["txtTitulo"]), ("txtTituloInFull", n["txtTituloInFull"]),
+        ("txtDescripcionH", n["txtDescripcionH"]), ("txtNombreApp", n["TituloAndroidNombre"]),
+        ("txtAniCorazon", n["txtAniCorazon"]), ("txtAniRespiratorio", n["txtAniRespiratorio"]), ("txtAniDigestivo", n["txtAniDigestivo"]),
+        ("btnPantallaCompleta", n["btnPantallaCompleta"]),
+        ("btnFullH", n["BtnCuerpo"]), ("btnArteriasH", n["BtnDigestivo"]), ("btnVenasH", n["BtnRespiratorio"]), ("btnCorazonH", n["BtnSistemas"]),
+        ("btnReset", n["btnReset"]),
+        ("imageAyuda1", n["imageAyuda1"]), ("imageAyuda2", n["imageAyuda2"]), ("imageAyuda3", n["imageAyuda3"]),
+        ("panelInterface", n["panelInterface"]), ("sliderNotch", n["sliderNotch"]), ("txtNotch", n["txtNotch"]), ("imaNotch", n["imaNotch"]),
+        ("esferasCorazon", n["esferasCorazon"]), ("esferasVenas", n["esferasVenas"]), ("btnMasNode", n["btnMasNode"]),
+        ("Modelo", n["modelo"]), ("panelDescripcion", n["panelDescripcion"]), ("panelDescripcionHorizontal", n["panelDescripcionHorizontal"]),
+        ("panelHideReset", n["panelHideReset"]), ("panelMenuIzq", n["panelMenuIzq"]), ("panelMenuSalir", n["panelMenuSalir"]),
+        ("btnStickers", n["btnStickers"]),
+        ("imaStickersFalse", "Iconos/Iconos#EtiquetaFalse"), ("imaStickersTrue", "Iconos/Iconos#EtiquetaTrue"),
+        ("btnAnimaciones", n["btnAnimaciones"]), ("listOrgans", n["listOrgans"]), ("btnSexo", n["btnSexo"]),
+        ("Digestivo", n["Digestivo"]), ("Respiratorio", n["Respiratorio"]), ("Cerebro", n["Cerebro"]),
+        ("Hombre", n["Hombre"]), ("Mujer", n["Mujer"]), ("Otros", n["Otros"]),
+        ("animaCorazon", n["AnimaCorazon"]), ("aniRespirar", n["AniRespirar"]), ("aniDigestivo", n["AniDigestivo"]),
+        ("corazonCalidad", n["corazonCalidad"]),
+        ("txtShowAniDigestive", n["txtShowAniDigestive"]), ("txtShowAniPulmones", n["txtShowAniPulmones"]), ("txtShowAniCorazon", n["txtShowAniCorazon"]),
+        ("homeCamaraInterfaz", Node_path("/Main Camera")), ("panelFixAds", n["panelFixAds"]), ("senos", n["senos"]),
+        ("tituloAndroid", n["TituloAndroid"]), ("tituloIOS", n["TituloIOS"]),
+    ]
+    for name, value in refs:
+        ui.set(name, value)
+    # Escape closes the panel on top; the list runs from the top-most down.
+    c.add("TopPanelCloser", panels=[n["Salir"], n["MasApps"], n["Ayuda"], n["Configuracion"], n["panelMenu"],
+                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"], n["sistemas"]])
+
+
+class Node_path(str):
+    """A reference written as it is, for nodes the layout does not build itself."""
+
+
+def wire_panels():
+    n = nodes
+    interface = n["controller"]
+    n["btnMenu"].components[1].set("listeners", [show(n["panelMenu"])])
+    n["btnTresPuntos"].components[1].set("listeners", [show(n["TresPuntos"])])
+    n["btnLista"].components[1].set("listeners", [show(n["ListaOrganos"])])
+    n["BtnMas"].components[1].set("listeners", [show(n["TextoCompleto"])])
+    n["menuBtnConfiguracion"].components[1].set("listeners", [show(n["Configuracion"])])
+    n["menuBtnAyuda"].components[1].set("listeners", [show(n["Ayuda"])])
+    n["menuBtnMasApps"].components[1].set("listeners", [show(n["MasApps"])])
+    n["menuBtnSalir"].components[1].set("listeners", [show(n["Salir"])])
+    tp = n["TresPuntos"]
+    n["tpBtnTextoCompleto"].components[1].set("listeners", [hide(tp), show(n["TextoCompleto"])])
+    n["tpBtnPantallaCompleta"].components[1].set("listeners", [hide(tp), op(interface, "Interface", "pantallaCompleta")])
+    n["tpBtnAyuda"].components[1].set("listeners", [hide(tp), show(n["Ayuda"])])
+    # The folded description's tab shows the current title, the full-text panel the description.
+    n["btnDesplegar"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloPestana"].ref("Label"), sizeFactor=0.77)
+    n["TextoCompleto"].add("LabelMirror", source=n["txtDescripcion"].ref("Label"), target=n["textoCompletoCuerpo"].ref("Label"), sizeFactor=1.1)
+    n["panelDescripcionHorizontal"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloHorizontal"].ref("Label"), sizeFactor=1)
+
+
+def shortcuts():
+    c = nodes["controller"]
+    i = lambda operation: op(c, "Interface", operation)
+    keep_model = [show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
+    lines = ["# Keys: 1 to 6 the views, + and - the text size, L the labels, R the framing reset,",
+             "# Escape closes the panel on top, F11 full screen."]
+    for key, view, state in [("1", "BtnFull", "Estado_Full"), ("2", "BtnDigestivo", "Estado_Digestivo"),
+                             ("3", "BtnRespiratorio", "Estado_Respiratorio"), ("4", "BtnCerebro", "Estado_Cerebro"),
+                             ("5", "BtnReproductivo", "Estado_Urinario"), ("6", "BtnOtros", "Estado_Corazon")]:
+        lines.append("shortcut %s %s" % (key, ", ".join([i(view), i(state)] + keep_model)))
+    lines.append("shortcut Plus " + i("ZoomMas"))
+    lines.append("shortcut Minus " + i("ZoomMenos"))
+    lines.append("shortcut L " + i("ShowStikers"))
+    lines.append("shortcut R " + i("PositionReset"))
+    lines.append("shortcut Escape " + op(c, "TopPanelCloser", "CloseTop"))
+    lines.append("shortcut F11 " + i("pantallaCompleta"))
+    return lines
+
+
+def build():
+    nodes["controller"] = Node("Controller")
+    roots = world()
+    canvas = ui()
+    wire_panels()
+    controller(nodes["controller"])
+    text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
+    for root in roots + [canvas, nodes["controller"]]:
+        text += root.lines()
+        text.append("")
+    return "\n".join(text).rstrip() + "\n"
+
+
+def sha(data):
+    return hashlib.sha256(data.encode("utf-8")).hexdigest()
+
+
+def main():
+    force = "--force" in sys.argv
+    text = build()
+    if os.path.exists(SCENE) and not force:
+        current = open(SCENE, encoding="utf-8").read()
+        recorded = open(CHECKSUM).read().strip() if os.path.exists(CHECKSUM) else None
+        if recorded is not None and sha(current) != recorded and current != text:
+            sys.exit("error: %s was edited since this script wrote it; fold those edits into %s, then run it with --force"
+                     % (SCENE, os.path.relpath(__file__)))
+    with open(SCENE, "w", encoding="utf-8", newline="\n") as f:
+        f.write(text)
+    with open(CHECKSUM, "w", newline="\n") as f:
+        f.write(sha(text) + "\n")
+    print("wrote %s (%d lines)" % (SCENE, text.count("\n")))
+
+
+if __name__ == "__main__":
+    main()
