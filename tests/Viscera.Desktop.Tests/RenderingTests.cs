@@ -1,0 +1,134 @@
+using System.Numerics;
+using Viscera.Desktop.Rendering;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.SceneFiles;
+
+namespace Viscera.Desktop.Tests;
+
+[Collection(SdlCollection.Name)]
+public sealed class RenderingTests
+{
+    // The stage: 360x640 pixels, one world unit a pixel, the world origin at pixel (180, 320).
+    const int CentreX = 180, CentreY = 320;
+
+    [SkippableFact]
+    public void LitSphereIsShadedAndTheCornerIsBackground()
+    {
+        using var w = new DesktopWorld();
+        w.AddMesh("Ball", MeshPrimitives.Create("sphere")!, Vector3.Zero, 200, ShaderKind.Lit, new Color(0.8f, 0.25f, 0.2f));
+        w.Frame();
+
+        var centre = w.Pixel(CentreX, CentreY);
+        Assert.True(centre.R > 120 && centre.R > centre.G + 40, $"centre {centre} should be lit red");
+        Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(2, 2));
+        // The light comes from the upper left: that side is brighter than the lower right.
+        int upperLeft = DesktopWorld.Brightness(w.Pixel(CentreX - 55, CentreY + 55));
+        int lowerRight = DesktopWorld.Brightness(w.Pixel(CentreX + 55, CentreY - 55));
+        Assert.True(upperLeft > lowerRight + 30, $"upper left {upperLeft} against lower right {lowerRight}");
+    }
+
+    [SkippableTheory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void OnlyClockwiseTrianglesFaceTheCamera(bool clockwise, bool drawn)
+    {
+        using var w = new DesktopWorld();
+        Vector3 left = new(-100, -80, 0), top = new(0, 100, 0), right = new(100, -80, 0);
+        int[] order = clockwise ? [0, 1, 2] : [0, 2, 1];
+        var towardsCamera = -Vector3.UnitZ;
+        var mesh = new Mesh("triangle", [left, top, right], [towardsCamera, towardsCamera, towardsCamera], order);
+        w.AddMesh("Triangle", mesh, Vector3.Zero, 1, ShaderKind.Unlit, Color.White);
+        w.Frame();
+
+        var centre = w.Pixel(CentreX, CentreY);
+        Assert.Equal(drawn, centre == (255, 255, 255));
+    }
+
+    [SkippableFact]
+    public void HighlightGlowsAtTheRimWhereLitIsDark()
+    {
+        using var w = new DesktopWorld();
+        var color = new Color(0.5f, 0.3f, 0.3f);
+        w.AddMesh("Plain", MeshPrimitives.Create("sphere")!, new Vector3(-90, 0, 0), 160, ShaderKind.Lit, color);
+        w.AddMesh("Picked", MeshPrimitives.Create("sphere")!, new Vector3(90, 0, 0), 160, ShaderKind.Highlight, color, new Color(1f, 0.9f, 0.4f));
+        w.Frame();
+
+        // Near the lower-right edge of each sphere, facing away from the light.
+        int plain = DesktopWorld.Brightness(w.Pixel(CentreX - 90 + 52, CentreY - 52));
+        int picked = DesktopWorld.Brightness(w.Pixel(CentreX + 90 + 52, CentreY - 52));
+        Assert.True(picked > plain + 60, $"highlight rim {picked} against lit {plain}");
+    }
+
+    [SkippableFact]
+    public void GradientRunsFromColourAtTheTopToSecondColourAtTheBottom()
+    {
+        using var w = new DesktopWorld();
+        var quad = MeshPrimitives.Create("quad")!;
+        var bg = w.AddMesh("Background", quad, new Vector3(0, 0, 500), 1, ShaderKind.Gradient, new Color(1, 0, 0), new Color(0, 0, 1));
+        bg.Node.LocalScale = new Vector3(360, 640, 1);
+        w.Frame();
+
+        var top = w.Pixel(CentreX, w.Height - 3);
+        var bottom = w.Pixel(CentreX, 2);
+        var middle = w.Pixel(CentreX, CentreY);
+        Assert.True(top.R > 240 && top.B < 15, $"top {top}");
+        Assert.True(bottom.B > 240 && bottom.R < 15, $"bottom {bottom}");
+        Assert.InRange(middle.R, 100, 155);
+    }
+
+    [SkippableFact]
+    public void TransparentSurfacesBlendOverOpaqueOnesAndHideBehindThem()
+    {
+        using var w = new DesktopWorld();
+        var quad = MeshPrimitives.Create("quad")!;
+        // A half-transparent white sheet in front of a black card on the left, behind it on the right.
+        w.AddMesh("Card", quad, new Vector3(0, 0, 0), 120, ShaderKind.Unlit, Color.Black).Node.LocalScale = new Vector3(360, 120, 1);
+        w.AddMesh("SheetFront", quad, new Vector3(-90, 0, -10), 1, ShaderKind.Unlit, Color.White.WithAlpha(0.5f)).Node.LocalScale = new Vector3(100, 100, 1);
+        w.AddMesh("SheetBehind", quad, new Vector3(90, 0, 10), 1, ShaderKind.Unlit, Color.White.WithAlpha(0.5f)).Node.LocalScale = new Vector3(100, 100, 1);
+        w.Frame();
+
+        Assert.InRange(w.Pixel(CentreX - 90, CentreY).R, 120, 135);
+        Assert.Equal((0, 0, 0), w.Pixel(CentreX + 90, CentreY));
+    }
+
+    [SkippableTheory]
+    [InlineData(4, 4)]
+    [InlineData(2, 0)]
+    public void QualityLevelSwitchesMultisampling(int level, int samples)
+    {
+        using var w = new DesktopWorld();
+        var towards = -Vector3.UnitZ;
+        // A long, nearly horizontal edge: multisampled, its pixels take shades between the
+        // background (red 16) and white; without samples each pixel is one or the other.
+        var mesh = new Mesh("wedge", [new(-170, -40, 0), new(170, 40, 0), new(170, -40, 0)], [towards, towards, towards], [0, 1, 2]);
+        w.AddMesh("Wedge", mesh, Vector3.Zero, 1, ShaderKind.Unlit, Color.White);
+        w.Services.Quality.SetLevel(level, applyExpensiveChanges: true);
+        w.Frame();
+
+        Assert.Equal(samples, w.Host.Renderer.LastFrame.Samples);
+        var column = w.Host.Renderer.ReadPixels(CentreX - 100, CentreY - 60, 1, 120);
+        int between = 0;
+        for (int i = 0; i < column.Length; i += 4)
+            if (column[i] is > 40 and < 235) between++;
+        Assert.Equal(samples > 0, between > 0);
+    }
+
+    [SkippableFact]
+    public void AnimatedMeshIsUploadedAgainWhenItsVersionMoves()
+    {
+        using var w = new DesktopWorld();
+        var towards = -Vector3.UnitZ;
+        var mesh = new Mesh("moving", [new(-150, -20, 0), new(-130, 20, 0), new(-110, -20, 0)], [towards, towards, towards], [0, 1, 2]);
+        w.AddMesh("Moving", mesh, Vector3.Zero, 1, ShaderKind.Unlit, Color.White);
+        w.Frame();
+        Assert.Equal((255, 255, 255), w.Pixel(CentreX - 130, CentreY));
+
+        var p = mesh.EditPositions();
+        for (int i = 0; i < p.Length; i++) p[i].X += 260;
+        mesh.MarkChanged();
+        w.Frame();
+
+        Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(CentreX - 130, CentreY));
+        Assert.Equal((255, 255, 255), w.Pixel(CentreX + 130, CentreY));
+    }
+}

@@ -1,0 +1,15 @@
+namespace Viscera.Desktop.Tests;
+
+public static class RepoPaths
+{
+    public static string Root { get; } = FindRoot();
+    public static string Assets => Path.Combine(Root, "assets");
+    public static string Scene(string name) => Path.Combine(AppContext.BaseDirectory, "Scenes", name);
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Viscera.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("the repository root (Viscera.slnx) is not above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,83 @@
+using Viscera.Desktop.Rendering;
+using Viscera.Platform.Assets;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.UI;
+
+namespace Viscera.Desktop.Tests;
+
+public sealed class UiBatchBuilderTests
+{
+    static readonly Texture Sheet = new("sheet", 128, 64, new byte[128 * 64 * 4]);
+    static readonly Sprite Panel = new("panel", Sheet, 0, 0, 64, 64) { Border = (20, 10, 20, 30) };
+    static readonly Sprite Wide = new("wide", Sheet, 64, 0, 64, 32);
+
+    readonly UiBatchBuilder builder = new(new GlyphAtlas(256));
+
+    [Fact]
+    public void SlicedSpriteKeepsItsCornersAtPixelSizeAndStretchesTheRest()
+    {
+        Build(Draw(new Image { Sprite = Panel }, new Rect2(100, 200, 300, 150)));
+
+        Assert.Equal(9, builder.QuadCount);
+        var v = builder.Vertices;
+        // Quad 0 is the bottom-left corner: 20 wide (left border), 10 high (bottom border).
+        Assert.Equal((100f, 200f, 120f, 210f), (v[0].X, v[0].Y, v[2].X, v[2].Y));
+        // Its texture corner: the sprite's bottom-left 20x10 texels (v grows downwards in the sheet).
+        Assert.Equal((0f, 64f / 64, 20f / 128, 54f / 64), (v[0].U, v[0].V, v[2].U, v[2].V));
+        // Quad 8 is the top-right corner: 20 wide, 30 high.
+        Assert.Equal((380f, 320f, 400f, 350f), (v[32].X, v[32].Y, v[34].X, v[34].Y));
+    }
+
+    [Fact]
+    public void SlicedSpriteSmallerThanItsBordersShrinksThemTogether()
+    {
+        Build(Draw(new Image { Sprite = Panel }, new Rect2(0, 0, 20, 20)));
+        var v = builder.Vertices;
+        // Borders 20 + 20 across 20 pixels: each half; 10 + 30 up 20 pixels: a quarter and three quarters.
+        Assert.Equal((10f, 5f), (v[2].X, v[2].Y));
+        Assert.DoesNotContain(v.ToArray(), x => x.X < 0 || x.X > 20 || x.Y < 0 || x.Y > 20);
+    }
+
+    [Theory]
+    [InlineData(400, 100, 100, 0, 200, 100)]
+    [InlineData(100, 400, 0, 175, 100, 50)]
+    public void PreservedAspectCentresTheSpriteInItsRectangle(float w, float h, float x, float y, float fitW, float fitH)
+    {
+        Build(Draw(new Image { Sprite = Wide, PreserveAspect = true }, new Rect2(0, 0, w, h)));
+        var v = builder.Vertices;
+        Assert.Equal(1, builder.QuadCount);
+        Assert.Equal((x, y, x + fitW, y + fitH), (v[0].X, v[0].Y, v[2].X, v[2].Y));
+    }
+
+    [Fact]
+    public void ColourIsTheGraphicsColourTimesTheStateTint()
+    {
+        Build(Draw(new Image { Color = new Color(1, 0.5f, 0, 1) }, new Rect2(0, 0, 10, 10), new Color(0.5f, 1, 1, 0.5f)));
+        Assert.Equal(UiVertex.Pack(new Color(0.5f, 0.5f, 0, 0.5f)), builder.Vertices[0].Color);
+    }
+
+    [Fact]
+    public void ImagesShareABatchUntilTheTextureOrTheClipChanges()
+    {
+        var clip = new Rect2(0, 0, 50, 50);
+        Build(
+            Draw(new Image { Sprite = Panel }, new Rect2(0, 0, 10, 10)),
+            Draw(new Image { Sprite = Wide }, new Rect2(0, 0, 10, 10)),
+            Draw(new Image(), new Rect2(0, 0, 10, 10)),
+            Draw(new Image { Sprite = Wide }, new Rect2(0, 0, 10, 10), clip: clip),
+            Draw(new Image { Sprite = Wide, Color = Color.Clear }, new Rect2(0, 0, 10, 10)));
+
+        Assert.Equal(
+        [
+            // The 10x10 panel shrinks its borders to four corner quads; the wide sprite follows on the same sheet.
+            (Sheet, 0, 5, Rect2.Infinite),
+            (Texture.SolidWhite, 5, 1, Rect2.Infinite),
+            (Sheet, 6, 1, clip),
+        ], builder.Batches.Select(b => (b.Texture!, b.FirstQuad, b.QuadCount, b.Clip)));
+    }
+
+    void Build(params UiDrawCommand[] commands) => builder.Build(commands);
+
+    static UiDrawCommand Draw(Image image, Rect2 rect, Color? tint = null, Rect2? clip = null) =>
+        new(image, rect, clip ?? Rect2.Infinite, tint ?? Color.White);
+}
