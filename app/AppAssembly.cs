@@ -1,9 +1,13 @@
 using System.Reflection;
+using Viscera.App.Organs;
+using Viscera.Platform.SceneFiles;
 
 namespace Viscera.App;
 
-/// <summary>Names the app's assembly for the host, which hands it to the scene loader to find the components.</summary>
+/// <summary>What the host hands the scene loader: the app's assembly (its components) and its generators.</summary>
 public static class AppAssembly
 {
     public static Assembly Assembly => typeof(AppAssembly).Assembly;
+
+    public static IReadOnlyList<ISceneGenerator> Generators { get; } = [new OrganModelGenerator()];
 }

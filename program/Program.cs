@@ -25,7 +25,7 @@ static class Program
         var assemblies = new[] { AppAssembly.Assembly };
         // A headless screenshot needs the renderer: it runs in a window on SDL's offscreen driver.
         return options.Headless && options.ScreenshotFile == null
-            ? HeadlessHost.Run(options, assemblies, [], Console.Error)
-            : DesktopHost.Run(options, assemblies, [], Console.Error);
+            ? HeadlessHost.Run(options, assemblies, AppAssembly.Generators, Console.Error)
+            : DesktopHost.Run(options, assemblies, AppAssembly.Generators, Console.Error);
     }
 }

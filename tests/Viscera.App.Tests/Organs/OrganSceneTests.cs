@@ -1,0 +1,117 @@
+using System.Globalization;
+using System.Numerics;
+using Viscera.App.Organs;
+using Viscera.Platform.Animation;
+using Viscera.Platform.Audio;
+using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.Services;
+
+namespace Viscera.App.Tests.Organs;
+
+/// <summary>The organ model as a scene builds it, at the lowest detail, cached between runs.</summary>
+public sealed class OrganSceneTests : IDisposable
+{
+    const string SceneText = """
+        node Main Camera
+          position 534 960 -3000
+          + Camera
+            orthographicSize 1100
+        node Modelo
+          generate anatomy Modelo
+        node animaCorazon
+          generate anatomy animaCorazon
+        node aniRespirar
+          generate anatomy aniRespirar
+        node aniDigestivo
+          generate anatomy aniDigestivo
+        """;
+
+    readonly string folder = Directory.CreateTempSubdirectory("viscera-organs-").FullName;
+    readonly Session session;
+
+    public OrganSceneTests()
+    {
+        Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
+        string scene = Path.Combine(folder, "organs.scene");
+        File.WriteAllText(scene, SceneText);
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        session = Session.Create(new SessionSetup
+        {
+            Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.02"]),
+            AssetsFolder = Path.Combine(FindRoot(), "assets"),
+            SceneFile = scene,
+            ComponentAssemblies = [AppAssembly.Assembly],
+            Generators = AppAssembly.Generators,
+            Window = new HeadlessWindow(1080, 1920),
+            Audio = new RecordingAudioOutput(),
+            Network = new FixedNetworkStatus(true),
+            Preferences = prefs,
+            SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
+        });
+    }
+
+    public void Dispose()
+    {
+        session.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("Higado")]
+    [InlineData("Estomago")]
+    [InlineData("Rinon_D")]
+    [InlineData("HemisferioCerebral_I")]
+    public void OrgansCarryAMeshAMaterialOfTheirOwnColourAndACollider(string organ)
+    {
+        var node = session.Scene.Find(organ);
+        Assert.NotNull(node);
+        var renderer = node.GetComponent<MeshRenderer>();
+        Assert.NotNull(renderer?.Mesh);
+        Assert.NotNull(renderer.Material);
+        Assert.Same(renderer.Mesh, node.GetComponent<MeshCollider>()?.Mesh);
+        Assert.NotEqual(Layers.IgnoreRaycast, node.Layer);
+    }
+
+    [Fact]
+    public void MarkersAreSkippedByPickingRays()
+    {
+        var marker = session.Scene.AllNodes().First(n => n.Name.StartsWith('_') && n.GetComponent<SphereCollider>() != null);
+        Assert.Equal(Layers.IgnoreRaycast, marker.Layer);
+    }
+
+    [Fact]
+    public void ARayThroughTheAbdomenHitsAnOrganOfTheModel()
+    {
+        session.RunFrame(0.02, []);
+        var camera = session.Services.MainCamera!;
+        var ray = camera.ScreenPointToRay(new Vector3(540, 800, 0));
+        Assert.True(session.Services.Physics.Raycast(ray, out var hit));
+        Assert.NotNull(hit.Node);
+        Assert.NotNull(session.Services.Localization.Get(hit.Node.Name));
+    }
+
+    [Theory]
+    [InlineData("animaCorazon", "AnimaCorazon")]
+    [InlineData("aniRespirar", "RespirarAnim")]
+    [InlineData("aniDigestivo", "AnimaDigestivo")]
+    public void AnimatedModelsPlayTheirStateFromTheFirstFrame(string root, string state)
+    {
+        session.RunFrame(0.02, []);
+        var animator = session.Scene.FindByPath("/" + root)!.GetComponent<Animator>();
+        Assert.NotNull(animator);
+        Assert.Equal(state, animator.CurrentState);
+        float before = animator.Time;
+        session.RunFrame(0.02, []);
+        Assert.True(animator.Time > before);
+    }
+
+    static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Viscera.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Viscera.slnx above " + AppContext.BaseDirectory);
+    }
+}
