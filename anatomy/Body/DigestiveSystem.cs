@@ -133,10 +133,10 @@ public static class DigestiveSystem
         [(-33, 1078, 8), .. JejunumLoops()], 12.5f);
 
     private static IEnumerable<(float X, float Y, float Z)> JejunumLoops() =>
-        Loops(rows: 4, top: 1080, bottom: 1006, left: -96, right: 8, depth: 44, seed: 0);
+        Loops(rows: 5, top: 1082, bottom: 1000, left: -98, right: 10, depth: 46, seed: 0);
 
     public static TubeSpec Ileum(Frame f) => Bowel(f,
-        [JejunumLoops().Last(), .. Loops(rows: 4, top: 990, bottom: 918, left: -40, right: 56, depth: 40, seed: 2), (64, 960, 22)], 11f);
+        [JejunumLoops().Last(), .. Loops(rows: 5, top: 992, bottom: 914, left: -52, right: 58, depth: 42, seed: 2), (64, 960, 22)], 11f);
 
     private static TubeSpec Bowel(Frame f, (float X, float Y, float Z)[] points, float radius) =>
         Make.Tube(f, points, Enumerable.Repeat(radius, points.Length).ToArray(), 16);
@@ -153,7 +153,7 @@ public static class DigestiveSystem
                 float u = i / (float)(perRow - 1);
                 float x = r % 2 == 0 ? left + (right - left) * u : right - (right - left) * u;
                 float wobble = 7f * MathF.Sin(u * MathF.PI * 3f + r + seed);
-                float z = depth + 20f * MathF.Sin(u * MathF.PI * 2.2f + r * 1.7f + seed);
+                float z = depth + 24f * MathF.Sin(u * MathF.PI * 2.2f + r * 1.7f + seed);
                 yield return (x, y + wobble, z);
             }
         }

@@ -78,7 +78,7 @@ public static class ModelCache
         using var payload = new MemoryStream();
         using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true)) ModelWriter.Write(writer, model);
         var bytes = payload.GetBuffer().AsSpan(0, (int)payload.Length);
-        string temporary = path + "." + Environment.ProcessId + ".tmp";
+        string temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
         {
             file.Write(Magic);
