@@ -22,7 +22,7 @@ public static class DigestiveAnimation
     {
         var root = AnimatedRoot.Create("aniDigestivo");
         var f = AnimatedRoot.FrameFor(new Vector3(-5, 1100, 10), Enlargement, new Vector3(42f, -105f, 0));
-        var moving = new (string Name, OrganMaterial Material, TubeSpec Tube, float WavelengthMm, float Depth)[]
+        var moving = new (string Name, OrganMaterial Material, TubeDefinition Tube, float WavelengthMm, float Depth)[]
         {
             ("Esofago", Palette.Oesophagus, DigestiveSystem.Oesophagus(f), 90, 0.35f),
             ("Estomago", Palette.Stomach, DigestiveSystem.Stomach(f), 70, 0.16f),
@@ -39,7 +39,7 @@ public static class DigestiveAnimation
         return root;
     }
 
-    private static AnatomyNode Peristaltic(string name, OrganMaterial material, TubeSpec tube, float wavelength, float depth, MeshDetail detail)
+    private static AnatomyNode Peristaltic(string name, OrganMaterial material, TubeDefinition tube, float wavelength, float depth, MeshDetail detail)
     {
         var builder = new MeshBuilder();
         var ringOfVertex = new List<int>();

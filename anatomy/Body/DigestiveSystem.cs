@@ -97,12 +97,12 @@ public static class DigestiveSystem
         [(0, 1608, 14), (0, 1572, 8), (0, 1536, 4), (0, 1505, -2), (0, 1480, -9)], [15, 17, 16, 13, 10], 18,
         flatten: 0.6f, up: Vector3.UnitZ));
 
-    public static TubeSpec Oesophagus(Frame f) => Tube(f,
+    public static TubeDefinition Oesophagus(Frame f) => Tube(f,
         [(-1, 1484, -8), (-3, 1420, -20), (-2, 1350, -34), (-6, 1290, -44), (-18, 1230, -30), (-38, 1188, -10)],
         [9, 9, 9, 9.5f, 10, 11], 14, flatten: 0.78f, up: Vector3.UnitZ);
 
     /// <summary>The J of the stomach: fundus under the left dome, body down the left, antrum across to the pylorus.</summary>
-    public static TubeSpec Stomach(Frame f) => Tube(f,
+    public static TubeDefinition Stomach(Frame f) => Tube(f,
         [(-60, 1180, -14), (-72, 1164, -4), (-75, 1138, 8), (-60, 1110, 22), (-30, 1092, 34), (0, 1094, 36), (18, 1106, 30), (26, 1113, 25)],
         [28, 40, 42, 36, 28, 21, 15, 11], 26, flatten: 0.8f, up: Vector3.UnitZ);
 
@@ -126,19 +126,19 @@ public static class DigestiveSystem
         [19, 18, 13, 13, 11, 9, 7], 18,
         (s, angle) => 1f + 0.07f * MathF.Sin(s * 70f) * MathF.Sin(angle * 4f + s * 30f), 0.6f, Vector3.UnitZ));
 
-    public static TubeSpec Duodenum(Frame f) => Tube(f, 13, 16,
+    public static TubeDefinition Duodenum(Frame f) => Tube(f, 13, 16,
         (24, 1116, 25), (44, 1118, 12), (58, 1100, 5), (60, 1066, 3), (48, 1043, 0), (15, 1036, -3), (-15, 1040, -3), (-28, 1062, 0), (-33, 1078, 8));
 
-    public static TubeSpec Jejunum(Frame f) => Bowel(f,
+    public static TubeDefinition Jejunum(Frame f) => Bowel(f,
         [(-33, 1078, 8), .. JejunumLoops()], 12.5f);
 
     private static IEnumerable<(float X, float Y, float Z)> JejunumLoops() =>
         Loops(rows: 5, top: 1082, bottom: 1000, left: -98, right: 10, depth: 46, seed: 0);
 
-    public static TubeSpec Ileum(Frame f) => Bowel(f,
+    public static TubeDefinition Ileum(Frame f) => Bowel(f,
         [JejunumLoops().Last(), .. Loops(rows: 5, top: 992, bottom: 914, left: -52, right: 58, depth: 42, seed: 2), (64, 960, 22)], 11f);
 
-    private static TubeSpec Bowel(Frame f, (float X, float Y, float Z)[] points, float radius) =>
+    private static TubeDefinition Bowel(Frame f, (float X, float Y, float Z)[] points, float radius) =>
         Make.Tube(f, points, Enumerable.Repeat(radius, points.Length).ToArray(), 16);
 
     // Coils of small bowel: back and forth across the space in rows, weaving in and out in depth.

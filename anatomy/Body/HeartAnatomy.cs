@@ -63,7 +63,7 @@ public static class HeartAnatomy
     public static IOrganShape CoronaryArteries(Frame h)
     {
         var chambers = Chambers(h);
-        TubeSpec OnSurface(float radius, params (float X, float Y, float Z)[] path) =>
+        TubeDefinition OnSurface(float radius, params (float X, float Y, float Z)[] path) =>
             new(h.Path(path).Select(p => OntoSurface(chambers, p, h.L(radius * 0.6f))).ToArray(), h.Radii([.. path.Select(_ => radius)])) { Sides = 8 };
         return Tubes(
             OnSurface(2.2f, (10, 18, 14), (26, 12, 26), (38, -6, 24), (42, -24, 6), (32, -32, -16), (10, -34, -26)),

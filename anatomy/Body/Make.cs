@@ -41,7 +41,7 @@ public static class Make
         return tight.Expand(step.Length());
     }
 
-    public static TubeSpec Tube(Frame f, (float X, float Y, float Z)[] pointsMm, float[] radiiMm, int sides = 12,
+    public static TubeDefinition Tube(Frame f, (float X, float Y, float Z)[] pointsMm, float[] radiiMm, int sides = 12,
         Func<float, float, float>? scale = null, float flatten = 1f, Vector3? up = null, bool caps = true, float? maxSegmentMm = null) =>
         new(f.Path(pointsMm), f.Radii(radiiMm))
         {
@@ -50,10 +50,10 @@ public static class Make
         };
 
     /// <summary>A tube of one radius.</summary>
-    public static TubeSpec Tube(Frame f, float radiusMm, int sides, params (float X, float Y, float Z)[] pointsMm) =>
+    public static TubeDefinition Tube(Frame f, float radiusMm, int sides, params (float X, float Y, float Z)[] pointsMm) =>
         Tube(f, pointsMm, Enumerable.Repeat(radiusMm, pointsMm.Length).ToArray(), sides);
 
-    public static TubeShape Tubes(params TubeSpec[] tubes) => new(tubes);
+    public static TubeShape Tubes(params TubeDefinition[] tubes) => new(tubes);
 
     /// <summary>The same points on the other side of the midline.</summary>
     public static (float X, float Y, float Z)[] Mirror((float X, float Y, float Z)[] points) =>

@@ -72,7 +72,7 @@ public static class NervousSystem
         return Make.Field(f, SdfOps.SmoothUnion(f.L(6), midbrain, medulla), V(0, 1612, -32), V(26, 48, 30));
     }
 
-    public static TubeSpec SpinalCord(Frame f) => Tube(f,
+    public static TubeDefinition SpinalCord(Frame f) => Tube(f,
         [(0, 1584, -44), (0, 1540, -50), (0, 1480, -58), (0, 1400, -86), (0, 1300, -102), (0, 1200, -92), (0, 1100, -72), (0, 1040, -72), (0, 990, -76)],
         [8, 6.5f, 6.5f, 5, 5, 5, 4.5f, 2.5f, 2], 12);
 
@@ -92,18 +92,18 @@ public static class NervousSystem
         return Make.Field(f, SdfOps.SmoothUnion(f.L(2), cross1, cross2, tractR, tractL), V(0, 1620, 7), V(28, 12, 22), 5);
     }
 
-    private static TubeSpec Vagus(Frame f, float side) => side > 0
+    private static TubeDefinition Vagus(Frame f, float side) => side > 0
         ? Tube(f, 1.8f, 8, (12, 1598, -30), (26, 1540, -16), (29, 1460, -12), (24, 1400, -14), (18, 1350, -34), (12, 1290, -48), (6, 1220, -36), (4, 1190, -20))
         : Tube(f, 1.8f, 8, (-12, 1598, -30), (-26, 1540, -16), (-29, 1460, -12), (-27, 1390, 0), (-20, 1335, -34), (-12, 1285, -46), (-24, 1215, -18), (-38, 1180, 0));
 
-    private static TubeSpec Phrenic(Frame f, float side) => side > 0
+    private static TubeDefinition Phrenic(Frame f, float side) => side > 0
         ? Tube(f, 1.6f, 8, (34, 1500, -6), (38, 1450, 4), (40, 1380, 14), (46, 1300, 24), (50, 1240, 22), (56, 1222, 8))
         : Tube(f, 1.6f, 8, (-34, 1500, -6), (-38, 1450, 4), (-42, 1380, 16), (-72, 1300, 44), (-86, 1240, 32), (-82, 1210, 8));
 
     /// <summary>Eleven pairs running under the ribs from the spine round to the front of the chest and belly.</summary>
     private static IOrganShape Intercostals(Frame f)
     {
-        var nerves = new List<TubeSpec>();
+        var nerves = new List<TubeDefinition>();
         for (int k = 1; k <= 11; k++)
             foreach (float side in new[] { 1f, -1f })
                 nerves.Add(Tube(f, 1.3f, 6, Side(side, Skeleton.RibPath(k, inset: 9f, drop: 9f))));
@@ -113,7 +113,7 @@ public static class NervousSystem
     /// <summary>Five roots from the neck that gather behind the clavicle and run into the arm as its three main nerves.</summary>
     private static IOrganShape BrachialPlexus(Frame f, float side)
     {
-        var tubes = new List<TubeSpec>();
+        var tubes = new List<TubeDefinition>();
         for (int root = 0; root < 5; root++)
         {
             float y = 1500 - root * 13;

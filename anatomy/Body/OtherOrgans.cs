@@ -57,7 +57,7 @@ public static class OtherOrgans
 
     private static IOrganShape Iliac(Frame f, bool arteries)
     {
-        var tubes = new List<TubeSpec>();
+        var tubes = new List<TubeDefinition>();
         foreach (float side in new[] { 1f, -1f })
         {
             (float, float, float)[] S(params (float X, float Y, float Z)[] p) => side > 0 ? p : Mirror(p);

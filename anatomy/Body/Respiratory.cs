@@ -95,7 +95,7 @@ public static class Respiratory
         return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(6));
     }
 
-    public static TubeSpec Trachea(Frame f)
+    public static TubeDefinition Trachea(Frame f)
     {
         const int rings = 20;
         return Tube(f, [(0, 1468, 16), (0, 1420, 8), (0, 1372, -2), (0, 1334, -10)], [9, 9, 9, 9.5f], 14,

@@ -52,7 +52,7 @@ public static class Skeleton
 
     private static IOrganShape Ribs(Frame f)
     {
-        var tubes = new List<TubeSpec>();
+        var tubes = new List<TubeDefinition>();
         for (int k = 1; k <= 12; k++)
         {
             var rib = RibPath(k);
@@ -111,7 +111,7 @@ public static class Skeleton
 
     private static IOrganShape Limbs(Frame f)
     {
-        var tubes = new List<TubeSpec>();
+        var tubes = new List<TubeDefinition>();
         var parts = new List<IOrganShape>();
         foreach (float side in new[] { 1f, -1f })
         {

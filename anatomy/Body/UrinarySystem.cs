@@ -28,7 +28,7 @@ public static class UrinarySystem
         return Make.Field(f, SdfOps.Subtract(bean, hilum, f.L(9)), V(62 * side, y, -52), V(50, 75, 45), 10);
     }
 
-    public static TubeSpec Ureter(Frame f, float side)
+    public static TubeDefinition Ureter(Frame f, float side)
     {
         float y = side > 0 ? 1096 : 1110;
         (float, float, float)[] path = [(40, y, -40), (42, 1060, -38), (45, 1000, -32), (48, 960, -28), (55, 925, -16), (45, 900, 0), (22, 890, 14)];

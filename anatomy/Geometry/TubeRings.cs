@@ -23,10 +23,10 @@ public sealed class TubeRings
     public float[] Fractions { get; }
     public int Count => Centers.Length;
 
-    /// <summary>Rings about segmentLength apart along the spline through the spec's points.</summary>
-    public static TubeRings Sample(TubeSpec spec, float segmentLength)
+    /// <summary>Rings about segmentLength apart along the spline through the tube's points.</summary>
+    public static TubeRings Sample(TubeDefinition tube, float segmentLength)
     {
-        var (points, radii) = Densify(spec, segmentLength);
+        var (points, radii) = Densify(tube, segmentLength);
         var rings = new TubeRings(points.Count);
         for (int i = 0; i < points.Count; i++)
         {
@@ -35,23 +35,23 @@ public sealed class TubeRings
             rings.Tangents[i] = Vector3.Normalize(points[Math.Min(i + 1, points.Count - 1)] - points[Math.Max(i - 1, 0)]);
         }
         rings.MeasureFractions();
-        rings.MakeFrames(spec.Up);
+        rings.MakeFrames(tube.Up);
         return rings;
     }
 
-    private static (List<Vector3>, List<float>) Densify(TubeSpec spec, float segmentLength)
+    private static (List<Vector3>, List<float>) Densify(TubeDefinition tube, float segmentLength)
     {
-        var points = new List<Vector3> { spec.Points[0] };
-        var radii = new List<float> { spec.Radii[0] };
-        for (int i = 0; i + 1 < spec.Points.Length; i++)
+        var points = new List<Vector3> { tube.Points[0] };
+        var radii = new List<float> { tube.Radii[0] };
+        for (int i = 0; i + 1 < tube.Points.Length; i++)
         {
-            float chord = Vector3.Distance(spec.Points[i], spec.Points[i + 1]);
+            float chord = Vector3.Distance(tube.Points[i], tube.Points[i + 1]);
             int steps = Math.Max(1, (int)MathF.Ceiling(chord * 1.1f / segmentLength));
             for (int s = 1; s <= steps; s++)
             {
                 float t = s / (float)steps;
-                points.Add(CatmullRom.Evaluate(spec.Points, i, t));
-                radii.Add(CatmullRom.EvaluateValue(spec.Radii, i, t));
+                points.Add(CatmullRom.Evaluate(tube.Points, i, t));
+                radii.Add(CatmullRom.EvaluateValue(tube.Radii, i, t));
             }
         }
         return (points, radii);
@@ -114,6 +114,6 @@ public sealed class TubeRings
         return best;
     }
 
-    /// <summary>The largest factor that the spec's radius modulation reaches (set by the sweep).</summary>
+    /// <summary>The largest factor that the tube's radius modulation reaches (set by the sweep).</summary>
     public float MaxScale { get; set; } = 1f;
 }

@@ -8,14 +8,14 @@ public static class TubeSweep
     private const int CapRings = 4;
 
     /// <summary>Appends the tube to output; ringOfVertex (if given) receives each new vertex's ring index.</summary>
-    public static void Sweep(TubeSpec spec, TubeRings rings, int sides, MeshBuilder output, List<int>? ringOfVertex = null)
+    public static void Sweep(TubeDefinition tube, TubeRings rings, int sides, MeshBuilder output, List<int>? ringOfVertex = null)
     {
         int firstVertex = output.VertexCount, firstIndex = output.IndexCount;
         var ringStarts = new List<int>();
-        int? startApex = spec.CapStart ? AddStartCap(spec, rings, sides, output, ringStarts, ringOfVertex) : null;
+        int? startApex = tube.CapStart ? AddStartCap(tube, rings, sides, output, ringStarts, ringOfVertex) : null;
         for (int i = 0; i < rings.Count; i++)
-            ringStarts.Add(AddRing(spec, rings, i, sides, 1f, 0f, output, ringOfVertex));
-        int? endApex = spec.CapEnd ? AddEndCap(spec, rings, sides, output, ringStarts, ringOfVertex) : null;
+            ringStarts.Add(AddRing(tube, rings, i, sides, 1f, 0f, output, ringOfVertex));
+        int? endApex = tube.CapEnd ? AddEndCap(tube, rings, sides, output, ringStarts, ringOfVertex) : null;
         Stitch(ringStarts, sides, output);
         if (startApex is { } s) Fan(s, ringStarts[0], sides, output, reverse: true);
         else FlatCap(ringStarts[0], sides, output, reverse: true);
@@ -24,7 +24,7 @@ public static class TubeSweep
         output.ComputeNormals(firstVertex, firstIndex);
     }
 
-    private static int AddRing(TubeSpec spec, TubeRings rings, int i, int sides, float shrink, float push,
+    private static int AddRing(TubeDefinition tube, TubeRings rings, int i, int sides, float shrink, float push,
         MeshBuilder output, List<int>? ringOfVertex)
     {
         int start = output.VertexCount;
@@ -32,15 +32,15 @@ public static class TubeSweep
         for (int j = 0; j < sides; j++)
         {
             float angle = MathF.Tau * j / sides;
-            float r = rings.Radii[i] * (spec.RadiusScale?.Invoke(rings.Fractions[i], angle) ?? 1f) * shrink;
-            var offset = rings.Normals[i] * (MathF.Cos(angle) * r * spec.Flatten) + rings.Binormals[i] * (MathF.Sin(angle) * r);
+            float r = rings.Radii[i] * (tube.RadiusScale?.Invoke(rings.Fractions[i], angle) ?? 1f) * shrink;
+            var offset = rings.Normals[i] * (MathF.Cos(angle) * r * tube.Flatten) + rings.Binormals[i] * (MathF.Sin(angle) * r);
             output.AddVertex(c + offset, Vector3.Normalize(offset));
             ringOfVertex?.Add(i);
         }
         return start;
     }
 
-    private static int AddStartCap(TubeSpec spec, TubeRings rings, int sides, MeshBuilder output, List<int> ringStarts, List<int>? ringOfVertex)
+    private static int AddStartCap(TubeDefinition tube, TubeRings rings, int sides, MeshBuilder output, List<int> ringStarts, List<int>? ringOfVertex)
     {
         float r = rings.Radii[0];
         int apex = output.AddVertex(rings.Centers[0] - rings.Tangents[0] * r, -rings.Tangents[0]);
@@ -48,19 +48,19 @@ public static class TubeSweep
         for (int m = CapRings - 1; m >= 1; m--)
         {
             float phi = MathF.PI * 0.5f * m / CapRings;
-            ringStarts.Add(AddRing(spec, rings, 0, sides, MathF.Cos(phi), -r * MathF.Sin(phi), output, ringOfVertex));
+            ringStarts.Add(AddRing(tube, rings, 0, sides, MathF.Cos(phi), -r * MathF.Sin(phi), output, ringOfVertex));
         }
         return apex;
     }
 
-    private static int AddEndCap(TubeSpec spec, TubeRings rings, int sides, MeshBuilder output, List<int> ringStarts, List<int>? ringOfVertex)
+    private static int AddEndCap(TubeDefinition tube, TubeRings rings, int sides, MeshBuilder output, List<int> ringStarts, List<int>? ringOfVertex)
     {
         int last = rings.Count - 1;
         float r = rings.Radii[last];
         for (int m = 1; m < CapRings; m++)
         {
             float phi = MathF.PI * 0.5f * m / CapRings;
-            ringStarts.Add(AddRing(spec, rings, last, sides, MathF.Cos(phi), r * MathF.Sin(phi), output, ringOfVertex));
+            ringStarts.Add(AddRing(tube, rings, last, sides, MathF.Cos(phi), r * MathF.Sin(phi), output, ringOfVertex));
         }
         ringOfVertex?.Add(last);
         return output.AddVertex(rings.Centers[last] + rings.Tangents[last] * r, rings.Tangents[last]);

@@ -10,7 +10,7 @@ public sealed class TubeShape : IOrganShape
     private const float SampleSegment = 6f;
     private readonly TubeRings[] _coarse;
 
-    public TubeShape(params TubeSpec[] tubes)
+    public TubeShape(params TubeDefinition[] tubes)
     {
         Tubes = tubes;
         _coarse = tubes.Select(t => Measure(t, TubeRings.Sample(t, SampleSegment))).ToArray();
@@ -22,7 +22,7 @@ public sealed class TubeShape : IOrganShape
         Bounds = bounds;
     }
 
-    public TubeSpec[] Tubes { get; }
+    public TubeDefinition[] Tubes { get; }
 
     public MeshBounds Bounds { get; }
 
@@ -40,7 +40,7 @@ public sealed class TubeShape : IOrganShape
     }
 
     /// <summary>Sweeps one tube and records, per vertex, its ring (for deformation along the tube).</summary>
-    public static TubeRings SweepWithRings(TubeSpec tube, MeshDetail detail, MeshBuilder output, List<int> ringOfVertex)
+    public static TubeRings SweepWithRings(TubeDefinition tube, MeshDetail detail, MeshBuilder output, List<int> ringOfVertex)
     {
         var rings = TubeRings.Sample(tube, SegmentFor(tube, detail));
         TubeSweep.Sweep(tube, rings, detail.Sides(tube.Sides), output, ringOfVertex);
@@ -67,14 +67,14 @@ public sealed class TubeShape : IOrganShape
     }
 
     // Thin tubes (nerves, ducts) bend gently compared with their width, so they get longer segments.
-    private static float SegmentFor(TubeSpec tube, MeshDetail detail)
+    private static float SegmentFor(TubeDefinition tube, MeshDetail detail)
     {
         float r = tube.Radii.Max();
         float segment = detail.SegmentLength * (r < 4f ? 1.8f : r < 10f ? 1.3f : 1f);
         return tube.MaxSegment is { } max ? MathF.Min(segment, max) : segment;
     }
 
-    private static TubeRings Measure(TubeSpec tube, TubeRings rings)
+    private static TubeRings Measure(TubeDefinition tube, TubeRings rings)
     {
         if (tube.RadiusScale is not { } scale) return rings;
         float max = 1f;

@@ -8,7 +8,7 @@ namespace Viscera.Benchmarks;
 /// <summary>
 /// What a tap costs in an organ-model scene: 50 organ meshes and 50 marker spheres under one
 /// model node. Still: nothing moved since the last cast. Turning: the model turned before every
-/// cast, so every world box changed and the top-level tree is rebuilt first.
+/// cast, so every world box changed (and the tree, where used, is rebuilt first).
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -17,6 +17,10 @@ public class SceneCastBenchmarks
     HeadlessWorld world = null!;
     Node model = null!;
     Ray tap;
+
+    /// <summary>0: the tree over the boxes; 512: the sorted boxes (the default for this many colliders).</summary>
+    [Params(0, 512)]
+    public int TreeFromColliders;
 
     [GlobalSetup]
     public void Setup()
@@ -34,6 +38,7 @@ public class SceneCastBenchmarks
             marker.Layer = Layers.IgnoreRaycast;
             marker.AddComponent<SphereCollider>().Radius = 3f;
         }
+        world.Services.Physics.TreeFromColliders = TreeFromColliders;
         world.Engine.Start();
         tap = new Ray(new Vector3(10f, 30f, -1000f), Vector3.UnitZ);
         world.Services.Physics.Raycast(tap, out _);

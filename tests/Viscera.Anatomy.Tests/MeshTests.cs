@@ -27,7 +27,7 @@ public class MeshTests
     {
         { "sphere", new SdfShape(Sdf.Sphere(Vector3.Zero, 20), new MeshBounds(new Vector3(-21), new Vector3(21))), 4 / 3.0 * Math.PI * 8000 },
         { "ellipsoid", new SdfShape(Sdf.Ellipsoid(Vector3.Zero, new Vector3(10, 20, 30)), new MeshBounds(new Vector3(-31), new Vector3(31))), 4 / 3.0 * Math.PI * 6000 },
-        { "tube", new TubeShape(new TubeSpec([new(0, 0, 0), new(60, 0, 0)], [5, 5]) { Sides = 24 }), Math.PI * 25 * 60 + 4 / 3.0 * Math.PI * 125 },
+        { "tube", new TubeShape(new TubeDefinition([new(0, 0, 0), new(60, 0, 0)], [5, 5]) { Sides = 24 }), Math.PI * 25 * 60 + 4 / 3.0 * Math.PI * 125 },
     };
 
     [Theory]

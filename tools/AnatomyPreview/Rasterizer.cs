@@ -38,8 +38,6 @@ public sealed class Rasterizer
         RasterAll(clear, blend: true);
     }
 
-    private readonly record struct ScreenTriangle(Vector3 A, Vector3 B, Vector3 C, Vector3 Na, Vector3 Nb, Vector3 Nc, Vector4 Color);
-
     private List<ScreenTriangle> Prepare(IEnumerable<DrawItem> items)
     {
         var result = new List<ScreenTriangle>();

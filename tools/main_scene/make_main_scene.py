@@ -323,9 +323,11 @@ def tools(main):
         return (6, y - (i + 1) * step + (step - size) / 2, size, size)
 
     interface = nodes["controller"]
-    n, pic = sprite_button(col, "BtnEtiquetas", slot(0), "Iconos/Iconos#EtiquetaTrue",
-                           [op(interface, "Interface", "ShowStikers")], "uiLabels")
-    nodes["btnStickers"] = pic
+    # The views switch the labels button by the node of its image, so the icon is the button's own image.
+    n = col.child("BtnEtiquetas", slot(0))
+    image(n, "Iconos/Iconos#EtiquetaTrue")
+    button(n, [op(interface, "Interface", "ShowStikers")], "uiLabels")
+    nodes["btnStickers"] = n
     nodes["goBtnTags"] = n
     n, pic = sprite_button(col, "BtnSexo", slot(1), "Iconos/Iconos#Hombre",
                            [op(interface, "Interface", "BtnSexoHM")], "uiMale")

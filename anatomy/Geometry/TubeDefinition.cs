@@ -7,9 +7,9 @@ namespace Viscera.Anatomy.Geometry;
 /// RadiusScale(s, angle) multiplies the radius for rings, haustra or lobules (s is the fraction of the length).
 /// Flatten squeezes the cross-section along the Up direction (1 keeps it round).
 /// </summary>
-public sealed class TubeSpec
+public sealed class TubeDefinition
 {
-    public TubeSpec(Vector3[] points, float[] radii)
+    public TubeDefinition(Vector3[] points, float[] radii)
     {
         if (points.Length < 2) throw new ArgumentException("A tube needs at least two points.", nameof(points));
         if (radii.Length != points.Length)
@@ -39,7 +39,7 @@ public sealed class TubeSpec
 
     public bool CapEnd { get; init; } = true;
 
-    public TubeSpec Transformed(Func<Vector3, Vector3> map, float scale) =>
+    public TubeDefinition Transformed(Func<Vector3, Vector3> map, float scale) =>
         new(Points.Select(map).ToArray(), Radii.Select(r => r * scale).ToArray())
         {
             RadiusScale = RadiusScale, Flatten = Flatten, Up = Up, Sides = Sides, CapStart = CapStart, CapEnd = CapEnd,
