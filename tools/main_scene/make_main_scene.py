@@ -182,15 +182,6 @@ material FondoOscuro gradient #243447 #070B11
 material FondoClaro gradient #F7F9FC #C3CDD8
 material FondoEstudio gradient #7B8088 #33363C
 
-# Stand-ins for the organ groups until the generated model takes their place.
-material Digestivo lit #C7745A
-material Respiratorio lit #D98E9A
-material Cerebro lit #E6B8B0
-material Otros lit #D8CFC0
-material Corazon lit #B8324A
-material Reproductor lit #C98B7A
-material Marcador unlit #F2F5F8
-
 ambient #4A4D57
 """
 
@@ -220,43 +211,19 @@ def world():
     nodes["modelo"] = modelo
     roots.append(modelo)
 
-    def group(name, shapes, active=True):
-        g = Node(name, modelo, active=active)
-        for i, (mesh, pos, scale, material) in enumerate(shapes):
-            s = Node("Forma%d" % (i + 1), g)
-            s.prop("position %s %s %s" % pos)
-            s.prop("scale %s %s %s" % scale)
-            s.add("MeshRenderer", mesh=mesh, material=material)
-        nodes[name] = g
-        return g
-
-    # Model heights: pelvis 440, abdomen 960, chest 1240, heart 1260, brain 1585.
-    group("Digestivo", [("capsule", (0, 900, 0), (300, 230, 170), "Digestivo"),
-                        ("cylinder", (20, 1330, 30), (45, 150, 45), "Digestivo")])
-    group("Respiratorio", [("capsule", (-150, 1250, 0), (170, 170, 150), "Respiratorio"),
-                           ("capsule", (150, 1250, 0), (170, 170, 150), "Respiratorio")])
-    group("Cerebro", [("sphere", (0, 1585, 0), (230, 200, 250), "Cerebro"),
-                      ("cylinder", (0, 1050, 60), (30, 420, 30), "Cerebro")])
-    group("Hombre", [("capsule", (0, 440, -20), (110, 70, 90), "Reproductor")])
-    group("Mujer", [("sphere", (0, 450, 0), (170, 120, 110), "Reproductor")])
-    group("Otros", [("cylinder", (0, 1000, 110), (40, 560, 40), "Otros"),
-                    ("sphere", (40, 1240, -10), (150, 170, 140), "Corazon")])
-    group("senos", [("sphere", (-115, 1170, -95), (120, 120, 110), "Reproductor"),
-                    ("sphere", (115, 1170, -95), (120, 120, 110), "Reproductor")])
-    group("corazonCalidad", [("sphere", (40, 1260, -10), (260, 300, 240), "Corazon")], active=False)
-    group("esferasCorazon", [("sphere", (60, 1330, -150), (24, 24, 24), "Marcador"),
-                             ("sphere", (0, 1585, -140), (24, 24, 24), "Marcador")], active=False)
-    group("esferasVenas", [("sphere", (-150, 1250, -100), (24, 24, 24), "Marcador")], active=False)
+    # The organ model is built by code when the scene loads (app/organs); the layout only
+    # names the nodes it makes, for the references below.
+    modelo.prop("generate anatomy Modelo")
+    for name in ["Digestivo", "Respiratorio", "Cerebro", "Hombre", "Mujer", "Otros", "senos", "corazonCalidad"]:
+        nodes[name] = Node_path("/Modelo/" + name)
+    for name in ["esferasCorazon", "esferasVenas"]:
+        nodes[name] = Node_path("/Modelo/esferas/" + name)
 
     # The animated models are parked out of view at start and brought in by the animation bar.
-    for name, mesh, scale, material in [("AnimaCorazon", "sphere", (300, 340, 280), "Corazon"),
-                                        ("AniRespirar", "capsule", (360, 300, 220), "Respiratorio"),
-                                        ("AniDigestivo", "torus", (420, 420, 420), "Digestivo")]:
+    for name in ["animaCorazon", "aniRespirar", "aniDigestivo"]:
         a = Node(name)
         a.prop("position -8546 -22218 -26")
-        s = Node("Forma", a)
-        s.prop("scale %s %s %s" % scale)
-        s.add("MeshRenderer", mesh=mesh, material=material)
+        a.prop("generate anatomy " + name)
         nodes[name] = a
         roots.append(a)
 
@@ -770,7 +737,7 @@ def controller(c):
         ("btnAnimaciones", n["btnAnimaciones"]), ("listOrgans", n["listOrgans"]), ("btnSexo", n["btnSexo"]),
         ("Digestivo", n["Digestivo"]), ("Respiratorio", n["Respiratorio"]), ("Cerebro", n["Cerebro"]),
         ("Hombre", n["Hombre"]), ("Mujer", n["Mujer"]), ("Otros", n["Otros"]),
-        ("animaCorazon", n["AnimaCorazon"]), ("aniRespirar", n["AniRespirar"]), ("aniDigestivo", n["AniDigestivo"]),
+        ("animaCorazon", n["animaCorazon"]), ("aniRespirar", n["aniRespirar"]), ("aniDigestivo", n["aniDigestivo"]),
         ("corazonCalidad", n["corazonCalidad"]),
         ("txtShowAniDigestive", n["txtShowAniDigestive"]), ("txtShowAniPulmones", n["txtShowAniPulmones"]), ("txtShowAniCorazon", n["txtShowAniCorazon"]),
         ("homeCamaraInterfaz", Node_path("/Main Camera")), ("panelFixAds", n["panelFixAds"]), ("senos", n["senos"]),

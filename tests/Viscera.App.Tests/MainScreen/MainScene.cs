@@ -24,13 +24,15 @@ public sealed class MainScene : IDisposable
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
+        TestModel.Prepare(Preferences);
         var args = new List<string> { "--headless", "--fixed-dt", "0.0166666", "--lang", language };
         if (!online) args.Add("--offline");
         Session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(args.ToArray()),
             AssetsFolder = RepoPaths.Assets,
-            ComponentAssemblies = [typeof(Interface).Assembly],
+            ComponentAssemblies = [AppAssembly.Assembly],
+            Generators = AppAssembly.Generators,
             Window = Window,
             Audio = Audio,
             Network = new FixedNetworkStatus(true),

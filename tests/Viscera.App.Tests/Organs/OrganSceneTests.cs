@@ -33,11 +33,10 @@ public sealed class OrganSceneTests : IDisposable
 
     public OrganSceneTests()
     {
-        Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
         string scene = Path.Combine(folder, "organs.scene");
         File.WriteAllText(scene, SceneText);
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        TestModel.Prepare(prefs);
         session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.02"]),
