@@ -25,6 +25,9 @@ public sealed record ProgramOptions
     /// <summary>Every frame lasts exactly this long, in seconds.</summary>
     public double? FixedDt { get; init; }
 
+    /// <summary>Scene to load instead of the main scene: a path, or a name inside the assets folder.</summary>
+    public string? SceneFile { get; init; }
+
     public string? InputFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public string? DumpStateFile { get; init; }
@@ -46,6 +49,7 @@ public sealed record ProgramOptions
         new("--size", "WxH", "window or screen size in pixels (headless default 1080x1920)", (o, v) => o with { Size = ParseSize(v) }),
         new("--frames", "N", "quit after N frames (required with --headless)", (o, v) => o with { Frames = ParseFrames(v) }),
         new("--fixed-dt", "SECONDS", "every frame lasts exactly this long (headless default 1/60)", (o, v) => o with { FixedDt = ParseSeconds(v) }),
+        new("--scene", "FILE", "load this scene instead of main.scene (a path, or a name in assets/)", (o, v) => o with { SceneFile = v }),
         new("--input", "FILE", "replay the input events of a script file", (o, v) => o with { InputFile = v }),
         new("--screenshot", "FILE", "write a PNG of the last frame (window mode)", (o, v) => o with { ScreenshotFile = v }),
         new("--dump-state", "FILE", "write the scene as JSON at exit", (o, v) => o with { DumpStateFile = v }),

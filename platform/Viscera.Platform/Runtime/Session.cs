@@ -188,8 +188,15 @@ public sealed class Session : IDisposable
 
     static LoadedScene LoadScene(SessionSetup setup, EngineServices services)
     {
-        string file = setup.SceneFile ?? Path.Combine(setup.AssetsFolder, "main.scene");
+        string file = setup.SceneFile ?? SceneFileFor(setup.Options.SceneFile, setup.AssetsFolder);
         var loader = new SceneLoader(setup.ComponentAssemblies, setup.Generators);
         return loader.Load(file, new SceneGraph(services));
+    }
+
+    /// <summary>--scene names a file as given or, failing that, one inside the assets folder.</summary>
+    static string SceneFileFor(string? option, string assetsFolder)
+    {
+        if (option == null) return Path.Combine(assetsFolder, AssetLocator.SceneFileName);
+        return File.Exists(option) ? option : Path.Combine(assetsFolder, option);
     }
 }

@@ -18,12 +18,12 @@ public class ProgramOptionsTests
     public void EveryOptionIsReadWithItsValueAfterASpaceOrAnEqualsSign()
     {
         var o = ProgramOptions.Parse([
-            "--headless", "--size", "720x1280", "--frames=30", "--fixed-dt", "0.02", "--input", "in.txt",
+            "--headless", "--size", "720x1280", "--frames=30", "--fixed-dt", "0.02", "--scene", "demo.scene", "--input", "in.txt",
             "--screenshot", "shot.png", "--dump-state=dump.json", "--prefs", "p.json", "--log", "run.log",
             "--lang", "Ja", "--offline", "--editor", "--help"]);
         Assert.Equal(new ProgramOptions
         {
-            Headless = true, Size = (720, 1280), Frames = 30, FixedDt = 0.02, InputFile = "in.txt", ScreenshotFile = "shot.png",
+            Headless = true, Size = (720, 1280), Frames = 30, FixedDt = 0.02, SceneFile = "demo.scene", InputFile = "in.txt", ScreenshotFile = "shot.png",
             DumpStateFile = "dump.json", PrefsFile = "p.json", LogFile = "run.log", Language = "Ja", Offline = true, Editor = true, Help = true,
         }, o);
     }

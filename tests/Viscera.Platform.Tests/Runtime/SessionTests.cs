@@ -17,11 +17,12 @@ public sealed class SessionTests : IDisposable
 
     string InFolder(string name) => Path.Combine(folder, name);
 
-    SessionSetup Setup(string args, string? sceneFile = null) => new()
+    /// <summary>The demo scene unless another is given; none at all when the options name it.</summary>
+    SessionSetup Setup(string args, string? sceneFile = null, bool sceneFromOptions = false) => new()
     {
         Options = ProgramOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a.Replace("@", folder + "/")).ToArray()),
         AssetsFolder = RepoPaths.Assets,
-        SceneFile = sceneFile ?? Path.Combine(RepoPaths.Assets, "demo.scene"),
+        SceneFile = sceneFromOptions ? null : sceneFile ?? Path.Combine(RepoPaths.Assets, "demo.scene"),
         ComponentAssemblies = [typeof(Probe).Assembly],
         Window = new HeadlessWindow(1080, 1920),
         Audio = new RecordingAudioOutput(),
@@ -93,6 +94,21 @@ public sealed class SessionTests : IDisposable
         int code = HeadlessHost.Run(Setup("--headless --frames 1 " + args, InFolder("bad.scene")), errors);
         Assert.Equal(HeadlessHost.ExitBadInput, code);
         Assert.Contains(message, errors.ToString());
+    }
+
+    [Fact]
+    public void SceneOptionNamesAFileInTheAssetsFolderOrAPathAndAMissingOneIsReported()
+    {
+        using (var byName = Session.Create(Setup("--scene demo.scene", sceneFromOptions: true)))
+            Assert.NotNull(byName.Scene.FindByPath("/Canvas/Panel/Counter"));
+        File.WriteAllText(InFolder("own.scene"), SceneFixture.Lines("node Own|  + Probe"));
+        using (var byPath = Session.Create(Setup("--scene @own.scene", sceneFromOptions: true)))
+            Assert.NotNull(byPath.Scene.FindByPath("/Own"));
+
+        var errors = new StringWriter();
+        int code = HeadlessHost.Run(Setup("--headless --frames 1 --scene nowhere.scene", sceneFromOptions: true), errors);
+        Assert.Equal(HeadlessHost.ExitBadInput, code);
+        Assert.Contains("nowhere.scene", errors.ToString());
     }
 
     [Fact]
