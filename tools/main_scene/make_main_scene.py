@@ -182,6 +182,9 @@ material FondoOscuro gradient #243447 #070B11
 material FondoClaro gradient #F7F9FC #C3CDD8
 material FondoEstudio gradient #7B8088 #33363C
 
+# The picked organ: one colour with a glow at its rim, unlike any organ's own colour.
+material Seleccion highlight #36C5B8 #1E8F86
+
 ambient #4A4D57
 """
 
@@ -775,6 +778,44 @@ def wire_panels():
     n["panelDescripcionHorizontal"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloHorizontal"].ref("Label"), sizeFactor=1)
 
 
+def hands(c):
+    """The model in the user's hands (turn, slide, zoom, tilt) and the organ picking, on the controller."""
+    n = nodes
+    c.add("TounchMy", modelo=n["modelo"], fondo=n["fondo"],
+          # The language chooser lives in the settings panel.
+          menu=n["panelMenu"], moreApps=n["moreApps"], cambiarIdioma=n["panelConfiguracion"], help=n["help"],
+          textoFull=n["textoFull"], tresPuntos=n["TresPuntos"],
+          aniDigestivo=n["aniDigestivo"], aniPulmones=n["aniRespirar"], aniCorazon=n["animaCorazon"],
+          homeCamara=Node_path("/Main Camera"), rotateBtn=n["rotateBtn"].ref("Image"), rotateAniBtn=n["rotateAniBtn"].ref("Image"),
+          rotar1="Iconos/Iconos#Rotar1", rotar2="Iconos/Iconos#Rotar2", luzPrincipal=Node_path("/Luz"),
+          txtFPS2=n["txtFPS"].ref("Label"))
+    # Every organ sits in a group, but the breasts' group is switched by the views: Reset shows
+    # the two breasts themselves, so it cannot bring the breasts onto the male body.
+    c.add("Descipciones", descripciones=n["txtDescripcion"].ref("Label"), tituloDescripFull=n["txtTituloInFull"].ref("Label"),
+          onlyTitulo=n["txtTitulo"].ref("Label"), fondoModelo=n["fondo"],
+          resetDigestivo=n["Digestivo"], resetRespiratorio=n["Respiratorio"], resetCerebro=n["Cerebro"],
+          resetMen=n["Hombre"], resetGirl=n["Mujer"], resetCorazon=n["corazonCalidad"], fixEyes=Node_path("/Modelo/Cerebro/Ojos"),
+          resetOtros=n["Otros"], resetDientes=Node_path("/Modelo/Digestivo/DientesSuperiores"),
+          resetSenos=Node_path("/Modelo/senos/Mama_D"), resetPeson=Node_path("/Modelo/senos/Mama_I"),
+          sonidito_1="sounds/sample1.wav", sonidito_2="sounds/sample2.wav", sonidoRecurso=n["sonido"].ref("AudioSource"),
+          panelConfiguracion=n["panelConfiguracion"], panelMenu=n["panelMenu"], panelBarraMain=n["panelBarraMain"],
+          selectMaterial="Seleccion", txtFPS1=n["txtFPS"].ref("Label"), txtCopy=n["txtCopiado"].ref("Label"))
+    for button_node, component, operation in [(n["BtnCopiar"], "Descipciones", "BtnCopy"),
+                                              (n["btnOcultarOrgano"], "Descipciones", "HideObjetSelect"),
+                                              (n["btnMostrarTodo"], "Descipciones", "Reset"),
+                                              (n["btnRotar"], "TounchMy", "RotateModelo"),
+                                              (n["btnRotarAnimaciones"], "TounchMy", "RotateAnimations")]:
+        add_listener(button_node, op(c, component, operation))
+
+
+def add_listener(node, operation):
+    """Appends an operation to the node's button, after whatever the layout binds."""
+    b = next(comp for comp in node.components if comp.type_name == "Button")
+    bound = [v for k, v in b.fields if k == "listeners"]
+    b.fields = [(k, v) for k, v in b.fields if k != "listeners"]
+    b.set("listeners", (list(bound[-1]) if bound else []) + [operation])
+
+
 def shortcuts():
     c = nodes["controller"]
     i = lambda operation: op(c, "Interface", operation)
@@ -800,6 +841,7 @@ def build():
     canvas = ui()
     wire_panels()
     controller(nodes["controller"])
+    hands(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
         text += root.lines()
