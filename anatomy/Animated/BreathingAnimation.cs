@@ -32,7 +32,7 @@ public static class BreathingAnimation
         var leftPivot = f.P(-50, 1440, -12);
         var right = root.Add(new AnatomyNode("PulmonDerecho", NodeKind.Group) { LocalPosition = rightPivot });
         var left = root.Add(new AnatomyNode("PulmonIzquierdo", NodeKind.Group) { LocalPosition = leftPivot });
-        foreach (var name in new[] { "LobuloSuperior_D", "LobuloMedio_D", "LobuloInferior_D" })
+        foreach (var name in new[] { "LobuloSuperior_D", "LobuloMedio", "LobuloInferior_D" })
             draft.Part(right, name, lobes[name].Material, lobes[name].Shape, rightPivot, detail, rightPivot);
         foreach (var name in new[] { "LobuloSuperior_I", "LobuloInferior_I" })
             draft.Part(left, name, lobes[name].Material, lobes[name].Shape, leftPivot, detail, leftPivot);

@@ -35,7 +35,7 @@ public static class Respiratory
         var leftOblique = Sdf.HalfSpace(f.P(0, 1415, -92), new Vector3(0, 0.62f, 0.78f));
         var horizontal = Sdf.HalfSpace(f.P(0, 1330, 0), new Vector3(0, -1f, -0.08f));
         yield return ("LobuloSuperior_D", Palette.Lung, Lobe(f, right, Above(f, rightOblique), Above(f, p => -horizontal(p)), 1));
-        yield return ("LobuloMedio_D", Palette.LungMiddle, Lobe(f, right, Above(f, rightOblique), Above(f, horizontal), 1));
+        yield return ("LobuloMedio", Palette.LungMiddle, Lobe(f, right, Above(f, rightOblique), Above(f, horizontal), 1));
         yield return ("LobuloInferior_D", Palette.LungLower, Lobe(f, right, Above(f, p => -rightOblique(p)), null, 1));
         yield return ("LobuloSuperior_I", Palette.Lung, Lobe(f, left, Above(f, leftOblique), null, -1));
         yield return ("LobuloInferior_I", Palette.LungLower, Lobe(f, left, Above(f, p => -leftOblique(p)), null, -1));

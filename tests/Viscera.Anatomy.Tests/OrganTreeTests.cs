@@ -9,7 +9,7 @@ public class OrganTreeTests
     // The texts team writes names and descriptions for exactly these keys.
     [Theory]
     [InlineData("Digestivo", "naris CavidadBucal Lengua DientesSuperiores DientesInferiores GlandulaParotida_D GlandulaParotida_I GlandulaSubmandibular_D GlandulaSubmandibular_I GlandulaSublingual_D GlandulaSublingual_I Faringe Esofago Estomago Higado VesiculaBiliar Pancreas Duodeno Yeyuno Ileon Ciego Apendice ColonAscendente ColonTransverso ColonDescendente ColonSigmoide Recto Ano")]
-    [InlineData("Respiratorio", "naris CavidadNasal Laringe Epiglotis Traquea BronquioPrincipal_D BronquioPrincipal_I LobuloSuperior_D LobuloMedio_D LobuloInferior_D LobuloSuperior_I LobuloInferior_I Diafragma")]
+    [InlineData("Respiratorio", "naris CavidadNasal Laringe Epiglotis Traquea BronquioPrincipal_D BronquioPrincipal_I LobuloSuperior_D LobuloMedio LobuloInferior_D LobuloSuperior_I LobuloInferior_I Diafragma")]
     [InlineData("Cerebro", "HemisferioCerebral_D HemisferioCerebral_I Cerebelo TroncoEncefalico MedulaEspinal Ojo_D Ojo_I QuiasmaOptico NervioOptico_D NervioOptico_I NervioVago_D NervioVago_I NervioFrenico_D NervioFrenico_I NerviosIntercostales PlexoBraquial_D PlexoBraquial_I NervioFemoral_D NervioFemoral_I NervioCiatico_D NervioCiatico_I")]
     [InlineData("Hombre", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Prostata VesiculaSeminal_D VesiculaSeminal_I ConductoDeferente_D ConductoDeferente_I Testiculo_D Testiculo_I Epididimo_D Epididimo_I Pene Uretra")]
     [InlineData("Mujer", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Utero CuelloUterino TrompaFalopio_D TrompaFalopio_I Ovario_D Ovario_I Vagina")]
@@ -47,12 +47,12 @@ public class OrganTreeTests
     [Fact]
     public void Every_right_organ_has_its_left_partner_in_the_same_group()
     {
-        // The left lung has no middle lobe.
-        string[] unpaired = ["LobuloMedio_D"];
+        // An organ without a partner (the right lung's middle lobe) carries no side suffix, or
+        // the organ list would mark it as one of a pair.
         foreach (var group in Modelo.Children)
         {
             var names = group.DepthFirst().Where(n => n.Kind == NodeKind.Organ).Select(n => n.Name).ToHashSet();
-            foreach (var right in names.Where(n => n.EndsWith("_D", StringComparison.Ordinal)).Except(unpaired))
+            foreach (var right in names.Where(n => n.EndsWith("_D", StringComparison.Ordinal)))
                 Assert.Contains(right[..^2] + "_I", names);
             foreach (var left in names.Where(n => n.EndsWith("_I", StringComparison.Ordinal)))
                 Assert.Contains(left[..^2] + "_D", names);
