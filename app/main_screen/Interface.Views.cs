@@ -15,6 +15,9 @@ public sealed partial class Interface
     // The view whose texts a change of language shows again.
     BodySystemView currentView = BodySystemView.Full;
 
+    /// <summary>The view on screen: the last view operation that was not stopped by the animation guard.</summary>
+    public BodySystemView CurrentView => currentView;
+
     public void BtnFull() => ShowView(BodySystemView.Full);
     public void BtnDigestivo() => ShowView(BodySystemView.Digestive);
     public void BtnRespiratorio() => ShowView(BodySystemView.Respiratory);

@@ -88,8 +88,8 @@ def label(node, text=None, term=None, size=40, align="MiddleLeft", color=TEXT, b
     return node
 
 
-def text_node(parent, name, rect, **kw):
-    return label(parent.child(name, rect), **kw)
+def text_node(parent, name, rect, pin=None, **kw):
+    return label(parent.child(name, rect, pin=pin), **kw)
 
 
 def icon(parent, name, rect, key, size=None, color=TEXT):
@@ -110,8 +110,8 @@ def button(node, listeners=(), tooltip=None, target=None):
     return node.add("Button", **fields)
 
 
-def round_button(parent, name, rect, key, listeners=(), tooltip=None, color=ROUND_BUTTON, active=True):
-    n = parent.child(name, rect, active=active)
+def round_button(parent, name, rect, key, listeners=(), tooltip=None, color=ROUND_BUTTON, active=True, pin=None):
+    n = parent.child(name, rect, active=active, pin=pin)
     image(n, "main/ui#circle", color)
     button(n, listeners, tooltip)
     icon(n, "Icono", (0, 0, rect[2], rect[3]), key)
@@ -129,9 +129,9 @@ def sprite_button(parent, name, rect, sprite, listeners=(), tooltip=None, color=
     return n, pic
 
 
-def row_button(parent, name, rect, key, term, listeners=(), tooltip=None, color=TILE):
+def row_button(parent, name, rect, key, term, listeners=(), tooltip=None, color=TILE, pin=None):
     """A full-width entry of a menu: icon and caption."""
-    n = parent.child(name, rect)
+    n = parent.child(name, rect, pin=pin)
     image(n, "main/ui#button", color)
     button(n, listeners, tooltip or term)
     w, h = rect[2], rect[3]
@@ -257,8 +257,8 @@ def ui():
     view_bar(main)
     animation_bar(main)
     banner_strip(canvas)
+    main.add("BannerClearance", strip=nodes["panelFixAds"].ref("RectTransform"))
     # Overlays, the last drawn on top: their order is also the order Escape closes them in, reversed.
-    systems_popup(main)
     three_dots(main)
     organ_list(main)
     full_text(main)
@@ -271,12 +271,12 @@ def ui():
 
 
 def top_bar(main):
-    shade = main.child("Sombra", (0, 1560, W, 360))
+    shade = main.child("Sombra", (0, 1560, W, 360), pin="ST")
     image(shade, "main/ui#shade", "#000000B0", raycast=False)
-    nodes["btnMenu"] = round_button(main, "BtnMenu", (24, 1772, 116, 116), "menu", tooltip="uiMenu")
-    nodes["btnTresPuntos"] = round_button(main, "BtnTresPuntos", (940, 1772, 116, 116), "more_vert", tooltip="uiMenu")
+    nodes["btnMenu"] = round_button(main, "BtnMenu", (24, 1772, 116, 116), "menu", tooltip="uiMenu", pin="LT")
+    nodes["btnTresPuntos"] = round_button(main, "BtnTresPuntos", (940, 1772, 116, 116), "more_vert", tooltip="uiMenu", pin="RT")
     for name, sprite, active in [("TituloAndroid", "main/ui#emblem", True), ("TituloIOS", "main/ui#emblemFlat", False)]:
-        t = main.child(name, (170, 1772, 740, 116), active=active)
+        t = main.child(name, (170, 1772, 740, 116), active=active, pin="LT")
         emblem = t.child("Emblema", (0, 4, 108, 108))
         image(emblem, sprite, raycast=False)
         nodes[name] = t
@@ -284,10 +284,12 @@ def top_bar(main):
 
 
 def tools(main):
-    col = main.child("Herramientas", (936, 560, 124, 1180))
+    # Nine slots between the top bar and the description card, with room for the banner strip
+    # of a window 960 pixels high (the strip's height follows the screen density, not the window).
+    col = main.child("Herramientas", (952, 844, 104, 900), pin="RT")
     nodes["btnTools"] = col
     y = col.size[1]
-    step, size = 130, 112
+    step, size = 100, 88
 
     def slot(i):
         return (6, y - (i + 1) * step + (step - size) / 2, size, size)
@@ -304,7 +306,7 @@ def tools(main):
     nodes["btnSexo"] = n
     nodes["btnHM"] = pic
     nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset", [op(interface, "Interface", "PositionReset")], "uiResetView")
-    group = col.child("PanelHideReset", (0, y - 6 * step, 124, 3 * step))
+    group = col.child("PanelHideReset", (0, y - 6 * step, col.size[0], 3 * step))
     nodes["panelHideReset"] = group
     gy = group.size[1]
 
@@ -329,7 +331,7 @@ def tools(main):
 def descriptions(main):
     group = main.child("PanelDescripciones", (0, 0, W, H))
     nodes["panelDescripciones"] = group
-    card = group.child("PanelDescripcion", (24, 296, 1032, 420))
+    card = group.child("PanelDescripcion", (24, 220, 1032, 420), pin="CB")
     panel(card)
     nodes["panelDescripcion"] = card
     cw, ch = card.size
@@ -346,7 +348,7 @@ def descriptions(main):
     nodes["txtCopiado"] = text_node(card, "Copiado", (36, ch - 140, cw - 72, 26), size=24, color=ACCENT, align="MiddleRight")
     nodes["txtDescripcion"] = scroll_text(card, "Desplazamiento", (36, 20, cw - 60, ch - 150), size=44)
 
-    tab = group.child("BtnDesplegar", (24, 296, 620, 96), active=False)
+    tab = group.child("BtnDesplegar", (24, 220, 620, 96), active=False, pin="CB")
     image(tab, "main/ui#panel", PANEL)
     button(tab, tooltip="uiFullText")
     switch(tab)
@@ -380,31 +382,39 @@ def scroll_text(parent, name, rect, size):
 
 
 def view_bar(main):
-    bar = main.child("BarraVistas", (24, 92, 1032, 190))
+    bar = main.child("BarraVistas", (24, 16, 1032, 190), pin="CB")
     panel(bar)
     nodes["panelBarraMain"] = bar
     interface = nodes["controller"]
-    tw = bar.size[0] / 4
-    tabs = [("BtnCuerpo", "VistaCuerpo", "uiViewWhole", "BtnFull", "Estado_Full"),
-            ("BtnDigestivo", "VistaDigestivo", "uiViewDigestive", "BtnDigestivo", "Estado_Digestivo"),
-            ("BtnRespiratorio", "VistaRespiratorio", "uiViewRespiratory", "BtnRespiratorio", "Estado_Respiratorio"),
-            ("BtnSistemas", "Sistemas", None, None, None)]
-    for i, (name, sprite, term, view, state) in enumerate(tabs):
-        tab = bar.child(name, (i * tw, 0, tw, 190))
+    tabs = [("BtnCuerpo", "VistaCuerpo", "uiViewWhole", "BtnFull", "Estado_Full", "Full"),
+            ("BtnDigestivo", "VistaDigestivo", "uiViewDigestive", "BtnDigestivo", "Estado_Digestivo", "Digestivo"),
+            ("BtnRespiratorio", "VistaRespiratorio", "uiViewRespiratory", "BtnRespiratorio", "Estado_Respiratorio", "Respiratorio"),
+            ("BtnCerebro", "VistaCerebro", "uiViewBrain", "BtnCerebro", "Estado_Cerebro", "Cerebro"),
+            ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario", "Urinario"),
+            ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon", "Corazon")]
+    tw, th = bar.size[0] / len(tabs), bar.size[1]
+    # The controller tints one button for the last three views together: this line under them,
+    # white while one of them is shown; each tab's own mark tells the three apart.
+    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 3 * tw - 56, 4))
+    image(group, None, "#FFFFFF", raycast=False)
+    button(group)
+    nodes["BtnSistemas"] = group
+    for i, (name, sprite, term, view, state, state_name) in enumerate(tabs):
+        tab = bar.child(name, (i * tw, 0, tw, th))
         image(tab, None, CLEAR)
-        pic = tab.child("Icono", (tw / 2 - 44, 76, 88, 88))
-        image(pic, "Iconos/Iconos#" + sprite, raycast=False)
-        if term:
-            caption = text_node(tab, "Texto", (8, 18, tw - 16, 54), term=term, size=34, min_size=14, align="MiddleCenter", wrap=False)
-        else:
-            # Opens a row of three more views: the caption is the arrow pointing at it.
-            caption = icon(tab, "Texto", (8, 14, tw - 16, 60), "expand_less", size=56, color=TEXT_DIM)
+        mark = tab.child("Elegido", (tw / 2 - 56, 80, 112, 88))
+        image(mark, "main/ui#button", ACCENT, raycast=False)
+        pic = tab.child("Icono", (tw / 2 - 36, 88, 72, 72))
+        image(pic, "Iconos/Iconos#" + sprite, raycast=False, preserve=True)
+        caption = text_node(tab, "Texto", (6, 18, tw - 12, 52), term=term, size=30, min_size=12, align="MiddleCenter",
+                            wrap=False, color=TEXT_DIM)
         nodes[name] = tab
         nodes[name + "Texto"] = caption
-        if view:
-            button(tab, view_listeners(view, state), term, target=pic)
-        else:
-            button(tab, [], None, target=pic)
+        button(tab, view_listeners(view, state), term, target=pic)
+        marker = tab.add("ViewTabMark", controller=interface.ref("Interface"), view=quote(state_name), mark=mark,
+                         caption=caption.ref("Label"), captionChosen=TEXT, captionOther=TEXT_DIM)
+        if i >= 3:
+            marker.set("icon", pic.ref("Image"))
 
 
 def view_listeners(view, state):
@@ -413,33 +423,8 @@ def view_listeners(view, state):
             show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
 
 
-def systems_popup(main):
-    pop = main.child("Sistemas", (0, 0, W, H), active=False)
-    switch(pop)
-    nodes["sistemas"] = pop
-    outside = pop.child("Fuera", (0, 0, W, H))
-    image(outside, None, CLEAR)
-    button(outside, [hide(pop)])
-    card = pop.child("Tarjeta", (300, 292, 756, 200))
-    panel(card)
-    chips = [("BtnCerebro", "VistaCerebro", "uiViewBrain", "BtnCerebro", "Estado_Cerebro"),
-             ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario"),
-             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon")]
-    cw = card.size[0] / 3
-    for i, (name, sprite, term, view, state) in enumerate(chips):
-        chip = card.child(name, (i * cw + 8, 8, cw - 16, 184))
-        image(chip, "main/ui#button", TILE)
-        button(chip, view_listeners(view, state) + [hide(pop)], term)
-        pic = chip.child("Icono", ((cw - 16) / 2 - 40, 84, 80, 80))
-        image(pic, "Iconos/Iconos#" + sprite, raycast=False)
-        text_node(chip, "Texto", (6, 16, cw - 28, 56), term=term, size=32, min_size=14, align="MiddleCenter", wrap=False)
-        nodes[name] = chip
-    tab = nodes["BtnSistemas"]
-    tab.components[-1].set("listeners", [toggle(pop)])
-
-
 def animation_bar(main):
-    bar = main.child("BarraAnimaciones", (24, 296, 1032, 420), active=False)
+    bar = main.child("BarraAnimaciones", (24, 220, 1032, 420), active=False, pin="CB")
     panel(bar)
     nodes["btnAnimaciones"] = bar
     bw, bh = bar.size
@@ -485,7 +470,7 @@ def overlay(main, name, backdrop=DIM, close_on_backdrop=True):
 
 def three_dots(main):
     pop = overlay(main, "TresPuntos", backdrop=CLEAR)
-    card = pop.child("Tarjeta", (560, 1330, 496, 436))
+    card = pop.child("Tarjeta", (560, 1330, 496, 436), pin="RT")
     panel(card, PANEL_SOLID)
     rows = [("BtnTextoCompleto", "open_in_full", "uiFullText"), ("BtnPantallaCompleta", "fullscreen", "uiFullScreen"),
             ("BtnAyuda", "help", "uiHelp"), ("BtnCalificar", "star", "uiRate")]
@@ -496,7 +481,7 @@ def three_dots(main):
 def organ_list(main):
     layer = overlay(main, "ListaOrganos", backdrop=CLEAR)
     nodes["listOrgans"] = layer
-    card = layer.child("Tarjeta", (24, 296, 640, 1440))
+    card = layer.child("Tarjeta", (24, 296, 640, 1440), pin="LT")
     panel(card, PANEL_SOLID)
     header(card, "uiOrganList", [hide(layer)], card.size[0])
     area = card.child("Desplazamiento", (20, 20, card.size[0] - 40, card.size[1] - 160))
@@ -510,7 +495,7 @@ def organ_list(main):
 def full_text(main):
     layer = overlay(main, "TextoCompleto")
     nodes["textoFull"] = layer
-    card = layer.child("Tarjeta", (24, 92, 1032, 1648))
+    card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     interface = nodes["controller"]
@@ -535,14 +520,14 @@ def menu(main):
     button(right, [hide(layer)], "uiClose").set("pressedTint", "#FFFFFF")
     nodes["panelMenuSalir"] = right
     lw, lh = left.size
-    emblem = left.child("Emblema", (48, lh - 250, 150, 150))
+    emblem = left.child("Emblema", (48, lh - 250, 150, 150), pin="LT")
     image(emblem, "main/ui#emblem", raycast=False)
-    text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18)
+    text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18, pin="ST")
     entries = [("BtnConfiguracion", "settings", "uiSettings"), ("BtnAyuda", "help", "uiHelp"), ("BtnMasApps", "apps", "uiMoreApps"),
                ("BtnCompartir", "share", "uiShare"), ("BtnCalificar", "star", "uiRate"), ("BtnPrivacidad", "privacy", "uiPrivacy"),
                ("BtnSalir", "logout", "uiExit")]
     for i, (name, key, term) in enumerate(entries):
-        nodes["menu" + name] = row_button(left, name, (32, lh - 330 - (i + 1) * 132, lw - 64, 116), key, term)
+        nodes["menu" + name] = row_button(left, name, (32, lh - 330 - (i + 1) * 132, lw - 64, 116), key, term, pin="ST")
 
 
 def section(card, name, y, term, key, width):
@@ -553,7 +538,7 @@ def section(card, name, y, term, key, width):
 def settings(main):
     layer = overlay(main, "Configuracion")
     nodes["panelConfiguracion"] = layer
-    card = layer.child("Tarjeta", (24, 92, 1032, 1648))
+    card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     interface = nodes["controller"]
@@ -648,7 +633,7 @@ def settings(main):
 def help_panel(main):
     layer = overlay(main, "Ayuda")
     nodes["help"] = layer
-    card = layer.child("Tarjeta", (24, 92, 1032, 1648))
+    card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     header(card, "uiHelp", [hide(layer)], cw)
@@ -672,7 +657,7 @@ def help_panel(main):
 def more_apps(main):
     layer = overlay(main, "MasApps")
     nodes["moreApps"] = layer
-    card = layer.child("Tarjeta", (24, 392, 1032, 1200))
+    card = layer.child("Tarjeta", (24, 392, 1032, 1200), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     header(card, "uiMoreApps", [hide(layer)], cw)
@@ -692,7 +677,7 @@ def more_apps(main):
 
 def exit_dialog(main):
     layer = overlay(main, "Salir")
-    card = layer.child("Tarjeta", (90, 760, 900, 420))
+    card = layer.child("Tarjeta", (90, 760, 900, 420), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     text_node(card, "Pregunta", (50, ch - 210, cw - 100, 160), term="uiExitQuestion", size=50, align="MiddleCenter")
@@ -750,7 +735,7 @@ def controller(c):
         ui.set(name, value)
     # Escape closes the panel on top; the list runs from the top-most down.
     c.add("TopPanelCloser", panels=[n["Salir"], n["MasApps"], n["Ayuda"], n["Configuracion"], n["panelMenu"],
-                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"], n["sistemas"]])
+                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"]])
 
 
 class Node_path(str):

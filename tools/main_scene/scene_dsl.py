@@ -3,7 +3,22 @@
 Every rectangle is given in its parent's design pixels (x, y, width, height from the parent's
 bottom-left corner, y up) and written as anchors, with no pixel offsets, so the layout follows
 the window. The design size of the screen is 1080 x 1920.
+
+A pinned rectangle (pin="LT", "CB", "SB", ...) is written instead as offsets from one edge,
+the centre or both edges of its parent (horizontally L, C, R or S for stretch; vertically
+B, M, T or S), in design pixels that ScreenScaler scales: it keeps its shape in a window of
+another shape, where plain anchors would stretch it.
 """
+
+PIN_ANCHOR = {"L": (0, 0), "B": (0, 0), "C": (0.5, 0.5), "M": (0.5, 0.5), "R": (1, 1), "T": (1, 1), "S": (0, 1)}
+
+
+def pinned(pos, length, parent_length, mode):
+    """Anchors, size offset and pivot offset along one axis, the pivot at the centre."""
+    a0, a1 = PIN_ANCHOR[mode]
+    size = length - (a1 - a0) * parent_length
+    shift = pos + length / 2 - (a0 + a1) / 2 * parent_length
+    return a0, a1, size, shift
 
 DESIGN_W, DESIGN_H = 1080, 1920
 
@@ -37,8 +52,9 @@ class Component:
 
 
 class Node:
-    def __init__(self, name, parent=None, rect=None, anchors=None, active=True, size=None):
+    def __init__(self, name, parent=None, rect=None, anchors=None, active=True, size=None, pin=None):
         self.name = name
+        self.offsets = None
         self.parent = parent
         self.children = []
         self.components = []
@@ -49,7 +65,13 @@ class Node:
             x, y, w, h = rect
             pw, ph = parent.size
             self.size = (w, h)
-            self.anchors = (x / pw, y / ph, (x + w) / pw, (y + h) / ph)
+            if pin:
+                ax0, ax1, sx, px = pinned(x, w, pw, pin[0])
+                ay0, ay1, sy, py = pinned(y, h, ph, pin[1])
+                self.anchors = (ax0, ay0, ax1, ay1)
+                self.offsets = ((sx, sy), (px, py))
+            else:
+                self.anchors = (x / pw, y / ph, (x + w) / pw, (y + h) / ph)
         elif anchors is not None:
             self.anchors = anchors
             pw, ph = parent.size if parent else (DESIGN_W, DESIGN_H)
@@ -76,8 +98,8 @@ class Node:
         self.props.append(line)
         return self
 
-    def child(self, name, rect=None, anchors=None, active=True, size=None):
-        return Node(name, self, rect=rect, anchors=anchors, active=active, size=size)
+    def child(self, name, rect=None, anchors=None, active=True, size=None, pin=None):
+        return Node(name, self, rect=rect, anchors=anchors, active=active, size=size, pin=pin)
 
     def lines(self, depth=0):
         pad = "  " * depth
@@ -89,7 +111,13 @@ class Node:
             out.append(inner + p)
         if self.anchors is not None:
             ax0, ay0, ax1, ay1 = self.anchors
-            rt = [("anchorMin", "%s %s" % (fmt(ax0), fmt(ay0))), ("anchorMax", "%s %s" % (fmt(ax1), fmt(ay1))), ("sizeOffset", "0 0")]
+            rt = [("anchorMin", "%s %s" % (fmt(ax0), fmt(ay0))), ("anchorMax", "%s %s" % (fmt(ax1), fmt(ay1)))]
+            if self.offsets is None:
+                rt.append(("sizeOffset", "0 0"))
+            else:
+                (sx, sy), (px, py) = self.offsets
+                rt += [("sizeOffset", "%s %s" % (fmt(float(sx)), fmt(float(sy)))),
+                       ("anchoredPosition", "%s %s" % (fmt(float(px)), fmt(float(py))))]
             rect_extra = [c for c in self.components if c.type_name == "RectTransform"]
             for c in rect_extra:
                 rt += c.fields
