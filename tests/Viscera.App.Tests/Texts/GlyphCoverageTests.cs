@@ -2,6 +2,7 @@ using System.Text;
 using Viscera.App.Tests.MainScreen;
 using Viscera.Platform.Localized;
 using Viscera.Platform.Text;
+using Viscera.Platform.UI;
 
 namespace Viscera.App.Tests.Texts;
 
@@ -14,7 +15,8 @@ public class GlyphCoverageTests
         using var scene = new MainScene();
         var fonts = new HashSet<Font>();
         foreach (var node in scene.Scene.AllNodes())
-            if (node.GetComponent<LocalizedLabel>() is { Target.Font: Font font }) fonts.Add(font);
+            if (node.GetComponent<LocalizedLabel>() is { } localized && (localized.Target ?? node.GetComponentInChildren<Label>())?.Font is Font font)
+                fonts.Add(font);
         fonts.Add(scene.Ui.txtDescripcion.Font!);
         fonts.Add(scene.Ui.txtTitulo.Font!);
 
