@@ -1,6 +1,7 @@
-// Writes the two sample sounds the settings panel plays when a sound option is chosen:
-// assets/sounds/sample1.wav and sample2.wav, 16-bit mono PCM at 44.1 kHz.
-// Run from the repository root: dotnet run tools/sample_sounds/SampleSounds.cs
+// Writes the app's four sounds into assets/sounds, 16-bit mono PCM at 44.1 kHz: the two
+// samples the settings panel plays when a sound option is chosen (sample1, sample2) and the
+// two organ selection sounds (select1, select2).
+// Run from the repository root: dotnet run tools/sounds/Sounds.cs [FOLDER]
 // Pure synthesis without randomness: a run gives the same bytes every time.
 using System.Text;
 
@@ -10,7 +11,9 @@ string folder = args.Length > 0 ? args[0] : Path.Combine("assets", "sounds");
 Directory.CreateDirectory(folder);
 Write(Path.Combine(folder, "sample1.wav"), Marimba());
 Write(Path.Combine(folder, "sample2.wav"), Arpeggio());
-Console.WriteLine($"wrote sample1.wav and sample2.wav to {folder}");
+Write(Path.Combine(folder, "select1.wav"), Blip());
+Write(Path.Combine(folder, "select2.wav"), Chime());
+Console.WriteLine($"wrote sample1, sample2, select1 and select2 .wav to {folder}");
 
 // One warm wooden note (E5) with a quick pitch drop at its start, 180 ms.
 static float[] Marimba()
@@ -45,6 +48,38 @@ static float[] Arpeggio()
     }
     return s;
 }
+
+// A short rising click: a sine gliding from 900 to 1500 Hz in 70 ms.
+static float[] Blip()
+{
+    var s = new float[SampleRate * 70 / 1000];
+    double phase = 0;
+    for (int i = 0; i < s.Length; i++)
+    {
+        double t = (double)i / SampleRate;
+        double frequency = 900 + 600 * (i / (double)s.Length);
+        phase += 2 * Math.PI * frequency / SampleRate;
+        s[i] = (float)(0.55 * Envelope(t, 0.003, 0.018) * Math.Sin(phase));
+    }
+    return s;
+}
+
+// Two soft bell notes a fifth apart (660 Hz, then 990 Hz after 60 ms), 220 ms in all.
+static float[] Chime()
+{
+    var s = new float[SampleRate * 220 / 1000];
+    for (int i = 0; i < s.Length; i++)
+    {
+        double t = (double)i / SampleRate;
+        double second = t - 0.06;
+        double v = Bell(t, 660) + (second >= 0 ? Bell(second, 990) : 0);
+        s[i] = (float)(0.3 * v);
+    }
+    return s;
+}
+
+static double Bell(double t, double frequency) =>
+    Envelope(t, 0.004, 0.05) * (Math.Sin(2 * Math.PI * frequency * t) + 0.25 * Math.Sin(2 * Math.PI * 2 * frequency * t));
 
 // A linear attack, then an exponential fall with the given time constant (seconds).
 static double Envelope(double t, double attack, double decay) =>
