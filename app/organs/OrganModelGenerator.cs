@@ -34,7 +34,12 @@ public sealed class OrganModelGenerator : ISceneGenerator
             context.Error($"the organ model has no root '{context.Arguments[0]}' (it has {string.Join(", ", model.Roots.Select(r => r.Name))})");
             return;
         }
-        new SceneNodeWriter(context.Scene).Fill(parent, root);
+        var colliders = new SceneNodeWriter(context.Scene).Fill(parent, root);
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        // Markers touch organs from the first physics step on: build the picking trees now, on all cores, not one by one then.
+        Parallel.ForEach(colliders.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
+        if (colliders.Count > 0)
+            context.Scene.Services.Log.Info($"Picking structures of {root.Name}: {colliders.Count} meshes, {started.ElapsedMilliseconds} ms");
     }
 
     static AnatomyModel Build(SceneGraph scene, SceneGenerationContext context)

@@ -19,13 +19,16 @@ namespace Viscera.App.Organs;
 public sealed class SceneNodeWriter(SceneGraph scene)
 {
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    readonly List<MeshCollider> organColliders = new();
 
-    /// <summary>Gives target the root's placement and builds the root's children under it.</summary>
-    public void Fill(Node target, AnatomyNode root)
+    /// <summary>Gives target the root's placement and builds the root's children under it; returns the organs' mesh colliders.</summary>
+    public IReadOnlyList<MeshCollider> Fill(Node target, AnatomyNode root)
     {
+        organColliders.Clear();
         Apply(target, root);
         foreach (var child in root.Children) Write(target, child);
         if (root.Animation != null || HasDeformers(root)) AddAnimator(target, root);
+        return organColliders.ToArray();
     }
 
     void Write(Node parent, AnatomyNode source)
@@ -46,7 +49,12 @@ public sealed class SceneNodeWriter(SceneGraph scene)
             var renderer = node.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = MaterialFor(source.Material);
-            if (source.Kind == NodeKind.Organ) node.AddComponent<MeshCollider>().Mesh = mesh;
+            if (source.Kind == NodeKind.Organ)
+            {
+                var collider = node.AddComponent<MeshCollider>();
+                collider.Mesh = mesh;
+                organColliders.Add(collider);
+            }
             if (source.Kind == NodeKind.Marker)
             {
                 node.Layer = Layers.IgnoreRaycast;

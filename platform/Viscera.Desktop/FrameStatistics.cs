@@ -7,7 +7,7 @@ namespace Viscera.Desktop;
 public sealed class FrameStatistics
 {
     double workSeconds;
-    long meshCalls, uiCalls;
+    long meshCalls, uiCalls, triangles;
 
     public int Frames { get; private set; }
 
@@ -20,10 +20,11 @@ public sealed class FrameStatistics
         workSeconds += seconds;
         meshCalls += stats.MeshDrawCalls;
         uiCalls += stats.UiDrawCalls;
+        triangles += stats.Triangles;
     }
 
     public string Summary(GlyphAtlas atlas) => string.Create(CultureInfo.InvariantCulture,
         $"Frames: {Frames}, {MeanWorkMilliseconds:0.00} ms of work per frame on average; " +
-        $"{MeanDrawCalls:0.#} draw calls per frame ({(Frames == 0 ? 0 : (double)meshCalls / Frames):0.#} meshes, {(Frames == 0 ? 0 : (double)uiCalls / Frames):0.#} UI); " +
+        $"{MeanDrawCalls:0.#} draw calls per frame ({(Frames == 0 ? 0 : (double)meshCalls / Frames):0.#} meshes, {(Frames == 0 ? 0 : (double)uiCalls / Frames):0.#} UI), {(Frames == 0 ? 0 : (double)triangles / Frames):0} triangles; " +
         $"glyph atlas: {atlas.Pages.Count} page(s), {atlas.GlyphCount} glyphs");
 }

@@ -131,4 +131,23 @@ public sealed class RenderingTests
         Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(CentreX - 130, CentreY));
         Assert.Equal((255, 255, 255), w.Pixel(CentreX + 130, CentreY));
     }
+
+    [SkippableFact]
+    public void MeshesOutOfTheViewAreNotSentAndComeBackWhenMovedIn()
+    {
+        using var w = new DesktopWorld();
+        var sphere = MeshPrimitives.Create("sphere")!;
+        w.AddMesh("InView", sphere, Vector3.Zero, 100, ShaderKind.Lit, Color.White);
+        // Parked like the animation models: far outside the camera's view.
+        var parked = w.AddMesh("Parked", sphere, new Vector3(-8546, -22218, -26), 100, ShaderKind.Lit, new Color(1f, 0f, 0f));
+        w.Frame();
+        Assert.Equal(1, w.Host.Renderer.LastFrame.MeshDrawCalls);
+        Assert.Equal(sphere.TriangleCount, w.Host.Renderer.LastFrame.Triangles);
+
+        parked.Node.Position = new Vector3(120, 0, -200);
+        w.Frame();
+        Assert.Equal(2, w.Host.Renderer.LastFrame.MeshDrawCalls);
+        var p = w.Pixel(CentreX + 120, CentreY);
+        Assert.True(p.R > 120 && p.G < 40, $"the moved-in sphere should show red, not {p}");
+    }
 }

@@ -61,7 +61,7 @@ public sealed unsafe class GlRenderer : IDisposable
         if (useMultisample) multisample.Resolve();
         uiBuilder.Build(services.Ui.DrawList);
         int uiCalls = ui.Draw(uiBuilder, width, height);
-        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0);
+        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, camera == null ? 0 : scene.TrianglesDrawn);
         frame++;
     }
 

@@ -8,9 +8,10 @@ using Color = Viscera.Platform.Rendering.Color;
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
-/// The 3D view: every visible mesh renderer through the main camera. Opaque surfaces first,
-/// grouped by shader; then transparent ones back to front without depth writes. Front faces
-/// wind clockwise as the camera sees them; back faces are culled.
+/// The 3D view: every visible mesh renderer through the main camera whose box is in its view
+/// (models parked far away cost nothing). Opaque surfaces first, grouped by shader; then
+/// transparent ones back to front without depth writes. Front faces wind clockwise as the
+/// camera sees them; back faces are culled.
 /// </summary>
 sealed unsafe class ScenePass : IDisposable
 {
@@ -21,7 +22,10 @@ sealed unsafe class ScenePass : IDisposable
     readonly GL gl;
     readonly MeshCache meshes;
     readonly MeshProgram?[] programs = new MeshProgram?[Enum.GetValues<ShaderKind>().Length];
-    readonly List<MeshRenderer> opaque = new();
+    // Opaque renderers with their view depths, sorted nearest first so hidden surfaces fail the depth test before shading.
+    MeshRenderer[] opaque = new MeshRenderer[64];
+    float[] opaqueDepths = new float[64];
+    int opaqueCount;
     readonly List<DepthSorted> transparent = new();
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
     readonly Vector3[] lightColors = new Vector3[MaxLights];
@@ -36,17 +40,21 @@ sealed unsafe class ScenePass : IDisposable
 
     public int MeshesOnGpu => meshes.Count;
 
+    /// <summary>Triangles sent in the last <see cref="Draw"/>.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     /// <summary>Draws the scene into the bound framebuffer; returns the draw calls made.</summary>
     public int Draw(EngineServices services, Camera camera, int frame)
     {
         var scene = services.Scene;
         if (scene == null) return 0;
-        Collect(scene, camera);
-        SetState();
         var viewProjection = camera.ViewProjection;
+        Collect(scene, new ViewFrustum(viewProjection), camera.ViewMatrix);
+        SetState();
         int calls = 0;
+        TrianglesDrawn = 0;
         foreach (var kind in Kinds)
-            for (int i = 0; i < opaque.Count; i++)
+            for (int i = 0; i < opaqueCount; i++)
                 if (opaque[i].Material!.Shader == kind) calls += DrawOne(opaque[i], services, camera, viewProjection, frame);
         if (transparent.Count > 0)
         {
@@ -63,27 +71,42 @@ sealed unsafe class ScenePass : IDisposable
         return calls;
     }
 
-    void Collect(SceneGraph scene, Camera camera)
+    void Collect(SceneGraph scene, in ViewFrustum frustum, in Matrix4x4 view)
     {
-        opaque.Clear();
+        Array.Clear(opaque, 0, opaqueCount);
+        opaqueCount = 0;
         transparent.Clear();
         lightCount = 0;
-        var view = camera.ViewMatrix;
         var all = scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
         {
             switch (all[i])
             {
                 case MeshRenderer { IsVisible: true } r when r.Mesh!.TriangleCount > 0:
-                    if (!r.Material!.IsTransparent) opaque.Add(r);
-                    else transparent.Add(new DepthSorted(Vector3.Transform(r.WorldBounds.Center, view).Z, r));
+                    var box = r.WorldBounds;
+                    if (!frustum.MaySee(box)) break;
+                    float depth = Vector3.Transform(box.Center, view).Z;
+                    if (!r.Material!.IsTransparent) AddOpaque(r, depth);
+                    else transparent.Add(new DepthSorted(depth, r));
                     break;
                 case Light { IsActiveAndEnabled: true } light when lightCount < MaxLights:
                     AddLight(light);
                     break;
             }
         }
+        Array.Sort(opaqueDepths, opaque, 0, opaqueCount);
         transparent.Sort(DepthSorted.FarFirst);
+    }
+
+    void AddOpaque(MeshRenderer r, float depth)
+    {
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+            Array.Resize(ref opaqueDepths, opaque.Length);
+        }
+        opaque[opaqueCount] = r;
+        opaqueDepths[opaqueCount++] = depth;
     }
 
     void AddLight(Light light)
@@ -124,6 +147,7 @@ sealed unsafe class ScenePass : IDisposable
         SetColor(program.Color, material.Color);
         SetColor(program.SecondColor, material.SecondColor);
         meshes.Get(mesh, frame).Draw();
+        TrianglesDrawn += mesh.TriangleCount;
         return 1;
     }
 
