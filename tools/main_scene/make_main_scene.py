@@ -590,7 +590,7 @@ def settings(main):
         nodes[field] = frame
         text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter")
 
-    y -= 310
+    y -= 340
     nodes["imaNotch"] = card.child("NotchIcono", (40, y, 60, 60))
     image(nodes["imaNotch"], "Iconos/Iconos#Notch", ACCENT, raycast=False)
     nodes["txtNotch"] = text_node(card, "NotchTitulo", (112, y, 380, 60), term="uiNotch", size=38, color=TEXT_DIM)
@@ -749,10 +749,11 @@ def wire_panels():
     n["btnTresPuntos"].components[1].set("listeners", [show(n["TresPuntos"])])
     n["btnLista"].components[1].set("listeners", [show(n["ListaOrganos"])])
     n["BtnMas"].components[1].set("listeners", [show(n["TextoCompleto"])])
-    n["menuBtnConfiguracion"].components[1].set("listeners", [show(n["Configuracion"])])
-    n["menuBtnAyuda"].components[1].set("listeners", [show(n["Ayuda"])])
-    n["menuBtnMasApps"].components[1].set("listeners", [show(n["MasApps"])])
-    n["menuBtnSalir"].components[1].set("listeners", [show(n["Salir"])])
+    # A menu entry that opens a panel closes the menu, so that only one panel shows at a time.
+    n["menuBtnConfiguracion"].components[1].set("listeners", [hide(n["panelMenu"]), show(n["Configuracion"])])
+    n["menuBtnAyuda"].components[1].set("listeners", [hide(n["panelMenu"]), show(n["Ayuda"])])
+    n["menuBtnMasApps"].components[1].set("listeners", [hide(n["panelMenu"]), show(n["MasApps"])])
+    n["menuBtnSalir"].components[1].set("listeners", [hide(n["panelMenu"]), show(n["Salir"])])
     tp = n["TresPuntos"]
     n["tpBtnTextoCompleto"].components[1].set("listeners", [hide(tp), show(n["TextoCompleto"])])
     n["tpBtnPantallaCompleta"].components[1].set("listeners", [hide(tp), op(interface, "Interface", "pantallaCompleta")])
