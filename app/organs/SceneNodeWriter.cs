@@ -12,9 +12,9 @@ namespace Viscera.App.Organs;
 
 /// <summary>
 /// Turns the organ model's plain tree into scene nodes: organs get a renderer and a mesh
-/// collider that picking hits; markers a renderer and a sphere collider on the layer ray
-/// casts skip (they label organs, they are not picked); animated roots an animator that plays
-/// their state from the first frame.
+/// collider that picking hits; markers a renderer (off until their label shows it) and a sphere
+/// collider on the layer ray casts skip (they label organs, they are not picked); animated roots
+/// an animator that plays their state from the first frame.
 /// </summary>
 public sealed class SceneNodeWriter(SceneGraph scene)
 {
@@ -57,6 +57,8 @@ public sealed class SceneNodeWriter(SceneGraph scene)
             }
             if (source.Kind == NodeKind.Marker)
             {
+                // Shown only together with its label, by the label's component: a marker whose organ is out of view must not float there.
+                renderer.Enabled = false;
                 node.Layer = Layers.IgnoreRaycast;
                 var sphere = node.AddComponent<SphereCollider>();
                 sphere.Center = source.Mesh.Bounds.Center;

@@ -75,10 +75,31 @@ public sealed class OrganSceneTests : IDisposable
     }
 
     [Fact]
-    public void MarkersAreSkippedByPickingRays()
+    public void EveryDrawnOrganOfTheModelCanBePickedWithTheMeshItShows()
     {
-        var marker = session.Scene.AllNodes().First(n => n.Name.StartsWith('_') && n.GetComponent<SphereCollider>() != null);
-        Assert.Equal(Layers.IgnoreRaycast, marker.Layer);
+        var organs = session.Scene.AllNodes().Where(n => n.Path.StartsWith("/Modelo/", StringComparison.Ordinal)
+            && n.GetComponent<MeshRenderer>() != null && !n.Name.StartsWith('_')).ToList();
+        Assert.NotEmpty(organs);
+        foreach (var node in organs)
+        {
+            var renderer = node.GetComponent<MeshRenderer>()!;
+            Assert.True(renderer.Material != null, $"{node.Path} has no material");
+            Assert.True(renderer.Mesh != null && ReferenceEquals(renderer.Mesh, node.GetComponent<MeshCollider>()?.Mesh), $"{node.Path} has no collider on its mesh");
+            Assert.NotEqual(Layers.IgnoreRaycast, node.Layer);
+        }
+    }
+
+    [Fact]
+    public void MarkersAreSkippedByPickingRaysAndHiddenUntilTheirLabelShowsThem()
+    {
+        var markers = session.Scene.AllNodes().Where(n => n.Name.StartsWith('_') && n.GetComponent<SphereCollider>() != null).ToList();
+        Assert.NotEmpty(markers);
+        foreach (var marker in markers)
+        {
+            Assert.Equal(Layers.IgnoreRaycast, marker.Layer);
+            var renderer = marker.GetComponent<MeshRenderer>();
+            Assert.True(renderer is { Enabled: false, Mesh: not null }, $"{marker.Path} should carry a hidden sphere");
+        }
     }
 
     [Fact]
