@@ -143,11 +143,12 @@ public sealed class InputState
         if (steps != 0)
         {
             float change = steps * PinchPixelsPerWheelStep;
-            if (!pinchActive) pinchSpan = PinchHalfSpan;
             pinchActive = true;
+            // Every frame's steps spread or close the fingers from the same span, so a wheel
+            // turning for many frames keeps zooming instead of closing the fingers to nothing.
             // Spreading (wheel away from the user) zooms in.
-            float before = pinchSpan;
-            pinchSpan = MathF.Max(10f, pinchSpan + change / 2f);
+            float before = PinchHalfSpan;
+            pinchSpan = MathF.Max(10f, PinchHalfSpan + change / 2f);
             float d = pinchSpan - before;
             var p = PointerPosition;
             visible.Add(new Touch(PinchFingerA, TouchPhase.Moved, p + new Vector2(pinchSpan, 0), new Vector2(d, 0)));

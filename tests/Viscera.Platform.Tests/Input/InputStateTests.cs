@@ -72,6 +72,23 @@ public class InputStateTests
         Assert.Equal(0, s.TouchCount);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void AWheelTurningOverManyFramesChangesTheSpanAsMuchInEveryFrame(float steps)
+    {
+        var s = new InputState();
+        Frame(s, new PointerEvent(new Vector2(500, 400)));
+        for (int i = 0; i < 30; i++)
+        {
+            Frame(s, new WheelEvent(steps));
+            var a = s.GetTouch(0); var b = s.GetTouch(1);
+            float now = Vector2.Distance(a.Position, b.Position);
+            float before = Vector2.Distance(a.Position - a.DeltaPosition, b.Position - b.DeltaPosition);
+            Assert.Equal(steps * InputState.PinchPixelsPerWheelStep, now - before, 3);
+        }
+    }
+
     [Fact]
     public void KeysArePressedForOneFrame()
     {
