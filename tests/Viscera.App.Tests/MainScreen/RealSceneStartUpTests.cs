@@ -17,8 +17,8 @@ public class RealSceneStartUpTests
     public const string Description = Interfaz + "/PanelDescripciones/PanelDescripcion/Desplazamiento/Texto";
     public const string AppName = Interfaz + "/TituloAndroid/Nombre";
     public const string HelpImages = Interfaz + "/Ayuda/Tarjeta/Desplazamiento/Contenido/Imagen";
-    public const string Slider = Settings + "/SliderNotch";
-    static readonly string[] NotchControls = [Slider, Settings + "/NotchTitulo", Settings + "/NotchIcono"];
+    public const string NotchSlider = Settings + "/SliderNotch";
+    static readonly string[] NotchControls = [NotchSlider, Settings + "/NotchTitulo", Settings + "/NotchIcono"];
 
     // Table A's nodes in its order (labels button to sex switch).
     static readonly string[] ViewNodes =
@@ -50,7 +50,7 @@ public class RealSceneStartUpTests
             Assert.Equal(new Vector2(help, help), s.Get<RectTransform>(HelpImages + i).WorldRect.Size);
 
         Assert.Equal(notch, s.Preferences.GetFloat(Interface.KeyNotch));
-        Assert.Equal(slider, s.Get<Slider>(Slider).Value);
+        Assert.Equal(slider, s.Get<Slider>(NotchSlider).Value);
         // The whole interface, top bar included, comes down below the notch.
         Assert.Equal(height - drop, Top(s, Interfaz));
         Assert.Equal(height - drop, Top(s, Interfaz + "/Sombra"));
