@@ -139,6 +139,23 @@ public class RealSceneSettingsTests
     }
 
     [Fact]
+    public void A_language_button_pressed_in_a_system_view_retitles_that_view_and_leaves_the_rest()
+    {
+        using var s = new MainScene();
+        s.Tap(Interfaz + "/BarraVistas/BtnDigestivo");
+        string flags = ViewFlags(s);
+        OpenSettings(s);
+        s.Tap(Settings + "/IdiomaFr");
+
+        var texts = s.Services.Localization;
+        Assert.Equal(texts.Get("btnDigestivoTitulo", "Fr"), s.Ui.txtTitulo.Text);
+        Assert.Equal(texts.Get("btnDigestivoTitulo", "Fr"), s.Get<Label>(Interfaz + "/TextoCompleto/Tarjeta/Titulo").Text);
+        Assert.Equal(texts.Get("btnDigestivoDescrip", "Fr"), s.Get<Label>(Description).Text);
+        Assert.Equal(flags, ViewFlags(s));
+        Assert.Equal(new Vector3(534, 0, 1), s.Node("/Modelo").Position);
+    }
+
+    [Fact]
     public void Sound_buttons_play_their_sample_each_time_and_light_only_their_mark()
     {
         using var s = new MainScene();
