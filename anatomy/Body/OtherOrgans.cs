@@ -30,7 +30,7 @@ public static class OtherOrgans
             Tube(f, 7f, 10, (20, 1408, 14), (-10, 1418, 22), (-45, 1428, 14), (-80, 1432, 0))), null);
         c.Organ(g, "ArteriasIliacas", Palette.Artery, Iliac(f, arteries: true), null);
         c.Organ(g, "VenasIliacas", Palette.Vein, Iliac(f, arteries: false), null);
-        c.Organ(g, "Esqueleto", Palette.Bone, new CoarserShape(Skeleton.Build(f), 1.7f), null);
+        c.Draft.Backdrop(g, "Esqueleto", Palette.Bone, new CoarserShape(Skeleton.Build(f), 1.7f));
     }
 
     private static IOrganShape Spleen(Frame f)

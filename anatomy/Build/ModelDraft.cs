@@ -25,6 +25,13 @@ public sealed class ModelDraft(MeshDetail detail)
         return node;
     }
 
+    public AnatomyNode Backdrop(AnatomyNode parent, string name, OrganMaterial material, IOrganShape shape)
+    {
+        var node = parent.Add(new AnatomyNode(name, NodeKind.Backdrop) { Material = material });
+        Meshes.Add(new PendingMesh(node, shape, Vector3.Zero, Detail));
+        return node;
+    }
+
     /// <summary>A mesh of an animated model, placed at its pivot so that scaling the node works about that point.</summary>
     /// <param name="parentOrigin">Where the parent's origin lies in the coordinates the shape is written in.</param>
     public AnatomyNode Part(AnatomyNode parent, string name, OrganMaterial material, IOrganShape shape, Vector3 pivot,

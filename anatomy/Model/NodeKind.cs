@@ -13,4 +13,9 @@ public enum NodeKind
     Label,
     /// <summary>A mesh of an animated model that is not an organ of a system view.</summary>
     Part,
+    /// <summary>
+    /// A faint mesh that gives a view its bearings (the skeleton): drawn but never picked, since it
+    /// lies in front of the organs a student taps and has no text of its own.
+    /// </summary>
+    Backdrop,
 }

@@ -55,6 +55,7 @@ public sealed class SceneNodeWriter(SceneGraph scene)
                 collider.Mesh = mesh;
                 organColliders.Add(collider);
             }
+            if (source.Kind == NodeKind.Backdrop) node.Layer = Layers.IgnoreRaycast;
             if (source.Kind == NodeKind.Marker)
             {
                 // Shown only together with its label, by the label's component: a marker whose organ is out of view must not float there.

@@ -78,7 +78,7 @@ public sealed class OrganSceneTests : IDisposable
     public void EveryDrawnOrganOfTheModelCanBePickedWithTheMeshItShows()
     {
         var organs = session.Scene.AllNodes().Where(n => n.Path.StartsWith("/Modelo/", StringComparison.Ordinal)
-            && n.GetComponent<MeshRenderer>() != null && !n.Name.StartsWith('_')).ToList();
+            && n.GetComponent<MeshRenderer>() != null && !n.Name.StartsWith('_') && n.Name != Skeleton).ToList();
         Assert.NotEmpty(organs);
         foreach (var node in organs)
         {
@@ -87,6 +87,32 @@ public sealed class OrganSceneTests : IDisposable
             Assert.True(renderer.Mesh != null && ReferenceEquals(renderer.Mesh, node.GetComponent<MeshCollider>()?.Mesh), $"{node.Path} has no collider on its mesh");
             Assert.NotEqual(Layers.IgnoreRaycast, node.Layer);
         }
+    }
+
+    const string Skeleton = "Esqueleto";
+
+    [Theory]
+    [InlineData("/Modelo/Otros/Corazon")]
+    [InlineData("/Modelo/Digestivo/Higado")]
+    public void ATapThroughTheFaintSkeletonReachesTheOrganBehindIt(string organPath)
+    {
+        var skeleton = session.Scene.FindByPath("/Modelo/Otros/" + Skeleton)!;
+        Assert.True(skeleton.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: not null });
+        Assert.Null(skeleton.GetComponent<MeshCollider>());
+
+        // Taps over the organ's whole front, ribs and sternum included.
+        var organ = session.Scene.FindByPath(organPath)!;
+        var box = organ.GetComponent<MeshRenderer>()!.WorldBounds;
+        var picked = new HashSet<string>();
+        for (int i = 0; i < 15; i++)
+            for (int j = 0; j < 15; j++)
+            {
+                var at = box.Min + new Vector3(box.Size.X * (i + 0.5f) / 15, box.Size.Y * (j + 0.5f) / 15, 0);
+                if (session.Services.Physics.Raycast(new Ray(new Vector3(at.X, at.Y, -3000), Vector3.UnitZ), out var hit))
+                    picked.Add(hit.Node!.Name);
+            }
+        Assert.Contains(organ.Name, picked);
+        Assert.DoesNotContain(Skeleton, picked);
     }
 
     [Fact]
