@@ -65,6 +65,22 @@ public class RealSceneSettingsTests
         Assert.Equal(2436 - drop, Top(next, Interfaz), 2);
     }
 
+    [Theory]
+    // stored option: slider value, the option stored back, panel drop
+    [InlineData(0.5f, 1f, 0.5f, 90f)]
+    [InlineData(1f, 2f, 1f, 180f)]
+    [InlineData(3f, 2f, 1f, 180f)]
+    public void The_scene_slider_reaches_twice_the_default_option_and_clamps_a_larger_one(float stored, float slider, float option, float drop)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetFloat(Interface.KeyNotch, stored);
+        using var s = new MainScene(1080, 1920, prefs);
+
+        Assert.Equal(slider, s.Get<Slider>(NotchSlider).Value);
+        Assert.Equal(option, prefs.GetFloat(Interface.KeyNotch));
+        Assert.Equal(1920 - drop, Top(s, Interfaz));
+    }
+
     public static TheoryData<string, string[]> FullScreenControls => new()
     {
         { "settings toggle", [Interfaz + "/BtnMenu", Interfaz + "/Menu/MenuIzq/BtnConfiguracion", Toggle] },
