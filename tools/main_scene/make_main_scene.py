@@ -143,9 +143,11 @@ def row_button(parent, name, rect, key, term, listeners=(), tooltip=None, color=
 def header(parent, title_term, close_listeners, width, height=120, title_node_name="Titulo"):
     top = parent.size[1]
     icon_size = height * 0.8
-    t = text_node(parent, title_node_name, (40, top - height, width - 40 - icon_size - 40, height), term=title_term, size=54)
+    # Pinned to the card's top corners, so a card that widens keeps its round close button round.
+    t = text_node(parent, title_node_name, (40, top - height, width - 40 - icon_size - 40, height), term=title_term, size=54,
+                  pin="ST")
     round_button(parent, "Cerrar", (width - icon_size - 24, top - height + (height - icon_size) / 2, icon_size, icon_size),
-                 "close", close_listeners, "uiClose", color=TILE)
+                 "close", close_listeners, "uiClose", color=TILE, pin="RT")
     return t
 
 
@@ -637,20 +639,21 @@ def help_panel(main):
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     header(card, "uiHelp", [hide(layer)], cw)
-    area = card.child("Desplazamiento", (20, 20, cw - 40, ch - 160))
+    area = card.child("Desplazamiento", (20, 20, cw - 40, ch - 160), pin="SS")
     image(area, None, CLEAR)
-    slot = 1000
-    content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 3 * slot))
-    content.add("RectTransform", pivot="0.5 1", sizeOffset="0 %d" % (3 * slot))
+    # The images are sized by the controller from the screen's class: the content stacks them
+    # and their captions at whatever size they get, and the card widens to hold them.
+    content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
+    content.add("RectTransform", pivot="0.5 1")
     area.add("ScrollArea", content=content)
+    content.add("StackLayout", card=card.ref("RectTransform"))
     for i, (sprite, term) in enumerate([("turn", "uiHelpTurn"), ("zoom", "uiHelpZoom"), ("tilt", "uiHelpTilt")]):
-        top = 1 - i / 3
-        centre = top - 0.4 / 3
-        pic = content.child("Imagen%d" % (i + 1), anchors=(0.5, centre, 0.5, centre), size=(740, 740))
-        pic.add("RectTransform", sizeOffset="740 740")
+        pic = content.child("Imagen%d" % (i + 1), anchors=(0.5, 1, 0.5, 1), size=(740, 740))
+        pic.add("RectTransform", pivot="0.5 1", sizeOffset="740 740")
         image(pic, "main/help#" + sprite, raycast=False)
         nodes["imageAyuda%d" % (i + 1)] = pic
-        cap = content.child("Texto%d" % (i + 1), anchors=(0.05, top - 1 / 3 + 0.005, 0.95, top - 1 / 3 + 0.055), size=(900, 150))
+        cap = content.child("Texto%d" % (i + 1), anchors=(0.05, 1, 0.95, 1), size=(900, 170))
+        cap.add("RectTransform", pivot="0.5 1", sizeOffset="0 170")
         label(cap, term=term, size=40, align="MiddleCenter", color=TEXT)
 
 
