@@ -92,8 +92,8 @@ def text_node(parent, name, rect, pin=None, **kw):
     return label(parent.child(name, rect, pin=pin), **kw)
 
 
-def icon(parent, name, rect, key, size=None, color=TEXT):
-    n = parent.child(name, rect)
+def icon(parent, name, rect, key, size=None, color=TEXT, pin=None):
+    n = parent.child(name, rect, pin=pin)
     n.add("Label", text=glyph(ICON[key]), font="Icons", fontSize=size or int(min(rect[2], rect[3]) * 0.62),
           alignment="MiddleCenter", color=color, raycastTarget=False)
     return n
@@ -135,8 +135,9 @@ def row_button(parent, name, rect, key, term, listeners=(), tooltip=None, color=
     image(n, "main/ui#button", color)
     button(n, listeners, tooltip or term)
     w, h = rect[2], rect[3]
-    icon(n, "Icono", (h * 0.15, 0, h * 0.9, h), key, size=int(h * 0.5))
-    text_node(n, "Texto", (h * 1.15, 0, w - h * 1.3, h), term=term, size=int(h * 0.36))
+    # Pinned to the left, so that in a row stretched across a wide window the caption stays by its icon.
+    icon(n, "Icono", (h * 0.15, 0, h * 0.9, h), key, size=int(h * 0.5), pin="LS")
+    text_node(n, "Texto", (h * 1.15, 0, w - h * 1.3, h), term=term, size=int(h * 0.36), pin="SS")
     return n
 
 
@@ -374,7 +375,8 @@ def descriptions(main):
 
 def scroll_text(parent, name, rect, size):
     """A scroll area whose content is one label that grows to its text."""
-    area = parent.child(name, rect)
+    # Insets pinned to the card's edges, so that a card that widens keeps its text's margins.
+    area = parent.child(name, rect, pin="SS")
     image(area, None, CLEAR)
     content = area.child("Texto", anchors=(0, 1, 1, 1), size=(rect[2], rect[3]))
     content.add("RectTransform", pivot="0.5 1")
@@ -504,10 +506,12 @@ def full_text(main):
     nodes["txtTituloInFull"] = header(card, None, [hide(layer)], cw, title_node_name="Titulo")
     for i, (name, key, tip, operation) in enumerate([("BtnTextoMas", "text_increase", "uiTextBigger", "ZoomMas"),
                                                       ("BtnTextoMenos", "text_decrease", "uiTextSmaller", "ZoomMenos")]):
-        round_button(card, name, (cw - 24 - 96 - (i + 1) * 96, ch - 110, 84, 84), key,
-                     [op(interface, "Interface", operation)], tip, color=TILE)
+        # Centred on the header's close button, and pinned beside it like the header.
+        round_button(card, name, (cw - 24 - 96 - (i + 1) * 96, ch - 60 - 42, 84, 84), key,
+                     [op(interface, "Interface", operation)], tip, color=TILE, pin="RT")
     body = scroll_text(card, "Desplazamiento", (40, 30, cw - 70, ch - 170), size=44)
     nodes["textoCompletoCuerpo"] = body
+    card.add("ReadableWidth", text=body.ref("Label"))
 
 
 def menu(main):
@@ -660,7 +664,7 @@ def help_panel(main):
 def more_apps(main):
     layer = overlay(main, "MasApps")
     nodes["moreApps"] = layer
-    card = layer.child("Tarjeta", (24, 392, 1032, 1200), pin="CM")
+    card = layer.child("Tarjeta", (24, 452, 1032, 1080), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     header(card, "uiMoreApps", [hide(layer)], cw)
@@ -675,7 +679,8 @@ def more_apps(main):
         text_node(b, "Nombre", (170, 0, cw - 300, 156), text=name, size=46)
         icon(b, "Tienda", (cw - 80 - 120, 18, 120, 120), "shop", size=60, color=TEXT_DIM)
         nodes["app" + name] = b
-    nodes["btnMisApps"] = row_button(card, "BtnMisApps", (40, 40, cw - 80, 110), "apps", "uiMoreApps")
+    # The publisher's whole list, captioned apart from the panel's own title.
+    nodes["btnMisApps"] = row_button(card, "BtnMisApps", (40, 40, cw - 80, 110), "apps", "uiAllApps")
 
 
 def exit_dialog(main):

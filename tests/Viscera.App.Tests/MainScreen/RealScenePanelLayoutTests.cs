@@ -1,0 +1,72 @@
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Tests.MainScreen;
+
+/// <summary>
+/// The real main scene's panels as a student sees them in windows of both shapes: text set at
+/// a readable measure, captions kept by their icons, header buttons round and in line.
+/// </summary>
+public class RealScenePanelLayoutTests
+{
+    const string Interfaz = RealSceneStartUpTests.Interfaz;
+    const string FullText = Interfaz + "/TextoCompleto/Tarjeta";
+
+    static Rect2 RectOf(MainScene s, string path) => s.Get<RectTransform>(path).WorldRect;
+
+    [Theory]
+    // width, height, the card's width when the text already fits the designed card (0: it widens)
+    [InlineData(1920, 1080, 0f)]
+    [InlineData(1080, 1920, 1032f)]
+    [InlineData(540, 960, 516f)]
+    public void The_full_text_runs_at_least_nineteen_font_sizes_a_line_inside_the_window(int width, int height, float designed)
+    {
+        using var s = new MainScene(width, height);
+        s.Tap(Interfaz + "/BtnTresPuntos");
+        s.Tap(Interfaz + "/TresPuntos/Tarjeta/BtnTextoCompleto");
+        s.Frames(2);
+        var body = s.Get<Label>(FullText + "/Desplazamiento/Texto");
+        var card = RectOf(s, FullText);
+        Assert.True(RectOf(s, FullText + "/Desplazamiento/Texto").Width >= body.FontSize * 19, $"{body.FontSize} px text in a {card.Width} px card");
+        Assert.True(card.X >= 0 && card.Max.X <= width, $"card {card} leaves the window");
+        if (designed > 0) Assert.Equal(designed, card.Width, 0.01f);
+
+        // The zoom buttons sit on the close button's line, all three round.
+        var close = RectOf(s, FullText + "/Cerrar");
+        foreach (var name in new[] { "Cerrar", "BtnTextoMas", "BtnTextoMenos" })
+        {
+            var b = RectOf(s, FullText + "/" + name);
+            Assert.Equal(b.Width, b.Height, 0.01f);
+            Assert.Equal(close.Center.Y, b.Center.Y, 0.01f);
+        }
+        Assert.Empty(s.Problems);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void Menu_entries_keep_their_caption_beside_their_icon(int width, int height)
+    {
+        using var s = new MainScene(width, height);
+        s.Tap(Interfaz + "/BtnMenu");
+        foreach (var entry in new[] { "BtnConfiguracion", "BtnAyuda", "BtnMasApps", "BtnCompartir", "BtnCalificar", "BtnPrivacidad", "BtnSalir" })
+        {
+            string row = Interfaz + "/Menu/MenuIzq/" + entry;
+            var icon = RectOf(s, row + "/Icono");
+            var caption = RectOf(s, row + "/Texto");
+            float gap = caption.X - icon.Max.X;
+            Assert.True(gap >= 0 && gap <= icon.Height * 0.5f, $"{entry}: caption {caption} is {gap} px from its icon {icon}");
+        }
+    }
+
+    [Fact]
+    public void The_publisher_list_entry_is_captioned_apart_from_the_more_apps_title()
+    {
+        using var s = new MainScene();
+        s.Tap(Interfaz + "/BtnMenu");
+        s.Tap(Interfaz + "/Menu/MenuIzq/BtnMasApps");
+        string? title = s.Get<Label>(Interfaz + "/MasApps/Tarjeta/Titulo").Text;
+        string? entry = s.Get<Label>(Interfaz + "/MasApps/Tarjeta/BtnMisApps/Texto").Text;
+        Assert.False(string.IsNullOrWhiteSpace(entry));
+        Assert.NotEqual(title, entry);
+    }
+}
