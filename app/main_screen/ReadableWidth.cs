@@ -16,6 +16,8 @@ public sealed class ReadableWidth : Component
     public Label text = null!;
     public float ems = 20f;
     public float maxShare = 0.96f;
+    /// <summary>A rectangle that takes the same width, such as a bar under the card.</summary>
+    public RectTransform? follower;
 
     RectTransform? rect, textRect, parentRect;
     float designWidth = -1f, margins;
@@ -40,5 +42,6 @@ public sealed class ReadableWidth : Component
         float room = parentRect == null ? float.MaxValue : parentRect.Size.X * maxShare;
         float width = MathF.Min(MathF.Max(designWidth, text.FontSize * ems + margins), MathF.Max(room, designWidth));
         if (rect.Size.X != width) rect.SetSize(new Vector2(width, rect.Size.Y));
+        if (follower != null && follower.Size.X != width) follower.SetSize(new Vector2(width, follower.Size.Y));
     }
 }

@@ -339,17 +339,20 @@ def descriptions(main):
     nodes["panelDescripcion"] = card
     cw, ch = card.size
     interface = nodes["controller"]
-    nodes["txtTitulo"] = text_node(card, "Titulo", (36, ch - 100, 560, 84), size=52, min_size=20, wrap=False)
+    nodes["txtTitulo"] = text_node(card, "Titulo", (36, ch - 100, 560, 84), size=52, min_size=20, wrap=False, pin="ST")
     b = 76
     actions = [("BtnPlegar", "expand_more", "uiClose"), ("BtnMas", "open_in_full", "uiFullText"),
                ("BtnTextoMas", "text_increase", "uiTextBigger"), ("BtnTextoMenos", "text_decrease", "uiTextSmaller"),
                ("BtnCopiar", "copy", "uiCopy")]
     for i, (name, key, tip) in enumerate(actions):
-        nodes[name] = round_button(card, name, (cw - 24 - (i + 1) * (b + 10) + 10, ch - 96, b, b), key, tooltip=tip, color=TILE)
-    line = card.child("Linea", (36, ch - 112, cw - 72, 2))
+        nodes[name] = round_button(card, name, (cw - 24 - (i + 1) * (b + 10) + 10, ch - 96, b, b), key, tooltip=tip, color=TILE,
+                                   pin="RT")
+    line = card.child("Linea", (36, ch - 112, cw - 72, 2), pin="ST")
     image(line, None, "#FFFFFF22", raycast=False)
-    nodes["txtCopiado"] = text_node(card, "Copiado", (36, ch - 140, cw - 72, 26), size=24, color=ACCENT, align="MiddleRight")
+    nodes["txtCopiado"] = text_node(card, "Copiado", (36, ch - 140, cw - 72, 26), size=24, color=ACCENT, align="MiddleRight",
+                                    pin="ST")
     nodes["txtDescripcion"] = scroll_text(card, "Desplazamiento", (36, 20, cw - 60, ch - 150), size=44)
+    card.add("ReadableWidth", text=nodes["txtDescripcion"].ref("Label"), follower="/Canvas/Interfaz/BarraVistas:RectTransform")
 
     tab = group.child("BtnDesplegar", (24, 220, 620, 96), active=False, pin="CB")
     image(tab, "main/ui#panel", PANEL)

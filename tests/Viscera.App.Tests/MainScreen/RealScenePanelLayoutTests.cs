@@ -42,6 +42,29 @@ public class RealScenePanelLayoutTests
     }
 
     [Theory]
+    [InlineData(1920, 1080, 0f)]
+    [InlineData(1080, 1920, 1032f)]
+    [InlineData(540, 960, 516f)]
+    public void The_description_card_runs_its_text_at_least_nineteen_font_sizes_a_line_above_a_view_bar_as_wide(int width, int height, float designed)
+    {
+        const string card = Interfaz + "/PanelDescripciones/PanelDescripcion";
+        using var s = new MainScene(width, height);
+        s.Frames(2);
+        var text = s.Get<Label>(card + "/Desplazamiento/Texto");
+        var rect = RectOf(s, card);
+        Assert.True(RectOf(s, card + "/Desplazamiento/Texto").Width >= text.FontSize * 19, $"{text.FontSize} px text in a {rect.Width} px card");
+        Assert.True(rect.X >= 0 && rect.Max.X <= width, $"card {rect} leaves the window");
+        if (designed > 0) Assert.Equal(designed, rect.Width, 0.01f);
+        Assert.Equal(rect.Width, RectOf(s, Interfaz + "/BarraVistas").Width, 0.01f);
+        foreach (var name in new[] { "BtnPlegar", "BtnMas", "BtnTextoMas", "BtnTextoMenos", "BtnCopiar" })
+        {
+            var b = RectOf(s, card + "/" + name);
+            Assert.Equal(b.Width, b.Height, 0.01f);
+            Assert.True(b.Max.X <= rect.Max.X, $"{name} {b} leaves its card {rect}");
+        }
+    }
+
+    [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1080, 1920)]
     public void Menu_entries_keep_their_caption_beside_their_icon(int width, int height)
