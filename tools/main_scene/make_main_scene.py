@@ -599,23 +599,7 @@ def settings(main):
         nodes[field] = frame
         text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter")
 
-    y -= 340
-    nodes["imaNotch"] = card.child("NotchIcono", (40, y, 60, 60))
-    image(nodes["imaNotch"], "Iconos/Iconos#Notch", ACCENT, raycast=False)
-    nodes["txtNotch"] = text_node(card, "NotchTitulo", (112, y, 380, 60), term="uiNotch", size=38, color=TEXT_DIM)
-    slider = card.child("SliderNotch", (500, y + 4, cw - 560, 52))
-    image(slider, "main/ui#bar", TILE)
-    fill = slider.child("Relleno", (0, 0, 0, 52))
-    fill.anchors = (0, 0, 0, 1)
-    image(fill, "main/ui#bar", ACCENT, raycast=False)
-    handle = slider.child("Asa", (0, 0, 0, 0))
-    handle.anchors = (0, 0, 0, 1)
-    handle.add("RectTransform", sizeOffset="72 20")
-    image(handle, "main/ui#knob", raycast=False)
-    slider.add("Slider", minValue=0, maxValue=2, fillRect=fill.ref("RectTransform"), handleRect=handle.ref("RectTransform"), tooltipTerm="uiNotch")
-    nodes["sliderNotch"] = slider
-
-    y -= 130
+    y -= 360
     icon(card, "PantallaIcono", (40, y, 60, 60), "fullscreen", size=44, color=ACCENT)
     text_node(card, "PantallaTitulo", (112, y, 520, 60), term="uiFullScreen", size=38, color=TEXT_DIM)
     toggle_btn = card.child("BtnPantallaCompleta", (cw - 60 - 220, y - 14, 220, 88))
@@ -637,6 +621,23 @@ def settings(main):
         image(line, "main/ui#check", raycast=False)
         nodes["enableLine" + name] = line
         nodes["calidad" + name] = q
+
+    # Last, since the controller hides it on short screens: no hole in the middle of the card.
+    y -= 260
+    nodes["imaNotch"] = card.child("NotchIcono", (40, y, 60, 60))
+    image(nodes["imaNotch"], "Iconos/Iconos#Notch", ACCENT, raycast=False)
+    nodes["txtNotch"] = text_node(card, "NotchTitulo", (112, y, 380, 60), term="uiNotch", size=38, color=TEXT_DIM)
+    slider = card.child("SliderNotch", (500, y + 4, cw - 560, 52))
+    image(slider, "main/ui#bar", TILE)
+    fill = slider.child("Relleno", (0, 0, 0, 52))
+    fill.anchors = (0, 0, 0, 1)
+    image(fill, "main/ui#bar", ACCENT, raycast=False)
+    handle = slider.child("Asa", (0, 0, 0, 0))
+    handle.anchors = (0, 0, 0, 1)
+    handle.add("RectTransform", sizeOffset="72 20")
+    image(handle, "main/ui#knob", raycast=False)
+    slider.add("Slider", minValue=0, maxValue=2, fillRect=fill.ref("RectTransform"), handleRect=handle.ref("RectTransform"), tooltipTerm="uiNotch")
+    nodes["sliderNotch"] = slider
 
 
 def help_panel(main):

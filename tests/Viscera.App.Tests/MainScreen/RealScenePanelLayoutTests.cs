@@ -81,6 +81,22 @@ public class RealScenePanelLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_notch_row_hidden_on_short_screens_is_the_last_settings_row_so_it_leaves_no_hole(int width, int height)
+    {
+        using var s = new MainScene(width, height);
+        var card = s.Node(RealSceneStartUpTests.Settings);
+        string[] notch = ["NotchIcono", "NotchTitulo", "SliderNotch"];
+        float notchTop = notch.Max(n => RectOf(s, RealSceneStartUpTests.Settings + "/" + n).Max.Y);
+        foreach (var child in card.Children.Where(c => !notch.Contains(c.Name) && c.ActiveSelf && c.Name != "Cerrar"))
+        {
+            var r = child.GetComponent<RectTransform>()!.WorldRect;
+            Assert.True(r.Y >= notchTop, $"{child.Name} {r} lies below the notch row (top {notchTop})");
+        }
+    }
+
     [Fact]
     public void The_publisher_list_entry_is_captioned_apart_from_the_more_apps_title()
     {
