@@ -627,7 +627,8 @@ def settings(main):
     nodes["imaNotch"] = card.child("NotchIcono", (40, y, 60, 60))
     image(nodes["imaNotch"], "Iconos/Iconos#Notch", ACCENT, raycast=False)
     nodes["txtNotch"] = text_node(card, "NotchTitulo", (112, y, 380, 60), term="uiNotch", size=38, color=TEXT_DIM)
-    slider = card.child("SliderNotch", (500, y + 4, cw - 560, 52))
+    # Its knob overhangs the bar's ends by half its width: room for the longest caption's end.
+    slider = card.child("SliderNotch", (540, y + 4, cw - 600, 52))
     image(slider, "main/ui#bar", TILE)
     fill = slider.child("Relleno", (0, 0, 0, 52))
     fill.anchors = (0, 0, 0, 1)
