@@ -45,6 +45,12 @@ static class ShaderSources
             return uOrthographic != 0 ? uViewDirection : normalize(uCameraPosition - vWorld);
         }
 
+        // By multiplication: a software rasteriser spends far longer on pow's exp2 and log2 per pixel.
+        float power48(float x) {
+            float x2 = x * x, x4 = x2 * x2, x8 = x4 * x4, x16 = x8 * x8;
+            return x16 * x16 * x16;
+        }
+
         // Wrapped diffuse light reaches past the terminator, so organs read soft and rounded;
         // a tight specular highlight makes them look wet.
         vec3 shade(vec3 base, vec3 n, vec3 v) {
@@ -55,11 +61,11 @@ static class ShaderSources
                 float wrapped = max((ndl + 0.45) / 1.45, 0.0);
                 c += base * uLightColor[i] * wrapped * wrapped;
                 vec3 h = normalize(l + v);
-                float spec = pow(max(dot(n, h), 0.0), 48.0) * (ndl > 0.0 ? 0.45 : 0.0);
+                float spec = power48(max(dot(n, h), 0.0)) * (ndl > 0.0 ? 0.45 : 0.0);
                 c += uLightColor[i] * spec;
             }
-            float facing = max(dot(n, v), 0.0);
-            return c * (1.0 - 0.3 * pow(1.0 - facing, 3.0));
+            float away = 1.0 - max(dot(n, v), 0.0);
+            return c * (1.0 - 0.3 * away * away * away);
         }
 
         void main() {
@@ -72,7 +78,8 @@ static class ShaderSources
             vec3 v = towardsViewer();
             vec3 c = shade(uColor.rgb, n, v);
         #if defined(HIGHLIGHT)
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.0);
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            rim *= rim;
             c += uSecondColor.rgb * (0.22 + 1.4 * rim);
         #endif
             fragColor = vec4(c, uColor.a);
