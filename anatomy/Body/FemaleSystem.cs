@@ -41,17 +41,24 @@ public static class FemaleSystem
         return Make.Field(f, SdfOps.SmoothUnion(f.L(10), body, isthmus), V(0, 950, 16), V(42, 44, 40));
     }
 
+    /// <summary>
+    /// Both breasts are one organ and both nipples another: showing all organs again restores
+    /// exactly these two nodes, so a hidden side must not be a node of its own.
+    /// </summary>
     private static void AddBreasts(BodyContext c, Frame f)
     {
-        var senos = c.Groups.Senos;
-        foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
+        var breasts = new List<IOrganShape>();
+        var nipples = new List<IOrganShape>();
+        foreach (float side in new[] { 1f, -1f })
         {
             var mound = Sdf.Ellipsoid(f.P(92 * side, 1272, 108), f.V(62, 58, 44));
             var onChest = SdfOps.Intersect(mound, Sdf.HalfSpace(f.P(0, 0, 96), -Vector3.UnitZ), f.L(6));
-            c.Organ(senos, "Mama" + suffix, Palette.Breast, Make.Field(f, onChest, V(92 * side, 1272, 124), V(80, 76, 40)), null);
+            breasts.Add(Make.Field(f, onChest, V(92 * side, 1272, 124), V(80, 76, 40)));
             var areola = Sdf.Ellipsoid(f.P(94 * side, 1266, 150.5f), f.V(15, 15, 3));
             var nipple = Sdf.Capsule(f.P(94 * side, 1266, 151), f.P(94 * side, 1266, 157), f.L(5));
-            c.Organ(senos, "Pezon" + suffix, Palette.Nipple, Make.Field(f, SdfOps.SmoothUnion(f.L(3), areola, nipple), V(94 * side, 1266, 154), V(22, 22, 12), 6), null);
+            nipples.Add(Make.Field(f, SdfOps.SmoothUnion(f.L(3), areola, nipple), V(94 * side, 1266, 154), V(22, 22, 12), 6));
         }
+        c.Organ(c.Groups.Senos, "Mamas", Palette.Breast, new CompositeShape([.. breasts]), null);
+        c.Organ(c.Groups.Senos, "Pezones", Palette.Nipple, new CompositeShape([.. nipples]), null);
     }
 }

@@ -13,7 +13,7 @@ public class OrganTreeTests
     [InlineData("Cerebro", "HemisferioCerebral_D HemisferioCerebral_I Cerebelo TroncoEncefalico MedulaEspinal Ojo_D Ojo_I QuiasmaOptico NervioOptico_D NervioOptico_I NervioVago_D NervioVago_I NervioFrenico_D NervioFrenico_I NerviosIntercostales PlexoBraquial_D PlexoBraquial_I NervioFemoral_D NervioFemoral_I NervioCiatico_D NervioCiatico_I")]
     [InlineData("Hombre", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Prostata VesiculaSeminal_D VesiculaSeminal_I ConductoDeferente_D ConductoDeferente_I Testiculo_D Testiculo_I Epididimo_D Epididimo_I Pene Uretra")]
     [InlineData("Mujer", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Utero CuelloUterino TrompaFalopio_D TrompaFalopio_I Ovario_D Ovario_I Vagina")]
-    [InlineData("senos", "Mama_D Mama_I Pezon_D Pezon_I")]
+    [InlineData("senos", "Mamas Pezones")]
     [InlineData("corazonCalidad", "AuriculaDerecha AuriculaIzquierda VentriculoDerecho VentriculoIzquierdo Aorta TroncoPulmonar VenaCavaSuperior VenaCavaInferior VenasPulmonares ArteriasCoronarias")]
     [InlineData("Otros", "Corazon Bazo Tiroides GlandulaSuprarrenal_D GlandulaSuprarrenal_I AortaAbdominal VenaCava ArteriasIliacas VenasIliacas")]
     public void Each_group_holds_exactly_the_agreed_organs(string group, string names)

@@ -795,7 +795,7 @@ def hands(c):
           resetDigestivo=n["Digestivo"], resetRespiratorio=n["Respiratorio"], resetCerebro=n["Cerebro"],
           resetMen=n["Hombre"], resetGirl=n["Mujer"], resetCorazon=n["corazonCalidad"], fixEyes=Node_path("/Modelo/Cerebro/Ojos"),
           resetOtros=n["Otros"], resetDientes=Node_path("/Modelo/Digestivo/DientesSuperiores"),
-          resetSenos=Node_path("/Modelo/senos/Mama_D"), resetPeson=Node_path("/Modelo/senos/Mama_I"),
+          resetSenos=Node_path("/Modelo/senos/Mamas"), resetPeson=Node_path("/Modelo/senos/Pezones"),
           sonidito_1="sounds/sample1.wav", sonidito_2="sounds/sample2.wav", sonidoRecurso=n["sonido"].ref("AudioSource"),
           panelConfiguracion=n["panelConfiguracion"], panelMenu=n["panelMenu"], panelBarraMain=n["panelBarraMain"],
           selectMaterial="Seleccion", txtFPS1=n["txtFPS"].ref("Label"), txtCopy=n["txtCopiado"].ref("Label"))

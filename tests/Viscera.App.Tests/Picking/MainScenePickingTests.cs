@@ -125,7 +125,7 @@ public sealed class MainScenePickingTests
 
         string[] hidden = ["/Modelo/Digestivo/naris", "/Modelo/Respiratorio/naris", "/Modelo/Digestivo/Lengua", "/Modelo/Respiratorio/Traquea",
                            "/Modelo/Cerebro/Ojos/Ojo_D", "/Modelo/Cerebro/Ojos/Ojo_I", "/Modelo/Cerebro/Ojos/QuiasmaOptico",
-                           "/Modelo/Mujer/Utero", "/Modelo/corazonCalidad/Aorta", "/Modelo/Otros/Bazo", "/Modelo/senos/Mama_I"];
+                           "/Modelo/Mujer/Utero", "/Modelo/corazonCalidad/Aorta", "/Modelo/Otros/Bazo", "/Modelo/senos/Mamas"];
         foreach (var path in hidden) s.Node(path).SetActive(false);
 
         s.Tap(Interfaz + "/Herramientas/PanelHideReset/BtnMostrarTodo");
@@ -134,7 +134,7 @@ public sealed class MainScenePickingTests
         foreach (var path in hidden) Assert.Equal(!path.EndsWith("/naris"), s.Node(path).ActiveSelf);
         // The groups keep the view's choice: the breasts stay off the male body, the lungs out of the digestive view.
         Assert.False(s.Node("/Modelo/senos").ActiveSelf);
-        Assert.False(s.Node("/Modelo/senos/Mama_I").ActiveInHierarchy);
+        Assert.False(s.Node("/Modelo/senos/Mamas").ActiveInHierarchy);
         Assert.False(s.Node("/Modelo/Respiratorio").ActiveSelf);
         Assert.Equal("Liver", Text(s, Card + "/Titulo"));
         Assert.Equal("Seleccion", s.Worn(Liver)!.Name);
