@@ -15,7 +15,9 @@ public sealed class SdlVideo : IDisposable
 
     public SdlVideo(string? driver = null)
     {
+        // Hints outlive SDL_Quit: a run that names no driver must not inherit the last run's.
         if (driver != null) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver).ThrowIfFailed();
+        else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
         SDL_SetHint(SDL_HINT_APP_NAME, "Viscera").ThrowIfFailed();
         // A touch is read from the finger events; SDL's mouse copies of it are dropped anyway.
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0").ThrowIfFailed();

@@ -125,7 +125,7 @@ public sealed class MainScenePickingTests
 
         string[] hidden = ["/Modelo/Digestivo/naris", "/Modelo/Respiratorio/naris", "/Modelo/Digestivo/Lengua", "/Modelo/Respiratorio/Traquea",
                            "/Modelo/Cerebro/Ojos/Ojo_D", "/Modelo/Cerebro/Ojos/Ojo_I", "/Modelo/Cerebro/Ojos/QuiasmaOptico",
-                           "/Modelo/Mujer/Utero", "/Modelo/corazonCalidad/Aorta", "/Modelo/Otros/Bazo", "/Modelo/senos/Mamas"];
+                           "/Modelo/Mujer/Utero", "/Modelo/corazonCalidad/Aorta", "/Modelo/Otros/Bazo", "/Modelo/senos/Mamas", "/Modelo/senos/Pezones"];
         foreach (var path in hidden) s.Node(path).SetActive(false);
 
         s.Tap(Interfaz + "/Herramientas/PanelHideReset/BtnMostrarTodo");
