@@ -807,6 +807,17 @@ def hands(c):
         add_listener(button_node, op(c, component, operation))
 
 
+def quality(c):
+    """The quality buttons with their indicators and the frame-rate readout; the organ meshes follow the level."""
+    n = nodes
+    c.add("FPSDisplay", txtFPS=n["txtFPS"].ref("Label"), enableLineBajo=n["enableLineBajo"],
+          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"])
+    c.add("OrganDetailSwitch", modelo=n["modelo"], animaCorazon=n["animaCorazon"], aniRespirar=n["aniRespirar"],
+          aniDigestivo=n["aniDigestivo"])
+    for name in ("Bajo", "Medio", "Alto"):
+        add_listener(n["calidad" + name], op(c, "FPSDisplay", "Quality" + name))
+
+
 def add_listener(node, operation):
     """Appends an operation to the node's button, after whatever the layout binds."""
     b = next(comp for comp in node.components if comp.type_name == "Button")
@@ -841,6 +852,7 @@ def build():
     wire_panels()
     controller(nodes["controller"])
     hands(nodes["controller"])
+    quality(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
         text += root.lines()
