@@ -1,4 +1,5 @@
 using System.Reflection;
+using Viscera.App.Labels;
 using Viscera.App.Organs;
 using Viscera.Platform.SceneFiles;
 
@@ -9,5 +10,5 @@ public static class AppAssembly
 {
     public static Assembly Assembly => typeof(AppAssembly).Assembly;
 
-    public static IReadOnlyList<ISceneGenerator> Generators { get; } = [new OrganModelGenerator()];
+    public static IReadOnlyList<ISceneGenerator> Generators { get; } = [new OrganModelGenerator(), new OrganListGenerator()];
 }

@@ -495,8 +495,11 @@ def organ_list(main):
     image(area, None, CLEAR)
     content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
     content.add("RectTransform", pivot="0.5 1")
-    area.add("ScrollArea", content=content)
     nodes["listaContenido"] = content
+    # One row per organ, made from the organ model when the scene loads; the rows' node is as tall
+    # as they are, so it is what scrolls.
+    rows = content.child("Filas").prop("generate organ-list /Modelo")
+    area.add("ScrollArea", content=rows)
 
 
 def full_text(main):

@@ -1,0 +1,91 @@
+using Viscera.Platform.Assets;
+using Viscera.Platform.Scene;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Labels;
+
+/// <summary>
+/// One item of the organ list: its caption names the organ, its icon says whether the organ is
+/// shown, and each press hides the organ (with its left-hand partner, sphere and label) or shows
+/// it again.
+/// </summary>
+public sealed class List : Component
+{
+    const string IconSheet = "Iconos/Iconos";
+    const int ShownIcon = 34, HiddenIcon = 18;
+
+    public Node BoneConection = null!;
+    public Node esferasTODAS = null!;
+    public Node letrerosTODOS = null!;
+    public Sprite? imaTrue;
+    public Sprite? imaFalse;
+    public Image? imaTrueFalse;
+    public string nameBone = "";
+    public Button? btnBone;
+    public Node? esfera;
+    public Node? letrero;
+    public Node? BoneConection_Izq;
+    public bool esferaHide = true;
+
+    protected override void OnStart()
+    {
+        var sprites = Services.Assets.LoadSprites(IconSheet);
+        imaTrue = sprites[ShownIcon];
+        imaFalse = sprites[HiddenIcon];
+        string name = BoneConection.Name;
+        // A term without a text would leave a blank row; the node name at least says which organ it is.
+        nameBone = Services.Localization.Get(name) ?? name;
+        if (name.EndsWith("_D", StringComparison.Ordinal)) nameBone += " (2)";
+        if (name == "DientesInferiores") nameBone += " \u2193";
+        if (name == "DientesSuperiores") nameBone += " \u2191";
+        if (Node.GetComponentInChildren<Label>() is Label caption) caption.Text = nameBone;
+        if (Node.GetComponentInChildren<Image>() is Image icon) icon.Sprite = imaTrue;
+        btnBone = Node.GetComponent<Button>();
+        btnBone?.AddListener(TaskOnClick);
+    }
+
+    protected override void OnFrame()
+    {
+        if (Node.GetComponentInChildren<Image>() is Image icon)
+            icon.Sprite = BoneConection.ActiveInHierarchy ? imaTrue : imaFalse;
+    }
+
+    void TaskOnClick()
+    {
+        if (!esferasTODAS.ActiveInHierarchy)
+        {
+            esferasTODAS.SetActive(true);
+            letrerosTODOS.SetActive(true);
+            esferaHide = false;
+        }
+        string name = BoneConection.Name;
+        if (BoneConection.ActiveInHierarchy)
+        {
+            BoneConection.SetActive(false);
+            var scene = Node.Scene!;
+            if (name.Length >= 2 && name.EndsWith("_D", StringComparison.Ordinal))
+            {
+                BoneConection_Izq = scene.Find(name[..^2] + "_I");
+                BoneConection_Izq?.SetActive(false);
+            }
+            Services.Log.Info("888888: " + name);
+            esfera = scene.Find("_" + name);
+            letrero = scene.Find("txt" + name);
+            esfera?.SetActive(false);
+            letrero?.SetActive(false);
+        }
+        else
+        {
+            BoneConection.SetActive(true);
+            BoneConection_Izq?.SetActive(true);
+            esfera?.SetActive(true);
+            letrero?.SetActive(true);
+        }
+        if (!esferaHide)
+        {
+            esferasTODAS.SetActive(false);
+            letrerosTODOS.SetActive(false);
+            esferaHide = true;
+        }
+    }
+}
