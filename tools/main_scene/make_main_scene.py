@@ -488,7 +488,8 @@ def three_dots(main):
 def organ_list(main):
     layer = overlay(main, "ListaOrganos", backdrop=CLEAR)
     nodes["listOrgans"] = layer
-    card = layer.child("Tarjeta", (24, 296, 640, 1440), pin="LT")
+    # Stretched between its top and bottom margins, so that it stays clear of the view bar where the banner takes more height.
+    card = layer.child("Tarjeta", (24, 296, 640, 1440), pin="LS")
     panel(card, PANEL_SOLID)
     header(card, "uiOrganList", [hide(layer)], card.size[0])
     area = card.child("Desplazamiento", (20, 20, card.size[0] - 40, card.size[1] - 160))
