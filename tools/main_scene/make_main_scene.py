@@ -488,8 +488,9 @@ def three_dots(main):
 def organ_list(main):
     layer = overlay(main, "ListaOrganos", backdrop=CLEAR)
     nodes["listOrgans"] = layer
-    # Stretched between its top and bottom margins, so that it stays clear of the view bar where the banner takes more height.
-    card = layer.child("Tarjeta", (24, 296, 640, 1440), pin="LS")
+    # Stretched between its top margin and the view bar (top at 206), so that it stays clear of the bar
+    # however much height the banner takes.
+    card = layer.child("Tarjeta", (24, 226, 640, 1510), pin="LS")
     panel(card, PANEL_SOLID)
     header(card, "uiOrganList", [hide(layer)], card.size[0])
     area = card.child("Desplazamiento", (20, 20, card.size[0] - 40, card.size[1] - 160))
