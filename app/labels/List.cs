@@ -27,6 +27,9 @@ public sealed class List : Component
     public Node? BoneConection_Izq;
     public bool esferaHide = true;
 
+    // The item's rows never change their children, so the icon found at start is the one to keep.
+    Image? icon;
+
     protected override void OnStart()
     {
         var sprites = Services.Assets.LoadSprites(IconSheet);
@@ -39,15 +42,15 @@ public sealed class List : Component
         if (name == "DientesInferiores") nameBone += " \u2193";
         if (name == "DientesSuperiores") nameBone += " \u2191";
         if (Node.GetComponentInChildren<Label>() is Label caption) caption.Text = nameBone;
-        if (Node.GetComponentInChildren<Image>() is Image icon) icon.Sprite = imaTrue;
+        icon = Node.GetComponentInChildren<Image>();
+        if (icon != null) icon.Sprite = imaTrue;
         btnBone = Node.GetComponent<Button>();
         btnBone?.AddListener(TaskOnClick);
     }
 
     protected override void OnFrame()
     {
-        if (Node.GetComponentInChildren<Image>() is Image icon)
-            icon.Sprite = BoneConection.ActiveInHierarchy ? imaTrue : imaFalse;
+        if (icon != null) icon.Sprite = BoneConection.ActiveInHierarchy ? imaTrue : imaFalse;
     }
 
     void TaskOnClick()
