@@ -230,6 +230,7 @@ def world():
         a = Node(name)
         a.prop("position -8546 -22218 -26")
         a.prop("generate anatomy " + name)
+        a.add({"animaCorazon": "AnimCorazon", "aniRespirar": "AnimPulmones", "aniDigestivo": "AnimDigestivo"}[name])
         nodes[name] = a
         roots.append(a)
 
@@ -454,6 +455,16 @@ def animation_bar(main):
         nodes[field] = text_node(b, "Nombre", (10, 70, w - 20, 56), term=term, size=36, align="MiddleCenter", color="#808080")
         nodes[toggle_field] = text_node(b, "Ver", (10, 14, w - 20, 48), term="verAnimacion", size=28, align="MiddleCenter", color=TEXT_DIM)
         nodes[name] = b
+    interface = nodes["controller"]
+    for name, operation in [("BtnAnimCorazon", "BtnAnimDCorazon"), ("BtnAnimPulmones", "BtnAnimPulmones"),
+                            ("BtnAnimDigestivo", "BtnAnimDigestive"), ("btnOcultarAnimaciones", "BtnHideAnimations"),
+                            ("btnCerrarAnimaciones", "HideBtnAnimaciones")]:
+        add_listener(nodes[name], op(interface, "Interface", operation))
+    # The organ model steps aside while the animations are on show, so that they stand alone.
+    switch(nodes["modelo"])
+    add_listener(nodes["btnAnimacionesModo"], op(interface, "Interface", "ShowBtnAnimaciones"))
+    add_listener(nodes["btnAnimacionesModo"], hide(nodes["modelo"]))
+    add_listener(nodes["btnCerrarAnimaciones"], show(nodes["modelo"]))
 
 
 def banner_strip(canvas):

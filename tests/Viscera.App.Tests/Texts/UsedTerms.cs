@@ -19,13 +19,13 @@ public static partial class UsedTerms
     public static readonly string[] Languages = ["En", "De", "Pt", "Ru", "Es", "Fr", "Ja", "It"];
 
     /// <summary>
-    /// Keys of code and panels still to be written: the animation caption, the share text, the
+    /// Keys of code and panels still to be written: the share text, the
     /// loading screen, the advert and consent stand-ins and the share sheet. Listed by hand so
     /// their texts ship with the rest; drop a key here once the scene or the code asks for it.
     /// </summary>
     public static readonly string[] AwaitingUse =
     [
-        "Animacion", "AnimacionDescripcion", "DescripLite", "DownloadLink",
+        "DescripLite", "DownloadLink",
         "uiLoading", "uiAdClose", "uiConsentTitle", "uiConsentBody", "uiConsentAccept", "uiConsentReject",
         "uiShareTitle", "uiShareCopyText", "uiShareEmail", "uiCancel",
     ];
