@@ -427,7 +427,7 @@ def view_bar(main):
 
 def view_listeners(view, state):
     interface = nodes["controller"]
-    return [op(interface, "Interface", view), op(interface, "Interface", state),
+    return [op(interface, "AnimationModeExit", "LeaveMode"), op(interface, "Interface", view), op(interface, "Interface", state),
             show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
 
 
@@ -823,6 +823,10 @@ def hands(c):
         add_listener(button_node, op(c, component, operation))
 
 
+def animation_mode_exit(c):
+    c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
+
+
 def quality(c):
     """The quality buttons with their indicators and the frame-rate readout; the organ meshes follow the level."""
     n = nodes
@@ -851,7 +855,7 @@ def shortcuts():
     for key, view, state in [("1", "BtnFull", "Estado_Full"), ("2", "BtnDigestivo", "Estado_Digestivo"),
                              ("3", "BtnRespiratorio", "Estado_Respiratorio"), ("4", "BtnCerebro", "Estado_Cerebro"),
                              ("5", "BtnReproductivo", "Estado_Urinario"), ("6", "BtnOtros", "Estado_Corazon")]:
-        lines.append("shortcut %s %s" % (key, ", ".join([i(view), i(state)] + keep_model)))
+        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state)] + keep_model)))
     lines.append("shortcut Plus " + i("ZoomMas"))
     lines.append("shortcut Minus " + i("ZoomMenos"))
     lines.append("shortcut L " + i("ShowStikers"))
@@ -869,6 +873,7 @@ def build():
     controller(nodes["controller"])
     hands(nodes["controller"])
     quality(nodes["controller"])
+    animation_mode_exit(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
         text += root.lines()

@@ -101,6 +101,22 @@ public class RealSceneAnimationTests
         Assert.True(s.Node("/Modelo").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("tab")]
+    [InlineData("key")]
+    public void A_view_chosen_in_the_animation_mode_leaves_the_mode_and_shows_the_model_in_that_view(string how)
+    {
+        using var s = InAnimationMode();
+        if (how == "tab") s.Tap(Interfaz + "/BarraVistas/BtnDigestivo");
+        else { s.Key("2"); s.Frame(); }
+
+        Assert.False(s.Node(AnimationBar).ActiveSelf);
+        Assert.True(s.Node("/Modelo").ActiveSelf);
+        Assert.True(s.Node("/Modelo/Digestivo").ActiveInHierarchy);
+        Assert.True(s.Ui.panelDescripciones.ActiveSelf);
+        Assert.Equal(string.Join(" ", Models.Select(_ => Parked)), Placement(s));
+    }
+
     [Fact]
     public void Entering_after_the_digestive_animation_leaves_both_it_and_the_heart_on_show()
     {
