@@ -1,5 +1,6 @@
 using Viscera.Anatomy.Animation;
 using Viscera.Anatomy.Model;
+using Viscera.App.Labels;
 using Viscera.Platform.Animation;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
@@ -26,16 +27,37 @@ public sealed class SceneNodeWriter(SceneGraph scene)
     {
         organColliders.Clear();
         Apply(target, root);
-        foreach (var child in root.Children) Write(target, child);
+        foreach (var child in root.Children) Write(target, child, null);
         if (root.Animation != null || HasDeformers(root)) AddAnimator(target, root);
         return organColliders.ToArray();
     }
 
-    void Write(Node parent, AnatomyNode source)
+    // system: the label system whose marker group holds source, if any.
+    void Write(Node parent, AnatomyNode source, string? system)
     {
         var node = scene.CreateNode(source.Name, parent);
+        if (source.Kind == NodeKind.Group && source.Name.StartsWith(MarkerGroupPrefix, StringComparison.Ordinal))
+            system = source.Name[MarkerGroupPrefix.Length..];
         Apply(node, source);
-        foreach (var child in source.Children) Write(node, child);
+        if (source.Kind == NodeKind.Marker && system != null) AddLabel(node, system);
+        foreach (var child in source.Children) Write(node, child, system);
+    }
+
+    const string MarkerGroupPrefix = "marcadores";
+
+    static void AddLabel(Node marker, string system)
+    {
+        OrganLabel? label = system switch
+        {
+            "Cerebro" => new StickersCerebro(),
+            "Corazon" => new StickersCorazon(),
+            "Digestivo" => new StickersDigestivo(),
+            "Pulmones" => new StickersPulmones(),
+            "Reproductor" => new StickersReproductor(),
+            "ReproductorMujer" => new StickersReproductorMujer(),
+            _ => null,
+        };
+        if (label != null) marker.AddComponent(label);
     }
 
     void Apply(Node node, AnatomyNode source)

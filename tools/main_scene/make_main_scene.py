@@ -244,6 +244,8 @@ def world():
 # ---------------------------------------------------------------- the interface
 
 W, H = 1080, 1920
+LABEL_CANVASES = ["canvasGOCerebro", "canvasGOHeart", "canvasGODigestivo", "canvasGOPulmones",
+                  "canvasGOReproductor", "canvasGOReproductorMujer"]
 
 
 def ui():
@@ -255,6 +257,9 @@ def ui():
 
     main = canvas.child("Interfaz", anchors=(0, 0, 1, 1))
     nodes["panelInterface"] = main
+    # The organ labels' canvases come first, so every panel draws over the labels.
+    for name in LABEL_CANVASES:
+        main.child(name, anchors=(0, 0, 1, 1))
     top_bar(main)
     tools(main)
     descriptions(main)
@@ -823,6 +828,17 @@ def hands(c):
         add_listener(button_node, op(c, component, operation))
 
 
+def label_fields(c):
+    """The organ labels sit on generated markers; they take their scene values from here."""
+    n = nodes
+    c.add("LabelSceneFields", txtDescrip=n["txtDescripcion"].ref("Label"), txtDescripH=n["txtDescripcionH"].ref("Label"),
+          Fps=n["txtFPS"].ref("Label"), panelBarraMain=n["panelBarraMain"], panelMenu=n["panelMenu"],
+          panelDescripVertical=n["panelDescripcion"], btnStickers=n["btnStickers"].ref("Image"),
+          imaStickersFalse="Iconos/Iconos#EtiquetaFalse", imaStickersTrue="Iconos/Iconos#EtiquetaTrue",
+          digestivo=n["Digestivo"], pulmones=n["Respiratorio"], cerebro=n["Cerebro"],
+          reproductivoH=n["Hombre"], reproductivoM=n["Mujer"], corazon=n["corazonCalidad"], tipografia="Main")
+
+
 def animation_mode_exit(c):
     c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
 
@@ -874,6 +890,7 @@ def build():
     hands(nodes["controller"])
     quality(nodes["controller"])
     animation_mode_exit(nodes["controller"])
+    label_fields(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
         text += root.lines()

@@ -52,6 +52,8 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
     {
         Open();
         Click(CentreOf("/Canvas/Interfaz/BarraVistas/BtnDigestivo"));
+        // The organ labels are off, so the liver's own label does not cover the sampled pixel.
+        Click(CentreOf("/Canvas/Interfaz/Herramientas/BtnEtiquetas"));
         var title = Scene.FindByPath(Card + "/Titulo")!.GetComponent<Label>()!;
         Assert.Equal("Digestive system", title.Text);
         var liver = LiverOnScreen();

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Viscera.Platform.Scene;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Labels;
+
+/// <summary>
+/// Keeps the shown labels of one canvas from covering each other: each frame a label that would
+/// overlap one placed before it moves up or down by a few label heights to the nearest free place.
+/// Markers of neighbouring organs (the salivary glands, the teeth) otherwise stack their names unreadably.
+/// </summary>
+public sealed class LabelSpacing : Component
+{
+    const int MaxSteps = 10;
+
+    Rect2[] placed = new Rect2[32];
+    int count;
+    int frame = -1;
+
+    /// <summary>
+    /// Where a label of this size that belongs at centre shows, its centre kept between bottom and
+    /// top; the place is taken for this frame. With no free place near, it stays at centre.
+    /// </summary>
+    public Vector3 Place(Vector3 centre, Vector2 size, float bottom, float top)
+    {
+        int now = Services.Time.FrameCount;
+        if (now != frame)
+        {
+            frame = now;
+            count = 0;
+        }
+        var chosen = centre;
+        for (int step = 0; step <= 2 * MaxSteps; step++)
+        {
+            // 0, +1, -1, +2, -2 … label heights.
+            int k = (step + 1) / 2 * (step % 2 == 1 ? 1 : -1);
+            var candidate = new Vector3(centre.X, centre.Y + k * size.Y, centre.Z);
+            if (candidate.Y <= bottom || candidate.Y >= top) continue;
+            if (!Overlaps(candidate, size)) { chosen = candidate; break; }
+        }
+        if (count == placed.Length) Array.Resize(ref placed, placed.Length * 2);
+        placed[count++] = new Rect2(chosen.X - size.X * 0.5f, chosen.Y - size.Y * 0.5f, size.X, size.Y);
+        return chosen;
+    }
+
+    bool Overlaps(Vector3 centre, Vector2 size)
+    {
+        float x0 = centre.X - size.X * 0.5f, y0 = centre.Y - size.Y * 0.5f;
+        for (int i = 0; i < count; i++)
+        {
+            var r = placed[i];
+            if (x0 < r.X + r.Width && r.X < x0 + size.X && y0 < r.Y + r.Height && r.Y < y0 + size.Y) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Viscera.Platform.Assets;
+using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.Scene;
+using Viscera.Platform.Text;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Labels;
+
+/// <summary>
+/// A marker's floating name label: the marker learns its organ from contact, and every frame the
+/// label follows the marker on screen and shows, with the marker's sphere, only inside the label
+/// zone, with the menu closed, its own system alone in view, labels switched on and its organ present.
+/// The six systems differ only in the values their subclasses give.
+/// </summary>
+public abstract class OrganLabel : Component
+{
+    const string NotchKey = "opcionNotch";
+    const string LabelsOnSprite = "EtiquetaTrue";
+    const float LandscapeFontFactor = 0.95f;
+    // A label moved aside stays below the top bar's buttons.
+    const float SpacingTop = 0.9f;
+    static readonly Color BackingColor = new(0f, 0f, 0f, 0.55f);
+
+    public Label txtDescrip = null!;
+    public Label txtDescripH = null!;
+    public Label? txtForCode;
+    public Label Fps = null!;
+    public Node panelBarraMain = null!;
+    public Node panelMenu = null!;
+    public Node panelDescripVertical = null!;
+    public Image btnStickers = null!;
+    public Sprite imaStickersFalse = null!;
+    public Sprite imaStickersTrue = null!;
+    public Node digestivo = null!;
+    public Node pulmones = null!;
+    public Node cerebro = null!;
+    public Node reproductivoH = null!;
+    public Node reproductivoM = null!;
+    public Node corazon = null!;
+    public string nameColicion = "";
+    public MeshRenderer? esferasVrender;
+    public float zonaTactilX;
+    public float zonaTactilY_Arriba;
+    public float zonaTactilY_Abajo;
+    public float opcionNotch;
+    public Font tipografia = null!;
+    public Node? odjetOfArrow;
+    public string? nameOdjetSelect;
+
+    // Our own addition: a dark box behind the text, so a white caption reads on any background.
+    Image? backing;
+    RectTransform? backingRect;
+    RectTransform? labelRect;
+    LabelSpacing? spacing;
+    Vector2 backingSize;
+    string? backedText;
+    int backedSize = -1;
+
+    protected abstract string CanvasName { get; }
+    protected abstract float PortraitFontFactor { get; }
+    protected abstract float WidthFraction { get; }
+    protected abstract int CreationFontSize { get; }
+    protected abstract Node OwnSystem { get; }
+
+    /// <summary>Whether the label shows this frame (after the frame step).</summary>
+    public bool Showing { get; private set; }
+
+    protected override void OnCreate()
+    {
+        var scene = Services.Scene!;
+        // Generated nodes cannot carry scene-assigned fields: take them from the scene's one holder.
+        if (scene.FindComponent<LabelSceneFields>() is not LabelSceneFields fields)
+        {
+            Services.Log.Error($"{GetType().Name} on '{Node.Name}': the scene has no LabelSceneFields; the label stays off");
+            Enabled = false;
+            return;
+        }
+        CopyFields(fields);
+        if (scene.Find(CanvasName) is not Node canvas)
+        {
+            Services.Log.Error($"{GetType().Name} on '{Node.Name}': no active node '{CanvasName}'; the label stays off");
+            Enabled = false;
+            return;
+        }
+        spacing = canvas.GetComponent<LabelSpacing>() ?? canvas.AddComponent<LabelSpacing>();
+        var backNode = scene.CreateNode("Fondo" + Node.Name, canvas);
+        backingRect = backNode.AddComponent<RectTransform>();
+        backing = backNode.AddComponent<Image>();
+        backing.Color = BackingColor;
+        backing.RaycastTarget = false;
+
+        var labelNode = scene.CreateNode("Etiqueta" + Node.Name, canvas);
+        labelRect = labelNode.AddComponent<RectTransform>();
+        var label = labelNode.AddComponent<Label>();
+        label.RaycastTarget = false;
+        label.Wrap = false;
+        label.Font = tipografia;
+        label.Text = "Null";
+        label.FontSize = CreationFontSize;
+        label.Alignment = TextAnchor.MiddleCenter;
+        labelNode.LocalPosition = Vector3.Zero;
+        txtForCode = label;
+        SetLabelSize(0.5f);
+    }
+
+    void CopyFields(LabelSceneFields f)
+    {
+        txtDescrip = f.txtDescrip; txtDescripH = f.txtDescripH; Fps = f.Fps; panelBarraMain = f.panelBarraMain;
+        panelMenu = f.panelMenu; panelDescripVertical = f.panelDescripVertical; btnStickers = f.btnStickers;
+        imaStickersFalse = f.imaStickersFalse; imaStickersTrue = f.imaStickersTrue;
+        digestivo = f.digestivo; pulmones = f.pulmones; cerebro = f.cerebro;
+        reproductivoH = f.reproductivoH; reproductivoM = f.reproductivoM; corazon = f.corazon;
+        tipografia = f.tipografia;
+    }
+
+    void SetLabelSize(float widthFraction)
+    {
+        var screen = Services.Screen;
+        labelRect!.SetSize(new Vector2(screen.Width * widthFraction, (float)(screen.Height / 34)));
+    }
+
+    protected override void OnStart()
+    {
+        if (txtForCode == null) return;
+        SetLabelSize(WidthFraction);
+        txtForCode.Color = new Color(1f, 1f, 1f, 1f);
+        esferasVrender = Node.GetComponent<MeshRenderer>();
+        var screen = Services.Screen;
+        zonaTactilX = 0f;
+        zonaTactilY_Arriba = screen.Height * 0.8f;
+        zonaTactilY_Abajo = screen.Height * 0.085f;
+        var prefs = Services.Preferences;
+        opcionNotch = prefs.HasKey(NotchKey) ? prefs.GetFloat(NotchKey) : 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (txtForCode is not Label label) return;
+        var scene = Services.Scene!;
+        odjetOfArrow = nameOdjetSelect == null ? null : scene.Find(nameOdjetSelect);
+
+        int h = Services.Screen.Height, w = Services.Screen.Width;
+        if (panelDescripVertical.ActiveSelf)
+        {
+            zonaTactilX = 0f;
+            zonaTactilY_Arriba = h * 0.785f - opcionNotch * (h / 15);
+            zonaTactilY_Abajo = h * 0.085f;
+            label.FontSize = FontSizeFrom(txtDescrip.FontSize, PortraitFontFactor);
+        }
+        else
+        {
+            zonaTactilX = w * 0.45f;
+            zonaTactilY_Arriba = (h - h / 10) - opcionNotch * (h / 18);
+            zonaTactilY_Abajo = h * 0.2f;
+            label.FontSize = FontSizeFrom(txtDescripH.FontSize, LandscapeFontFactor);
+        }
+
+        var screenPoint = Services.MainCamera is Camera camera ? camera.WorldToScreenPoint(Node.Position) : Vector3.Zero;
+
+        bool visible = screenPoint.Y < zonaTactilY_Arriba
+            && screenPoint.Y > zonaTactilY_Abajo
+            && screenPoint.X > zonaTactilX
+            && !panelMenu.ActiveSelf
+            && OwnSystem.ActiveSelf
+            && btnStickers.Sprite?.Name == LabelsOnSprite
+            && ActiveSystems() == 1
+            && odjetOfArrow != null;
+        label.Node.SetActive(visible);
+        esferasVrender?.Enabled = visible;
+        Showing = visible;
+        label.Node.Position = visible ? PlaceWithBacking(label, screenPoint) : screenPoint;
+        backing!.Node.SetActive(visible);
+    }
+
+    /// <summary>The single-precision product of the size and the factor, rounded half to even.</summary>
+    public static int FontSizeFrom(int descriptionSize, float factor) => (int)MathF.Round(descriptionSize * factor, MidpointRounding.ToEven);
+
+    int ActiveSystems()
+    {
+        int n = 0;
+        if (digestivo.ActiveSelf) n++;
+        if (pulmones.ActiveSelf) n++;
+        if (cerebro.ActiveSelf) n++;
+        if (reproductivoH.ActiveSelf) n++;
+        if (reproductivoM.ActiveSelf) n++;
+        if (corazon.ActiveSelf) n++;
+        return n;
+    }
+
+    // Our addition: the backing box sized to the text, and a free place among the labels shown before this one.
+    Vector3 PlaceWithBacking(Label label, Vector3 at)
+    {
+        // Resized only when the text or its size changed: the layout is measured once per change.
+        if (!ReferenceEquals(backedText, label.Text) || backedSize != label.FontSize)
+        {
+            backedText = label.Text;
+            backedSize = label.FontSize;
+            backingSize = new Vector2(TextWidth(label) + backedSize * 0.6f, backedSize * 1.25f);
+            backingRect!.SetSize(backingSize);
+        }
+        var place = spacing!.Place(at, backingSize + new Vector2(0f, 2f), zonaTactilY_Abajo, Services.Screen.Height * SpacingTop);
+        backing!.Node.Position = place;
+        return place;
+    }
+
+    static float TextWidth(Label label)
+    {
+        var glyphs = label.Layout.Glyphs;
+        if (glyphs.Count == 0) return 0f;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            min = MathF.Min(min, glyphs[i].X);
+            max = MathF.Max(max, glyphs[i].X);
+        }
+        // The last glyph's left edge plus about one glyph's width.
+        return max - min + label.FontSizeUsed * 0.55f;
+    }
+
+    protected override void OnContact(Collider other)
+    {
+        string name = other.Node.Name;
+        string text = Services.Localization.Get(name) ?? name;
+        nameColicion = text;
+        if (txtForCode != null && txtForCode.Text != text) txtForCode.Text = text;
+        nameOdjetSelect = name;
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Viscera.App.Labels;
+using Viscera.App.Tests.MainScreen;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Tests.Labels;
+
+/// <summary>The organ labels of the real main screen, on the markers the organ model generates.</summary>
+public sealed class MainSceneStickersTests
+{
+    const string LiverMarker = "/Modelo/esferas/esferasCorazon/marcadoresDigestivo/_Higado";
+    const string LiverLabel = "/Canvas/Interfaz/canvasGODigestivo/Etiqueta_Higado";
+    const string Liver = "/Modelo/Digestivo/Higado";
+    const string LabelsButton = "/Canvas/Interfaz/Herramientas/BtnEtiquetas";
+
+    static StickersDigestivo LiverSticker(MainScene s) => s.Get<StickersDigestivo>(LiverMarker);
+
+    static void AssertShown(MainScene s, bool shown, string because)
+    {
+        Assert.True(s.Node(LiverLabel).ActiveSelf == shown, because);
+        Assert.True(s.Get<MeshRenderer>(LiverMarker).Enabled == shown, because);
+    }
+
+    [Fact]
+    public void In_the_digestive_view_the_liver_label_names_the_liver_at_its_marker_and_hides_with_labels_off_the_menu_or_another_view()
+    {
+        using var s = new MainScene();
+        s.Frames(3);
+        AssertShown(s, false, "the whole-body view has several systems in view");
+
+        s.Tap(ViewButton(s));
+        s.Frames(3);
+        AssertShown(s, true, "digestive view, labels on");
+        var sticker = LiverSticker(s);
+        Assert.Equal("Liver", s.Get<Label>(LiverLabel).Text);
+        Assert.Equal("Higado", sticker.nameOdjetSelect);
+        var marker = s.Services.MainCamera!.WorldToScreenPoint(s.Node(LiverMarker).Position);
+        var rect = s.Get<RectTransform>(LiverLabel).WorldRect;
+        // Centred on the marker, or moved straight up or down by a few lines to clear a neighbour's label.
+        Assert.Equal(marker.X, rect.Center.X, 1f);
+        Assert.True(MathF.Abs(rect.Center.Y - marker.Y) < 12 * s.Get<Label>(LiverLabel).FontSize, $"label at {rect.Center}, marker at {marker}");
+        Assert.InRange(marker.Y, sticker.zonaTactilY_Abajo, sticker.zonaTactilY_Arriba);
+        // Only the system in view labels its organs: a brain marker stays dark.
+        Assert.False(s.Get<MeshRenderer>("/Modelo/esferas/esferasCorazon/marcadoresCerebro/_Cerebelo").Enabled);
+
+        s.Tap(LabelsButton);
+        s.Frames(2);
+        Assert.NotEqual("EtiquetaTrue", s.Get<Image>(LabelsButton).Sprite!.Name);
+        AssertShown(s, false, "labels switched off");
+        s.Tap(LabelsButton);
+        s.Frames(2);
+        AssertShown(s, true, "labels switched on again");
+
+        s.Tap("/Canvas/Interfaz/BtnMenu");
+        s.Frames(2);
+        AssertShown(s, false, "the menu is open");
+        s.Node("/Canvas/Interfaz/Menu").SetActive(false);
+        s.Frames(2);
+        AssertShown(s, true, "the menu is closed");
+
+        s.Ui.BtnRespiratorio();
+        s.Frames(3);
+        AssertShown(s, false, "another system is in view");
+    }
+
+    [Fact]
+    public void A_hidden_organ_hides_its_label_within_a_frame_and_brings_it_back_with_the_same_text()
+    {
+        using var s = new MainScene();
+        s.Ui.BtnDigestivo();
+        s.Frames(3);
+        AssertShown(s, true, "digestive view");
+
+        s.Node(Liver).SetActive(false);
+        s.Frame();
+        AssertShown(s, false, "the liver is hidden");
+        Assert.Equal("Higado", LiverSticker(s).nameOdjetSelect);
+
+        s.Node(Liver).SetActive(true);
+        s.Frames(2);
+        AssertShown(s, true, "the liver is back");
+        Assert.Equal("Liver", s.Get<Label>(LiverLabel).Text);
+    }
+
+    [Theory]
+    [InlineData(30, 0.85f, 26)]
+    [InlineData(50, 0.85f, 42)]
+    [InlineData(50, 0.65f, 32)]
+    [InlineData(30, 0.95f, 28)]
+    [InlineData(50, 0.95f, 48)]
+    public void The_label_font_size_rounds_the_single_precision_product_half_to_even(int descriptionSize, float factor, int expected) =>
+        Assert.Equal(expected, OrganLabel.FontSizeFrom(descriptionSize, factor));
+
+    // The digestive view's tab, wherever the layout puts it.
+    static string ViewButton(MainScene s) => s.Scene.Find("BtnDigestivo")!.Path;
+}
