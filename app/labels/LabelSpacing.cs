@@ -6,12 +6,14 @@ namespace Viscera.App.Labels;
 
 /// <summary>
 /// Keeps the shown labels of one canvas from covering each other: each frame a label that would
-/// overlap one placed before it moves up or down by a few label heights to the nearest free place.
-/// Markers of neighbouring organs (the salivary glands, the teeth) otherwise stack their names unreadably.
+/// overlap one placed before it moves up or down by at most two label heights to the nearest free
+/// place, or waits hidden while there is none. Markers of neighbouring organs (the salivary glands,
+/// the teeth) otherwise stack their names unreadably, and moving further would put a name beside
+/// an organ it does not belong to.
 /// </summary>
 public sealed class LabelSpacing : Component
 {
-    const int MaxSteps = 10;
+    const int MaxSteps = 2;
 
     Rect2[] placed = new Rect2[32];
     int count;
@@ -19,9 +21,10 @@ public sealed class LabelSpacing : Component
 
     /// <summary>
     /// Where a label of this size that belongs at centre shows, its centre kept between bottom and
-    /// top; the place is taken for this frame. With no free place near, it stays at centre.
+    /// top; the place is taken for this frame. False when no free place lies near: the label then
+    /// stays hidden this frame rather than cover another or name the wrong organ.
     /// </summary>
-    public Vector3 Place(Vector3 centre, Vector2 size, float bottom, float top)
+    public bool TryPlace(Vector3 centre, Vector2 size, float bottom, float top, out Vector3 place)
     {
         int now = Services.Time.FrameCount;
         if (now != frame)
@@ -29,18 +32,19 @@ public sealed class LabelSpacing : Component
             frame = now;
             count = 0;
         }
-        var chosen = centre;
         for (int step = 0; step <= 2 * MaxSteps; step++)
         {
-            // 0, +1, -1, +2, -2 … label heights.
+            // 0, +1, -1, +2, -2 label heights.
             int k = (step + 1) / 2 * (step % 2 == 1 ? 1 : -1);
             var candidate = new Vector3(centre.X, centre.Y + k * size.Y, centre.Z);
-            if (candidate.Y <= bottom || candidate.Y >= top) continue;
-            if (!Overlaps(candidate, size)) { chosen = candidate; break; }
+            if (candidate.Y <= bottom || candidate.Y >= top || Overlaps(candidate, size)) continue;
+            if (count == placed.Length) Array.Resize(ref placed, placed.Length * 2);
+            placed[count++] = new Rect2(candidate.X - size.X * 0.5f, candidate.Y - size.Y * 0.5f, size.X, size.Y);
+            place = candidate;
+            return true;
         }
-        if (count == placed.Length) Array.Resize(ref placed, placed.Length * 2);
-        placed[count++] = new Rect2(chosen.X - size.X * 0.5f, chosen.Y - size.Y * 0.5f, size.X, size.Y);
-        return chosen;
+        place = centre;
+        return false;
     }
 
     bool Overlaps(Vector3 centre, Vector2 size)

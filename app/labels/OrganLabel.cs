@@ -167,11 +167,14 @@ public abstract class OrganLabel : Component
             && btnStickers.Sprite?.Name == LabelsOnSprite
             && ActiveSystems() == 1
             && odjetOfArrow != null;
-        label.Node.SetActive(visible);
         esferasVrender?.Enabled = visible;
         Showing = visible;
-        label.Node.Position = visible ? PlaceWithBacking(label, screenPoint) : screenPoint;
-        backing!.Node.SetActive(visible);
+        var place = screenPoint;
+        // Our addition: a label with no free place near its marker waits hidden; its marker still shows.
+        bool placed = visible && PlaceWithBacking(label, screenPoint, out place);
+        label.Node.SetActive(placed);
+        label.Node.Position = place;
+        backing!.Node.SetActive(placed);
     }
 
     /// <summary>The single-precision product of the size and the factor, rounded half to even.</summary>
@@ -190,7 +193,7 @@ public abstract class OrganLabel : Component
     }
 
     // Our addition: the backing box sized to the text, and a free place among the labels shown before this one.
-    Vector3 PlaceWithBacking(Label label, Vector3 at)
+    bool PlaceWithBacking(Label label, Vector3 at, out Vector3 place)
     {
         // Resized only when the text or its size changed: the layout is measured once per change.
         if (!ReferenceEquals(backedText, label.Text) || backedSize != label.FontSize)
@@ -200,9 +203,10 @@ public abstract class OrganLabel : Component
             backingSize = new Vector2(TextWidth(label) + backedSize * 0.6f, backedSize * 1.25f);
             backingRect!.SetSize(backingSize);
         }
-        var place = spacing!.Place(at, backingSize + new Vector2(0f, 2f), zonaTactilY_Abajo, Services.Screen.Height * SpacingTop);
+        if (!spacing!.TryPlace(at, backingSize + new Vector2(0f, 2f), zonaTactilY_Abajo, Services.Screen.Height * SpacingTop, out place))
+            return false;
         backing!.Node.Position = place;
-        return place;
+        return true;
     }
 
     static float TextWidth(Label label)

@@ -94,4 +94,31 @@ public sealed class MainSceneStickersTests
 
     // The digestive view's tab, wherever the layout puts it.
     static string ViewButton(MainScene s) => s.Scene.Find("BtnDigestivo")!.Path;
+
+    [Fact]
+    public void Shown_labels_never_cover_each_other_and_each_stays_within_two_lines_of_its_marker()
+    {
+        using var s = new MainScene();
+        s.Tap(ViewButton(s));
+        s.Frames(3);
+        var canvas = s.Node("/Canvas/Interfaz/canvasGODigestivo");
+        var shown = new List<(string Name, Rect2 Box, Vector3 Marker, float Line)>();
+        foreach (var marker in s.Node("/Modelo/esferas/esferasCorazon/marcadoresDigestivo").Children)
+        {
+            var label = canvas.Children.FirstOrDefault(n => n.Name == "Etiqueta" + marker.Name);
+            if (label is not { ActiveSelf: true }) continue;
+            var box = canvas.Children.First(n => n.Name == "Fondo" + marker.Name).GetComponent<RectTransform>()!.WorldRect;
+            shown.Add((marker.Name, box, s.Services.MainCamera!.WorldToScreenPoint(marker.Position), box.Height));
+        }
+        Assert.True(shown.Count >= 8, $"{shown.Count} labels shown");
+        foreach (var (name, box, marker, line) in shown)
+            Assert.True(MathF.Abs(box.Center.Y - marker.Y) <= 2 * (line + 2) + 1, $"{name}: label at {box.Center.Y}, marker at {marker.Y}");
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                var (a, b) = (shown[i].Box, shown[j].Box);
+                bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(overlap, $"{shown[i].Name} covers {shown[j].Name}");
+            }
+    }
 }
