@@ -91,7 +91,9 @@ public sealed class RectTransform : Component
         writingPosition = true;
         Node.LocalPosition = new Vector3(pivotWorld.X - parentWorld.X, pivotWorld.Y - parentWorld.Y, Node.LocalPosition.Z);
         writingPosition = false;
-        foreach (var child in Node.Children) child.Rect?.Refresh();
+        // An index loop: foreach over the read-only list interface would allocate at every move.
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Rect?.Refresh();
     }
 
     /// <summary>Someone moved the node itself: the anchored position follows.</summary>
@@ -102,7 +104,8 @@ public sealed class RectTransform : Component
         var anchorRef = parent.Min + parent.Size * Vector2.Lerp(anchorMin, anchorMax, pivot);
         var world = Node.Position;
         anchoredPosition = new Vector2(world.X, world.Y) - anchorRef;
-        foreach (var child in Node.Children) child.Rect?.Refresh();
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Rect?.Refresh();
     }
 
     internal void OnParentChanged() => Refresh();
