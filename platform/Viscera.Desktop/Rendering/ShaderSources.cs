@@ -61,8 +61,8 @@ static class ShaderSources
                 float wrapped = max((ndl + 0.45) / 1.45, 0.0);
                 c += base * uLightColor[i] * wrapped * wrapped;
                 vec3 h = normalize(l + v);
-                float spec = power48(max(dot(n, h), 0.0)) * (ndl > 0.0 ? 0.45 : 0.0);
-                c += uLightColor[i] * spec;
+                float specular = power48(max(dot(n, h), 0.0)) * (ndl > 0.0 ? 0.45 : 0.0);
+                c += uLightColor[i] * specular;
             }
             float away = 1.0 - max(dot(n, v), 0.0);
             return c * (1.0 - 0.3 * away * away * away);

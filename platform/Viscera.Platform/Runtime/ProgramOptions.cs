@@ -41,9 +41,9 @@ public sealed record ProgramOptions
     public bool Editor { get; init; }
     public bool Help { get; init; }
 
-    sealed record OptionSpec(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply);
+    sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply);
 
-    static readonly OptionSpec[] Specs =
+    static readonly OptionDefinition[] Definitions =
     [
         new("--headless", null, "run without a window or audio device", (o, _) => o with { Headless = true }),
         new("--size", "WxH", "window or screen size in pixels (headless default 1080x1920)", (o, v) => o with { Size = ParseSize(v) }),
@@ -69,11 +69,11 @@ public sealed record ProgramOptions
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = SplitArgument(args[i]);
-            var spec = Array.Find(Specs, s => s.Name == name)
+            var definition = Array.Find(Definitions, s => s.Name == name)
                 ?? throw new ProgramOptionsException(UnknownMessage(args[i]));
             if (!seen.Add(name)) throw new ProgramOptionsException($"{name} is given twice");
-            string value = ValueOf(spec, inlineValue, args, ref i);
-            options = spec.Apply(options, value);
+            string value = ValueOf(definition, inlineValue, args, ref i);
+            options = definition.Apply(options, value);
         }
         return options;
     }
@@ -84,7 +84,7 @@ public sealed record ProgramOptions
         get
         {
             var lines = new List<string> { "Usage: Viscera [options]", "" };
-            foreach (var s in Specs)
+            foreach (var s in Definitions)
                 lines.Add($"  {(s.ValueName == null ? s.Name : s.Name + " " + s.ValueName),-24}{s.Description}");
             return string.Join(Environment.NewLine, lines) + Environment.NewLine;
         }
@@ -99,16 +99,16 @@ public sealed record ProgramOptions
         return arg.StartsWith("--", StringComparison.Ordinal) && eq > 2 ? (arg[..eq], arg[(eq + 1)..]) : (arg, null);
     }
 
-    static string ValueOf(OptionSpec spec, string? inlineValue, IReadOnlyList<string> args, ref int i)
+    static string ValueOf(OptionDefinition definition, string? inlineValue, IReadOnlyList<string> args, ref int i)
     {
-        if (spec.ValueName == null)
-            return inlineValue == null ? "" : throw new ProgramOptionsException($"{spec.Name} takes no value");
-        if (inlineValue != null) return inlineValue.Length > 0 ? inlineValue : throw Missing(spec);
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw Missing(spec);
+        if (definition.ValueName == null)
+            return inlineValue == null ? "" : throw new ProgramOptionsException($"{definition.Name} takes no value");
+        if (inlineValue != null) return inlineValue.Length > 0 ? inlineValue : throw Missing(definition);
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw Missing(definition);
         return args[++i];
     }
 
-    static ProgramOptionsException Missing(OptionSpec spec) => new($"{spec.Name} needs a value: {spec.Name} {spec.ValueName}");
+    static ProgramOptionsException Missing(OptionDefinition definition) => new($"{definition.Name} needs a value: {definition.Name} {definition.ValueName}");
 
     static string UnknownMessage(string arg) => arg.StartsWith('-')
         ? $"unknown option '{arg}' (--help lists the options)"
