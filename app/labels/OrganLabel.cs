@@ -200,27 +200,13 @@ public abstract class OrganLabel : Component
         {
             backedText = label.Text;
             backedSize = label.FontSize;
-            backingSize = new Vector2(TextWidth(label) + backedSize * 0.6f, backedSize * 1.25f);
+            backingSize = new Vector2(label.Layout.ContentWidth + backedSize * 0.6f, backedSize * 1.25f);
             backingRect!.SetSize(backingSize);
         }
         if (!spacing!.TryPlace(at, backingSize + new Vector2(0f, 2f), zonaTactilY_Abajo, Services.Screen.Height * SpacingTop, out place))
             return false;
         backing!.Node.Position = place;
         return true;
-    }
-
-    static float TextWidth(Label label)
-    {
-        var glyphs = label.Layout.Glyphs;
-        if (glyphs.Count == 0) return 0f;
-        float min = float.MaxValue, max = float.MinValue;
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            min = MathF.Min(min, glyphs[i].X);
-            max = MathF.Max(max, glyphs[i].X);
-        }
-        // The last glyph's left edge plus about one glyph's width.
-        return max - min + label.FontSizeUsed * 0.55f;
     }
 
     protected override void OnContact(Collider other)

@@ -27,6 +27,9 @@ public sealed class TextLayout
     /// <summary>Height of all lines, whether or not they fit the rectangle.</summary>
     public float ContentHeight { get; private set; }
 
+    /// <summary>Width of the widest line, whether or not it fits the rectangle.</summary>
+    public float ContentWidth { get; private set; }
+
     public int LineCount => lines.Count;
 
     public void Build(string text, TextStyle style, Vector2 size)
@@ -122,6 +125,8 @@ public sealed class TextLayout
         float lineHeight = font.LineHeight(px) * style.LineSpacing;
         float ascent = font.AscentPixels(px);
         ContentHeight = lines.Count * lineHeight;
+        ContentWidth = 0;
+        for (int li = 0; li < lines.Count; li++) ContentWidth = MathF.Max(ContentWidth, lines[li].Width);
         float top = VerticalAlign(style.Alignment) switch
         {
             0 => size.Y,

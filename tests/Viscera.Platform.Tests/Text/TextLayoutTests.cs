@@ -23,6 +23,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void ContentWidthIsTheWidestLine()
+    {
+        var layout = new TextLayout();
+        layout.Build("Viscera", Style(20), new Vector2(2000, 500));
+        float alone = layout.ContentWidth;
+        Assert.InRange(alone, layout.Glyphs[^1].X, layout.Glyphs[^1].X + 20);
+        layout.Build("Vi\nViscera\nVis", Style(20), new Vector2(2000, 500));
+        Assert.Equal(alone, layout.ContentWidth, 3);
+    }
+
+    [Fact]
     public void JapaneseBreaksBetweenCharactersAndHasEveryGlyph()
     {
         var layout = new TextLayout();
