@@ -26,7 +26,7 @@ public sealed class OrganDetailSwitch : Component
     protected override void OnCreate()
     {
         // The level the model was generated at, read as the generator reads it.
-        detail = DetailLevels.ForQuality(Clamp(Services.Preferences.GetInt(OrganModelGenerator.QualityKey, 4)));
+        detail = DetailLevels.ForQuality(OrganModelGenerator.StoredQuality(Services.Preferences));
         Services.Quality.Changed += OnQualityChanged;
     }
 
@@ -45,8 +45,7 @@ public sealed class OrganDetailSwitch : Component
             SwapMeshes(target, source);
             RebindDeformers(target, source);
         }
-        // Picking and the markers' contacts need the trees at once: build them on all cores, as the generator does.
-        Parallel.ForEach(swapped.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
+        OrganModelGenerator.PreparePicking(swapped);
         swapped.Clear();
         detail = model.Level;
         Services.Log.Info($"Organ model swapped to quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {started.ElapsedMilliseconds} ms");
@@ -58,7 +57,7 @@ public sealed class OrganDetailSwitch : Component
     {
         if (source.Mesh != null && target.GetComponent<MeshRenderer>() is { } renderer)
         {
-            var mesh = new Mesh(source.Name, source.Mesh.Positions, source.Mesh.Normals, source.Mesh.Indices);
+            var mesh = SceneNodeWriter.MeshOf(source);
             renderer.Mesh = mesh;
             if (target.GetComponent<MeshCollider>() is { } collider)
             {

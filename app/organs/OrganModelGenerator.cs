@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using Viscera.Anatomy.Build;
 using Viscera.Anatomy.Model;
+using Viscera.Platform.Physics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
+using Viscera.Platform.Services;
 
 namespace Viscera.App.Organs;
 
@@ -36,15 +38,25 @@ public sealed class OrganModelGenerator : ISceneGenerator
         }
         var colliders = new SceneNodeWriter(context.Scene).Fill(parent, root);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        // Markers touch organs from the first physics step on: build the picking trees now, on all cores, not one by one then.
-        Parallel.ForEach(colliders.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
+        PreparePicking(colliders);
         if (colliders.Count > 0)
             context.Scene.Services.Log.Info($"Picking structures of {root.Name}: {colliders.Count} meshes, {started.ElapsedMilliseconds} ms");
     }
 
+    /// <summary>The stored quality level the model is built at: 4 when none is stored, clamped to the levels there are.</summary>
+    public static int StoredQuality(IPreferenceStore preferences) =>
+        Math.Clamp(preferences.GetInt(QualityKey, 4), 0, DetailLevels.HighestQuality);
+
+    /// <summary>
+    /// Markers touch organs from the first physics step on and taps pick at once: the picking trees
+    /// are built now, on all cores, largest first, rather than one by one when first needed.
+    /// </summary>
+    public static void PreparePicking(IEnumerable<MeshCollider> colliders) =>
+        Parallel.ForEach(colliders.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
+
     static AnatomyModel Build(SceneGraph scene, SceneGenerationContext context)
     {
-        int quality = Math.Clamp(scene.Services.Preferences.GetInt(QualityKey, 4), 0, DetailLevels.HighestQuality);
+        int quality = StoredQuality(scene.Services.Preferences);
         var started = System.Diagnostics.Stopwatch.StartNew();
         var model = AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
         scene.Services.Log.Info($"Organ model at quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {model.Origin}, {started.ElapsedMilliseconds} ms");

@@ -32,6 +32,10 @@ public sealed class SceneNodeWriter(SceneGraph scene)
         return organColliders.ToArray();
     }
 
+    /// <summary>The engine's mesh of an organ node that has one.</summary>
+    public static Mesh MeshOf(AnatomyNode source) =>
+        new(source.Name, source.Mesh!.Positions, source.Mesh.Normals, source.Mesh.Indices);
+
     // system: the label system whose marker group holds source, if any.
     void Write(Node parent, AnatomyNode source, string? system)
     {
@@ -67,7 +71,7 @@ public sealed class SceneNodeWriter(SceneGraph scene)
         node.LocalScale = source.LocalScale;
         if (source.Mesh != null && source.Material != null)
         {
-            var mesh = new Mesh(source.Name, source.Mesh.Positions, source.Mesh.Normals, source.Mesh.Indices);
+            var mesh = MeshOf(source);
             var renderer = node.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = MaterialFor(source.Material);
