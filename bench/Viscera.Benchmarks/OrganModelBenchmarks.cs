@@ -54,9 +54,8 @@ public class OrganModelBenchmarks
     public int PickingStructuresOfHighestLevel()
     {
         var colliders = high.Modelo.DepthFirst().Where(n => n.Kind == NodeKind.Organ && n.Mesh != null)
-            .Select(n => new MeshCollider { Mesh = new Mesh(n.Name, n.Mesh!.Positions, n.Mesh.Normals, n.Mesh.Indices) })
-            .OrderByDescending(c => c.Mesh!.TriangleCount).ToArray();
-        Parallel.ForEach(colliders, c => c.PrepareHierarchy());
+            .Select(n => new MeshCollider { Mesh = SceneNodeWriter.MeshOf(n) }).ToArray();
+        OrganModelGenerator.PreparePicking(colliders);
         return colliders.Length;
     }
 
