@@ -15,7 +15,8 @@ public static class AnimatedRoot
 
     public static AnatomyNode Create(string name) => new(name, NodeKind.Group)
     {
-        LocalPosition = ParkingPosition, LocalRotation = AnatomyFrame.ViewRotation,
+        LocalPosition = ParkingPosition,
+        LocalRotation = AnatomyFrame.ViewRotation,
     };
 
     /// <summary>A frame in millimetres, enlarged by factor, that puts centerMm at localCenter (model units).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Viscera.Anatomy.Geometry;
-using Viscera.Anatomy.Model;
 using Viscera.Anatomy.Shapes;
 using static Viscera.Anatomy.Body.Make;
 

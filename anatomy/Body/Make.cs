@@ -45,7 +45,12 @@ public static class Make
         Func<float, float, float>? scale = null, float flatten = 1f, Vector3? up = null, bool caps = true, float? maxSegmentMm = null) =>
         new(f.Path(pointsMm), f.Radii(radiiMm))
         {
-            Sides = sides, RadiusScale = scale, Flatten = flatten, Up = up, CapStart = caps, CapEnd = caps,
+            Sides = sides,
+            RadiusScale = scale,
+            Flatten = flatten,
+            Up = up,
+            CapStart = caps,
+            CapEnd = caps,
             MaxSegment = maxSegmentMm is { } m ? f.L(m) : null,
         };
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Viscera.Anatomy.Geometry;
 using Viscera.Anatomy.Shapes;
 using static Viscera.Anatomy.Body.Make;

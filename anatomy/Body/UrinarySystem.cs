@@ -1,4 +1,3 @@
-using System.Numerics;
 using Viscera.Anatomy.Geometry;
 using Viscera.Anatomy.Model;
 using Viscera.Anatomy.Shapes;

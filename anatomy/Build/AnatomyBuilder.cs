@@ -1,6 +1,5 @@
 using Viscera.Anatomy.Cache;
 using Viscera.Anatomy.Geometry;
-using Viscera.Anatomy.Model;
 
 namespace Viscera.Anatomy.Build;
 

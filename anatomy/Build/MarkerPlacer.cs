@@ -48,12 +48,17 @@ public static class MarkerPlacer
     {
         request.MarkerGroup.Add(new AnatomyNode("_" + request.Organ, NodeKind.Marker)
         {
-            LocalPosition = center, Mesh = sphere, Material = Palette.Marker,
-            LabelledOrgan = request.Organ, LabelSystem = request.System,
+            LocalPosition = center,
+            Mesh = sphere,
+            Material = Palette.Marker,
+            LabelledOrgan = request.Organ,
+            LabelSystem = request.System,
         });
         request.LabelGroup.Add(new AnatomyNode("txt" + request.Organ, NodeKind.Label)
         {
-            LocalPosition = center, LabelledOrgan = request.Organ, LabelSystem = request.System,
+            LocalPosition = center,
+            LabelledOrgan = request.Organ,
+            LabelSystem = request.System,
         });
     }
 

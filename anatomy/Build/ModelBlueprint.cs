@@ -14,7 +14,8 @@ public static class ModelBlueprint
     {
         var modelo = new AnatomyNode("Modelo", NodeKind.Group)
         {
-            LocalPosition = WholeBodyPosition, LocalRotation = AnatomyFrame.ViewRotation,
+            LocalPosition = WholeBodyPosition,
+            LocalRotation = AnatomyFrame.ViewRotation,
         };
         var context = new BodyContext(draft, new ModelGroups(modelo));
         DigestiveSystem.Add(context);

@@ -30,9 +30,16 @@ public static class ModelReader
         if (!Enum.IsDefined(kind)) throw new InvalidDataException($"Node {name} has unknown kind {(int)kind}.");
         var node = new AnatomyNode(name, kind)
         {
-            LocalPosition = ReadOne<Vector3>(r), LocalRotation = ReadOne<Quaternion>(r), LocalScale = ReadOne<Vector3>(r),
-            Active = r.ReadBoolean(), LabelledOrgan = ReadOptional(r), LabelSystem = ReadOptional(r),
-            Material = ReadMaterial(r), Mesh = ReadMesh(r, name), Animation = ReadAnimation(r), Deformer = ReadDeformer(r),
+            LocalPosition = ReadOne<Vector3>(r),
+            LocalRotation = ReadOne<Quaternion>(r),
+            LocalScale = ReadOne<Vector3>(r),
+            Active = r.ReadBoolean(),
+            LabelledOrgan = ReadOptional(r),
+            LabelSystem = ReadOptional(r),
+            Material = ReadMaterial(r),
+            Mesh = ReadMesh(r, name),
+            Animation = ReadAnimation(r),
+            Deformer = ReadDeformer(r),
         };
         int children = ReadCount(r);
         for (int i = 0; i < children; i++) node.Children.Add(ReadNode(r));
@@ -65,7 +72,9 @@ public static class ModelReader
         for (int i = 0; i < tracks.Length; i++)
             tracks[i] = new NodeTrack(r.ReadString(), (TrackInterpolation)r.ReadByte())
             {
-                Positions = ReadArray<Keyframe<Vector3>>(r), Rotations = ReadArray<Keyframe<Quaternion>>(r), Scales = ReadArray<Keyframe<Vector3>>(r),
+                Positions = ReadArray<Keyframe<Vector3>>(r),
+                Rotations = ReadArray<Keyframe<Quaternion>>(r),
+                Scales = ReadArray<Keyframe<Vector3>>(r),
             };
         if (!(length > 0)) throw new InvalidDataException($"Animation {state} has length {length}.");
         return new AnatomyAnimation(state, length, tracks);

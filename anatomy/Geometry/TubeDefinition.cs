@@ -42,7 +42,12 @@ public sealed class TubeDefinition
     public TubeDefinition Transformed(Func<Vector3, Vector3> map, float scale) =>
         new(Points.Select(map).ToArray(), Radii.Select(r => r * scale).ToArray())
         {
-            RadiusScale = RadiusScale, Flatten = Flatten, Up = Up, Sides = Sides, CapStart = CapStart, CapEnd = CapEnd,
+            RadiusScale = RadiusScale,
+            Flatten = Flatten,
+            Up = Up,
+            Sides = Sides,
+            CapStart = CapStart,
+            CapEnd = CapEnd,
             MaxSegment = MaxSegment,
         };
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
-using Viscera.Platform.UI;
 
 namespace Viscera.App.MainScreen;
 

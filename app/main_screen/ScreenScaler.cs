@@ -1,4 +1,3 @@
-using System.Numerics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 

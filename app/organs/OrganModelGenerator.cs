@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Viscera.Anatomy.Build;
-using Viscera.Anatomy.Model;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;

@@ -5,9 +5,9 @@ using Viscera.Platform.Animation;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
-using EngineTrackInterpolation = Viscera.Platform.Animation.TrackInterpolation;
 using EngineKeyframe = Viscera.Platform.Animation.Keyframe<System.Numerics.Vector3>;
 using EngineRotationKey = Viscera.Platform.Animation.Keyframe<System.Numerics.Quaternion>;
+using EngineTrackInterpolation = Viscera.Platform.Animation.TrackInterpolation;
 
 namespace Viscera.App.Organs;
 

@@ -4,7 +4,6 @@ using Viscera.Anatomy.Build;
 using Viscera.Anatomy.Model;
 using Viscera.App.Organs;
 using Viscera.Platform.Physics;
-using Viscera.Platform.Rendering;
 
 namespace Viscera.Benchmarks;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Viscera.Anatomy.Animation;
-using Viscera.Anatomy.Model;
 
 namespace Viscera.Anatomy.Tests;
 

@@ -8,8 +8,12 @@ public class MarkerTests
     // The view of each label system: the group its organs are shown with.
     private static readonly Dictionary<string, string> ViewGroup = new()
     {
-        ["Cerebro"] = "Cerebro", ["Corazon"] = "corazonCalidad", ["Digestivo"] = "Digestivo",
-        ["Pulmones"] = "Respiratorio", ["Reproductor"] = "Hombre", ["ReproductorMujer"] = "Mujer",
+        ["Cerebro"] = "Cerebro",
+        ["Corazon"] = "corazonCalidad",
+        ["Digestivo"] = "Digestivo",
+        ["Pulmones"] = "Respiratorio",
+        ["Reproductor"] = "Hombre",
+        ["ReproductorMujer"] = "Mujer",
     };
 
     [Theory]

@@ -157,7 +157,11 @@ public sealed class EventTranslatorTests
         e.button = new SDL_MouseButtonEvent
         {
             type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            which = which, button = (byte)button, down = down, x = x, y = y,
+            which = which,
+            button = (byte)button,
+            down = down,
+            x = x,
+            y = y,
         };
         return e;
     }

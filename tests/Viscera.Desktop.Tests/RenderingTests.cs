@@ -1,5 +1,4 @@
 using System.Numerics;
-using Viscera.Desktop.Rendering;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
 

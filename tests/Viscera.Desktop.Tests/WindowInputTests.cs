@@ -88,8 +88,12 @@ public sealed unsafe class WindowInputTests
         e.button = new SDL_MouseButtonEvent
         {
             type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            windowID = w.Host.Window.Id, which = (SDL_MouseID)1, button = (byte)SDLButton.SDL_BUTTON_LEFT, down = down,
-            x = pixel.X / density, y = (w.Height - pixel.Y) / density,
+            windowID = w.Host.Window.Id,
+            which = (SDL_MouseID)1,
+            button = (byte)SDLButton.SDL_BUTTON_LEFT,
+            down = down,
+            x = pixel.X / density,
+            y = (w.Height - pixel.Y) / density,
         };
         return e;
     }

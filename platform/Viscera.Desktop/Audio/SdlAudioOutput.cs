@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using SDL;
-using Viscera.Desktop.Sdl;
 using Viscera.Platform.Audio;
 using static SDL.SDL3;
 

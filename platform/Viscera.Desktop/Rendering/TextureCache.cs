@@ -1,5 +1,4 @@
 using Silk.NET.OpenGL;
-using Viscera.Platform.Assets;
 using Texture = Viscera.Platform.Assets.Texture;
 
 namespace Viscera.Desktop.Rendering;

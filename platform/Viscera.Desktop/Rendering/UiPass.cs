@@ -1,7 +1,6 @@
 using Silk.NET.OpenGL;
-using Viscera.Platform.Assets;
-using Texture = Viscera.Platform.Assets.Texture;
 using Viscera.Platform.UI;
+using Texture = Viscera.Platform.Assets.Texture;
 
 namespace Viscera.Desktop.Rendering;
 

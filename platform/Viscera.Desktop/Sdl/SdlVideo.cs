@@ -22,8 +22,25 @@ public sealed class SdlVideo : IDisposable
         // A touch is read from the finger events; SDL's mouse copies of it are dropped anyway.
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0").ThrowIfFailed();
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1").ThrowIfFailed();
-        SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS).ThrowIfFailed();
+        Initialize();
         Driver = SDL_GetCurrentVideoDriver() ?? "unknown";
+    }
+
+    // A display server that has just lost its last client may be resetting and refuse the
+    // next one for a moment; a missing server fails every attempt and is reported as such.
+    const int InitAttempts = 10;
+    static readonly TimeSpan InitRetryDelay = TimeSpan.FromMilliseconds(100);
+
+    static void Initialize()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            if (SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS)) return;
+            if (attempt == InitAttempts)
+                throw new SdlException($"SDL_Init(SDL_INIT_VIDEO | SDL_INIT_EVENTS) failed {InitAttempts} times over {InitAttempts * InitRetryDelay.TotalSeconds:0.#} s: {SDL_GetError()}");
+            SDL_Quit();
+            Thread.Sleep(InitRetryDelay);
+        }
     }
 
     /// <summary>The video driver SDL chose ("x11", "wayland", "offscreen", ...).</summary>

@@ -2,8 +2,8 @@ using System.Text;
 using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
-using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Scene;
+using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Scripts;
 using Viscera.Platform.Services;
 

@@ -11,7 +11,7 @@ public sealed class SessionSetup
 {
     public required ProgramOptions Options { get; init; }
 
-    /// <summary>The assets folder (see <see cref="AssetLocator.FindAssets"/>).</summary>
+    /// <summary>The assets folder (see <see cref="AssetLocator.FindAssets()"/>).</summary>
     public required string AssetsFolder { get; init; }
 
     /// <summary>The scene to load; "main.scene" in the assets folder when not set.</summary>

@@ -1,7 +1,6 @@
 using Viscera.Platform.Input;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.SceneFiles;
-using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 
 namespace Viscera.Platform.Scripts;

@@ -11,9 +11,17 @@ public static class RichText
 {
     static readonly Dictionary<string, Color> Named = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["red"] = new(1, 0, 0), ["green"] = new(0, 0.5f, 0), ["blue"] = new(0, 0, 1), ["white"] = Color.White,
-        ["black"] = Color.Black, ["yellow"] = new(1, 0.92f, 0.016f), ["cyan"] = new(0, 1, 1), ["magenta"] = new(1, 0, 1),
-        ["grey"] = new(0.5f, 0.5f, 0.5f), ["gray"] = new(0.5f, 0.5f, 0.5f), ["orange"] = new(1, 0.65f, 0),
+        ["red"] = new(1, 0, 0),
+        ["green"] = new(0, 0.5f, 0),
+        ["blue"] = new(0, 0, 1),
+        ["white"] = Color.White,
+        ["black"] = Color.Black,
+        ["yellow"] = new(1, 0.92f, 0.016f),
+        ["cyan"] = new(0, 1, 1),
+        ["magenta"] = new(1, 0, 1),
+        ["grey"] = new(0.5f, 0.5f, 0.5f),
+        ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["orange"] = new(1, 0.65f, 0),
     };
 
     public static void Parse(string text, Color baseColor, bool rich, List<(int Codepoint, Color Color)> output)

@@ -3,7 +3,6 @@ using Viscera.App.Animations;
 using Viscera.App.Tests.MainScreen;
 using Viscera.Platform.Animation;
 using Viscera.Platform.Rendering;
-using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 using static Viscera.App.Tests.MainScreen.RealSceneStartUpTests;
 

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
-using Xunit;
 
 namespace Viscera.App.Tests.MainScreen;
 
@@ -76,9 +75,17 @@ public class ViewDumpTests
             var host = HeadlessHost.CreateSetup(options, RepoPaths.Assets, [AppAssembly.Assembly], AppAssembly.Generators, []);
             var setup = new SessionSetup
             {
-                Options = host.Options, AssetsFolder = host.AssetsFolder, ComponentAssemblies = host.ComponentAssemblies,
-                Generators = host.Generators, Window = host.Window, Audio = host.Audio, Clipboard = host.Clipboard,
-                UrlOpener = host.UrlOpener, Network = new FixedNetworkStatus(true), LogSinks = host.LogSinks, Preferences = prefs,
+                Options = host.Options,
+                AssetsFolder = host.AssetsFolder,
+                ComponentAssemblies = host.ComponentAssemblies,
+                Generators = host.Generators,
+                Window = host.Window,
+                Audio = host.Audio,
+                Clipboard = host.Clipboard,
+                UrlOpener = host.UrlOpener,
+                Network = new FixedNetworkStatus(true),
+                LogSinks = host.LogSinks,
+                Preferences = prefs,
             };
             var errors = new StringWriter();
             int code = HeadlessHost.Run(setup, errors);

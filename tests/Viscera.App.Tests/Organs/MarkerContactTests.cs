@@ -1,4 +1,3 @@
-using Viscera.App.MainScreen;
 using Viscera.App.Tests.MainScreen;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Scene;

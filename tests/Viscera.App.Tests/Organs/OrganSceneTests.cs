@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Viscera.App.Organs;
 using Viscera.Platform.Animation;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Physics;

@@ -1,6 +1,5 @@
 using Viscera.App.Quality;
 using Viscera.App.Tests.MainScreen;
-using Viscera.Platform.Scene;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
 

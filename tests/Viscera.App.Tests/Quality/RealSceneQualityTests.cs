@@ -1,5 +1,4 @@
 using Viscera.Anatomy.Build;
-using Viscera.Anatomy.Model;
 using Viscera.App.Organs;
 using Viscera.App.Tests.MainScreen;
 using Viscera.Platform.Physics;

@@ -181,7 +181,12 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         e.button = new SDL_MouseButtonEvent
         {
             type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            windowID = host.Window.Id, which = (SDL_MouseID)1, button = (byte)SDLButton.SDL_BUTTON_LEFT, down = down, x = w.X, y = w.Y,
+            windowID = host.Window.Id,
+            which = (SDL_MouseID)1,
+            button = (byte)SDLButton.SDL_BUTTON_LEFT,
+            down = down,
+            x = w.X,
+            y = w.Y,
         };
         return e;
     }
@@ -192,8 +197,12 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         var e = new SDL_Event();
         e.motion = new SDL_MouseMotionEvent
         {
-            type = SDL_EventType.SDL_EVENT_MOUSE_MOTION, windowID = host.Window.Id, which = (SDL_MouseID)1,
-            state = SDL_MouseButtonFlags.SDL_BUTTON_LMASK, x = w.X, y = w.Y,
+            type = SDL_EventType.SDL_EVENT_MOUSE_MOTION,
+            windowID = host.Window.Id,
+            which = (SDL_MouseID)1,
+            state = SDL_MouseButtonFlags.SDL_BUTTON_LMASK,
+            x = w.X,
+            y = w.Y,
         };
         return e;
     }
@@ -204,8 +213,13 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         var e = new SDL_Event();
         e.wheel = new SDL_MouseWheelEvent
         {
-            type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL, windowID = host.Window.Id, which = (SDL_MouseID)1,
-            y = steps, direction = SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL, mouse_x = w.X, mouse_y = w.Y,
+            type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL,
+            windowID = host.Window.Id,
+            which = (SDL_MouseID)1,
+            y = steps,
+            direction = SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL,
+            mouse_x = w.X,
+            mouse_y = w.Y,
         };
         return e;
     }

@@ -1,5 +1,4 @@
 using Viscera.Platform.Audio;
-using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Tests.Audio;
 

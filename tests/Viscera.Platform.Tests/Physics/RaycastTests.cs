@@ -1,6 +1,5 @@
 using System.Numerics;
 using Viscera.Platform.Physics;
-using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Tests.Physics;

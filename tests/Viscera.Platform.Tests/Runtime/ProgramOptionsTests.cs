@@ -23,8 +23,20 @@ public class ProgramOptionsTests
             "--lang", "Ja", "--offline", "--editor", "--help"]);
         Assert.Equal(new ProgramOptions
         {
-            Headless = true, Size = (720, 1280), Frames = 30, FixedDt = 0.02, SceneFile = "demo.scene", InputFile = "in.txt", ScreenshotFile = "shot.png",
-            DumpStateFile = "dump.json", PrefsFile = "p.json", LogFile = "run.log", Language = "Ja", Offline = true, Editor = true, Help = true,
+            Headless = true,
+            Size = (720, 1280),
+            Frames = 30,
+            FixedDt = 0.02,
+            SceneFile = "demo.scene",
+            InputFile = "in.txt",
+            ScreenshotFile = "shot.png",
+            DumpStateFile = "dump.json",
+            PrefsFile = "p.json",
+            LogFile = "run.log",
+            Language = "Ja",
+            Offline = true,
+            Editor = true,
+            Help = true,
         }, o);
     }
 

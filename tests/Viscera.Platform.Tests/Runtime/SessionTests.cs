@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Runtime;
-using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Services;
 using Viscera.Platform.Tests.SceneFiles;
 

@@ -1,5 +1,3 @@
-using Viscera.Platform.Scene;
-
 namespace Viscera.Platform.Tests.Scene;
 
 public class HierarchyTests
