@@ -61,13 +61,16 @@ public sealed class InputState
         {
             switch (events[i])
             {
-                case TouchEvent t: ApplyTouch(t); break;
-                case PointerEvent p: PointerPosition = p.Position; break;
-                case WheelEvent w: WheelDelta += w.Amount; break;
+                // A position or amount that is not finite would spread NaN into whatever follows the touch.
+                case TouchEvent t when Finite(t.Position): ApplyTouch(t); break;
+                case PointerEvent p when Finite(p.Position): PointerPosition = p.Position; break;
+                case WheelEvent w when float.IsFinite(w.Amount): WheelDelta += w.Amount; break;
                 case KeyEvent k: keysDown.Add(k.Key); break;
             }
         }
     }
+
+    static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     /// <summary>The UI takes a touch that began on one of its controls.</summary>
     public void Claim(int fingerId) => claimed.Add(fingerId);

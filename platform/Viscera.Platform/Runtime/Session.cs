@@ -22,6 +22,7 @@ public sealed class Session : IDisposable
     readonly List<InputEvent> frameEvents = new();
     readonly ScriptPlayer player;
     readonly StreamWriter? logFile;
+    readonly IPreferenceStore? setupPreferences;
     bool finished;
 
     Session(SessionSetup setup, EngineServices services, LoadedScene loaded, InputScript script, StreamWriter? logFile)
@@ -33,6 +34,7 @@ public sealed class Session : IDisposable
         foreach (var s in loaded.Shortcuts) Engine.AddShortcut(s);
         player = new ScriptPlayer(script, loaded, Engine);
         this.logFile = logFile;
+        setupPreferences = setup.Preferences;
     }
 
     public ProgramOptions Options { get; }
@@ -54,9 +56,10 @@ public sealed class Session : IDisposable
         var log = new Log();
         foreach (var sink in setup.LogSinks) log.AddSink(sink);
         var logFile = OpenLogFile(setup, log);
+        EngineServices? services = null;
         try
         {
-            var services = CreateServices(setup, log);
+            services = CreateServices(setup, log);
             if (setup.Audio is RecordingAudioOutput recorder) recorder.Clock ??= services.Time;
             var loaded = LoadScene(setup, services);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
@@ -67,6 +70,7 @@ public sealed class Session : IDisposable
         }
         catch
         {
+            ReleasePreferences(setup.Preferences, services);
             logFile?.Dispose();
             throw;
         }
@@ -91,7 +95,17 @@ public sealed class Session : IDisposable
         Log.Info($"Finished after {FrameNumber} frames");
     }
 
-    public void Dispose() => logFile?.Dispose();
+    public void Dispose()
+    {
+        ReleasePreferences(setupPreferences, Services);
+        logFile?.Dispose();
+    }
+
+    /// <summary>Gives up the preferences file the session opened; a store a test handed in stays the test's.</summary>
+    static void ReleasePreferences(IPreferenceStore? handedIn, EngineServices? services)
+    {
+        if (handedIn == null && services?.Preferences is IDisposable opened) opened.Dispose();
+    }
 
     void WriteDump(string path)
     {
@@ -121,7 +135,13 @@ public sealed class Session : IDisposable
     {
         var options = setup.Options;
         var prefs = setup.Preferences ?? OpenPreferences(setup, log);
-        var localization = LoadLocalization(setup, prefs);
+        Localization localization;
+        try { localization = LoadLocalization(setup, prefs, log); }
+        catch
+        {
+            if (setup.Preferences == null) (prefs as IDisposable)?.Dispose();
+            throw;
+        }
         return new EngineServices
         {
             Time = new FrameTime { FixedFrameTime = options.FixedDt is double dt ? (float)dt : null },
@@ -140,10 +160,10 @@ public sealed class Session : IDisposable
         };
     }
 
-    static Localization LoadLocalization(SessionSetup setup, IPreferenceStore prefs)
+    static Localization LoadLocalization(SessionSetup setup, IPreferenceStore prefs, Log log)
     {
-        var localization = new Localization(prefs);
-        try { localization.LoadFolder(Path.Combine(setup.AssetsFolder, "localization")); }
+        var localization = new Localization(prefs, log);
+        try { localization.LoadFolder(Path.Combine(setup.AssetsFolder, "localization"), log); }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException([e.Message]);
