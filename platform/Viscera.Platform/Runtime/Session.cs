@@ -6,6 +6,7 @@ using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Scripts;
 using Viscera.Platform.Services;
+using Viscera.Platform.Text;
 
 namespace Viscera.Platform.Runtime;
 
@@ -62,6 +63,7 @@ public sealed class Session : IDisposable
             services = CreateServices(setup, log);
             if (setup.Audio is RecordingAudioOutput recorder) recorder.Clock ??= services.Time;
             var loaded = LoadScene(setup, services);
+            GlyphCoverage.Report(loaded.Scene, services.Localization, log);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
             WarnAboutLateSteps(script, setup.Options, log);
             var session = new Session(setup, services, loaded, script, logFile);
