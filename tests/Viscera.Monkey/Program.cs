@@ -6,6 +6,7 @@ namespace Viscera.Monkey;
 /// <summary>
 /// Runs the monkey: "--seeds 1,2,3 --frames 20000" (the defaults). Prints each seed's frames,
 /// what the hand did and the time; exits 1 at the first fault, naming the seed and frame to replay.
+/// "--soak N" measures memory over N quality swaps instead.
 /// </summary>
 static class Program
 {
@@ -13,17 +14,20 @@ static class Program
     {
         int[] seeds = [1, 2, 3];
         int frames = 20_000;
+        int? soak = null;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
             {
                 case "--seeds": seeds = args[i + 1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray(); break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
-                default: Console.Error.WriteLine($"unknown option {args[i]} (--seeds 1,2,3 --frames 20000)"); return 2;
+                case "--soak": soak = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                default: Console.Error.WriteLine($"unknown option {args[i]} (--seeds 1,2,3 --frames 20000, or --soak SWAPS)"); return 2;
             }
         }
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
         string assets = AssetLocator.FindAssets();
+        if (soak is int swaps) return QualitySoak.Run(assets, swaps, Console.Out);
         foreach (int seed in seeds)
         {
             using var run = new MonkeyRun(seed, assets);

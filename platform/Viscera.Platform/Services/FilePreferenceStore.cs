@@ -68,7 +68,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         }
         catch (IOException) when (File.Exists(lockPath))
         {
-            GoReadOnly("another Viscera is using it; this run reads it and keeps its own changes until it ends");
+            GoReadOnly("another Viscera is using it");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

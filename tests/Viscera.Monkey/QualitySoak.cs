@@ -1,0 +1,48 @@
+using Viscera.Platform.UI;
+
+namespace Viscera.Monkey;
+
+/// <summary>
+/// Memory across quality swaps: presses Low, Medium and High in turn on the real scene, a few
+/// frames apart, and prints resident memory and the managed heap after full collections, so
+/// that "after 1,000 swaps within 10 % of after 10" can be read off. Run on purpose, not in CI.
+/// </summary>
+public static class QualitySoak
+{
+    public static int Run(string assets, int swaps, TextWriter output)
+    {
+        using var run = new MonkeyRun(1, assets);
+        var buttons = new[] { "QualityBajo", "QualityMedio", "QualityAlto" }
+            .Select(op => run.Session.Scene.AllComponents.OfType<Button>().First(b => MonkeyHand.Binds(b, "FPSDisplay." + op)))
+            .ToArray();
+        double? atTen = null;
+        var started = DateTime.UtcNow;
+        for (int swap = 1; swap <= swaps; swap++)
+        {
+            // Low, Medium, High, Medium, Low, ...: every press changes the detail level.
+            buttons[Turn(swap)].Press();
+            if (run.Run(5) is string fault) { output.WriteLine($"soak: swap {swap}: {fault}"); return 1; }
+            if (swap is 10 or 100 || swap % 250 == 0 || swap == swaps)
+            {
+                var (resident, managed) = Measure();
+                atTen ??= swap >= 10 ? resident : null;
+                output.WriteLine($"soak: after {swap} swaps ({(DateTime.UtcNow - started).TotalSeconds:0} s): resident {resident:0} MB, managed heap {managed:0} MB" +
+                                 (atTen is double ten && swap > 10 ? $", {100 * (resident - ten) / ten:+0.0;-0.0} % against 10 swaps" : ""));
+            }
+        }
+        return 0;
+    }
+
+    static int Turn(int swap) => (swap % 4) switch { 1 => 1, 2 => 2, 3 => 1, _ => 0 };
+
+    static (double Resident, double Managed) Measure()
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (self.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
+    }
+}
