@@ -27,6 +27,14 @@ public sealed class List : Component
     public Node? BoneConection_Izq;
     public bool esferaHide = true;
 
+    /// <summary>
+    /// The organ's own marker and label node, given by the list's generator: a lookup by name finds
+    /// only shown nodes (a marker hidden once could never come back) and the same name stands in
+    /// two systems (the kidneys of both bodies).
+    /// </summary>
+    public Node? ownMarker;
+    public Node? ownSign;
+
     // The item's rows never change their children, so the icon found at start is the one to keep.
     Image? icon;
 
@@ -51,6 +59,11 @@ public sealed class List : Component
     protected override void OnFrame()
     {
         if (icon != null) icon.Sprite = BoneConection.ActiveInHierarchy ? imaTrue : imaFalse;
+        // Whatever hid or showed the organ (this row, the picked-organ hide, show-all), its marker
+        // and label follow, so no label stands where its organ is not drawn.
+        bool organShown = BoneConection.ActiveSelf;
+        if (ownMarker != null && ownMarker.ActiveSelf != organShown) ownMarker.SetActive(organShown);
+        if (ownSign != null && ownSign.ActiveSelf != organShown) ownSign.SetActive(organShown);
     }
 
     void TaskOnClick()
@@ -72,8 +85,8 @@ public sealed class List : Component
                 BoneConection_Izq?.SetActive(false);
             }
             Services.Log.Info("888888: " + name);
-            esfera = scene.Find("_" + name);
-            letrero = scene.Find("txt" + name);
+            esfera = ownMarker ?? scene.Find("_" + name);
+            letrero = ownSign ?? scene.Find("txt" + name);
             esfera?.SetActive(false);
             letrero?.SetActive(false);
         }

@@ -314,7 +314,9 @@ def tools(main):
                            [op(interface, "Interface", "BtnSexoHM")], "uiMale")
     nodes["btnSexo"] = n
     nodes["btnHM"] = pic
-    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset", [op(interface, "Interface", "PositionReset")], "uiResetView")
+    # The framing reset also undoes a tilt, which nothing else could undo.
+    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset",
+                                     [op(interface, "Interface", "PositionReset"), op(interface, "TounchMy", "TiltReset")], "uiResetView")
     group = col.child("PanelHideReset", (0, y - 6 * step, col.size[0], 3 * step))
     nodes["panelHideReset"] = group
     gy = group.size[1]
@@ -391,6 +393,7 @@ def scroll_text(parent, name, rect, size):
     content.add("RectTransform", pivot="0.5 1")
     content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
     area.add("ScrollArea", content=content)
+    area.add("ScrollReset", area=area.ref("ScrollArea"), text=content.ref("Label"))
     return content
 
 
@@ -433,7 +436,7 @@ def view_bar(main):
 def view_listeners(view, state):
     interface = nodes["controller"]
     return [op(interface, "AnimationModeExit", "LeaveMode"), op(interface, "Interface", view), op(interface, "Interface", state),
-            show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
+            op(interface, "TounchMy", "TiltReset"), show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
 
 
 def animation_bar(main):
@@ -470,6 +473,9 @@ def animation_bar(main):
     add_listener(nodes["btnAnimacionesModo"], op(interface, "Interface", "ShowBtnAnimaciones"))
     add_listener(nodes["btnAnimacionesModo"], hide(nodes["modelo"]))
     add_listener(nodes["btnCerrarAnimaciones"], show(nodes["modelo"]))
+    # In the mode one finger turns the animated models, not the organ model out of sight.
+    add_listener(nodes["btnAnimacionesModo"], op(interface, "TounchMy", "modeOnlyAnimationsTrue"))
+    add_listener(nodes["btnCerrarAnimaciones"], op(interface, "TounchMy", "modeOnlyAnimationsFalse"))
 
 
 def banner_strip(canvas):
@@ -676,6 +682,7 @@ def help_panel(main):
     content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
     content.add("RectTransform", pivot="0.5 1")
     area.add("ScrollArea", content=content)
+    area.add("ScrollReset", area=area.ref("ScrollArea"))
     content.add("StackLayout", card=card.ref("RectTransform"))
     for i, (sprite, term) in enumerate([("turn", "uiHelpTurn"), ("zoom", "uiHelpZoom"), ("tilt", "uiHelpTilt")]):
         pic = content.child("Imagen%d" % (i + 1), anchors=(0.5, 1, 0.5, 1), size=(740, 740))
@@ -847,7 +854,8 @@ def quality(c):
     """The quality buttons with their indicators and the frame-rate readout; the organ meshes follow the level."""
     n = nodes
     c.add("FPSDisplay", txtFPS=n["txtFPS"].ref("Label"), enableLineBajo=n["enableLineBajo"],
-          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"])
+          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"],
+          animaciones=n["btnAnimaciones"])
     c.add("OrganDetailSwitch", modelo=n["modelo"], animaCorazon=n["animaCorazon"], aniRespirar=n["aniRespirar"],
           aniDigestivo=n["aniDigestivo"])
     for name in ("Bajo", "Medio", "Alto"):
@@ -871,11 +879,12 @@ def shortcuts():
     for key, view, state in [("1", "BtnFull", "Estado_Full"), ("2", "BtnDigestivo", "Estado_Digestivo"),
                              ("3", "BtnRespiratorio", "Estado_Respiratorio"), ("4", "BtnCerebro", "Estado_Cerebro"),
                              ("5", "BtnReproductivo", "Estado_Urinario"), ("6", "BtnOtros", "Estado_Corazon")]:
-        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state)] + keep_model)))
+        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state),
+                                                          op(c, "TounchMy", "TiltReset")] + keep_model)))
     lines.append("shortcut Plus " + i("ZoomMas"))
     lines.append("shortcut Minus " + i("ZoomMenos"))
     lines.append("shortcut L " + i("ShowStikers"))
-    lines.append("shortcut R " + i("PositionReset"))
+    lines.append("shortcut R " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Escape " + op(c, "TopPanelCloser", "CloseTop"))
     lines.append("shortcut F11 " + i("pantallaCompleta"))
     return lines
