@@ -59,11 +59,6 @@ public sealed class List : Component
     protected override void OnFrame()
     {
         if (icon != null) icon.Sprite = BoneConection.ActiveInHierarchy ? imaTrue : imaFalse;
-        // Whatever hid or showed the organ (this row, the picked-organ hide, show-all), its marker
-        // and label follow, so no label stands where its organ is not drawn.
-        bool organShown = BoneConection.ActiveSelf;
-        if (ownMarker != null && ownMarker.ActiveSelf != organShown) ownMarker.SetActive(organShown);
-        if (ownSign != null && ownSign.ActiveSelf != organShown) ownSign.SetActive(organShown);
     }
 
     void TaskOnClick()

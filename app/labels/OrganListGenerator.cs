@@ -55,6 +55,15 @@ public sealed class OrganListGenerator : ISceneGenerator
         area.Pivot = new Vector2(0.5f, 1);
         area.SizeOffset = new Vector2(0, height);
         area.AnchoredPosition = Vector2.Zero;
+        // Every organ's marker follows its organ, the left-hand halves without rows too.
+        var sync = spheres.GetComponent<OrganMarkerSync>() ?? spheres.AddComponent<OrganMarkerSync>();
+        foreach (var group in model.Children)
+        {
+            if (group == spheres || group == labels) continue;
+            var all = new List<Node>();
+            Collect(group, all);
+            foreach (var organ in all) sync.Add(organ, OwnNode(organ, model, spheres, "_"), OwnNode(organ, model, labels, "txt"));
+        }
         for (int i = 0; i < organs.Count; i++)
         {
             var row = scene.CreateNode("Fila" + organs[i].Name, parent);
