@@ -30,6 +30,11 @@ public sealed class ScrollReset : Component
             seenText = current;
             area.ScrollToTop();
         }
-        else area.ScrollBy(0f);
+        else
+        {
+            // The text's height follows its layout, built when first asked for after a change.
+            _ = text?.Layout;
+            area.ScrollBy(0f);
+        }
     }
 }
