@@ -12,8 +12,8 @@ public sealed partial class Interface
     static readonly Color CaptionShown = new(1, 1, 1, 1);
     static readonly Color CaptionOther = new(0.5f, 0.5f, 0.5f, 1);
 
-    // The framing the shown positions of the animated models were laid out for.
-    const float ModeOrthographicSize = 1100f;
+    // A little wider than the views, so that the animated models stand clear above the animation bar.
+    const float ModeOrthographicSize = 1500f;
 
     // The zoom of the view the mode was entered from, given back on leaving.
     float? sizeBeforeMode;

@@ -23,6 +23,8 @@ CHECKSUM = os.path.join(HERE, "main.scene.sha256")
 ACCENT = "#E5484D"
 PANEL = "#0F1620EB"
 PANEL_SOLID = "#121B26FA"
+# Cards that the labels and the models stand behind: nothing shows through them.
+PANEL_OPAQUE = "#0F1620FF"
 TILE = "#1D2935"
 TEXT = "#F2F5F8"
 TEXT_DIM = "#A7B4C2"
@@ -343,7 +345,7 @@ def descriptions(main):
     group = main.child("PanelDescripciones", (0, 0, W, H))
     nodes["panelDescripciones"] = group
     card = group.child("PanelDescripcion", (24, 220, 1032, 420), pin="CB")
-    panel(card)
+    panel(card, PANEL_OPAQUE)
     nodes["panelDescripcion"] = card
     cw, ch = card.size
     interface = nodes["controller"]
@@ -363,7 +365,7 @@ def descriptions(main):
     card.add("ReadableWidth", text=nodes["txtDescripcion"].ref("Label"), follower="/Canvas/Interfaz/BarraVistas:RectTransform")
 
     tab = group.child("BtnDesplegar", (24, 220, 620, 96), active=False, pin="CB")
-    image(tab, "main/ui#panel", PANEL)
+    image(tab, "main/ui#panel", PANEL_OPAQUE)
     button(tab, tooltip="uiFullText")
     switch(tab)
     icon(tab, "Icono", (12, 0, 80, 96), "expand_less")
@@ -376,7 +378,7 @@ def descriptions(main):
     nodes["btnMasNode"] = nodes["BtnMas"]
 
     wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.1, 0.38, 0.86), active=False, size=(560, 1450))
-    panel(wide)
+    panel(wide, PANEL_OPAQUE)
     nodes["panelDescripcionHorizontal"] = wide
     ww, wh = wide.size
     text_node(wide, "Titulo", (30, wh - 110, ww - 60, 90), size=48, min_size=16, wrap=False)
@@ -399,7 +401,7 @@ def scroll_text(parent, name, rect, size):
 
 def view_bar(main):
     bar = main.child("BarraVistas", (24, 16, 1032, 190), pin="CB")
-    panel(bar)
+    panel(bar, PANEL_OPAQUE)
     nodes["panelBarraMain"] = bar
     interface = nodes["controller"]
     tabs = [("BtnCuerpo", "VistaCuerpo", "uiViewWhole", "BtnFull", "Estado_Full", "Full"),
@@ -440,15 +442,17 @@ def view_listeners(view, state):
 
 
 def animation_bar(main):
-    bar = main.child("BarraAnimaciones", (24, 220, 1032, 420), active=False, pin="CB")
-    panel(bar)
+    # Low, so that the animated models stand clear above it.
+    bar = main.child("BarraAnimaciones", (24, 220, 1032, 300), active=False, pin="CB")
+    panel(bar, PANEL_OPAQUE)
     nodes["btnAnimaciones"] = bar
     bw, bh = bar.size
-    header_h = 110
-    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=50)
-    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - 84, bh - 100, 84, 84), "close", tooltip="uiClose", color=TILE)
-    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * 94, bh - 100, 84, 84), "stop_circle", tooltip="uiAnimations", color=TILE)
-    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * 94, bh - 100, 84, 84), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
+    header_h = 100
+    b = 76
+    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=46)
+    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - b, bh - 88, b, b), "close", tooltip="uiClose", color=TILE)
+    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * (b + 10) + 10, bh - 88, b, b), "stop_circle", tooltip="uiAnimations", color=TILE)
+    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * (b + 10) + 10, bh - 88, b, b), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
     nodes["btnRotarAnimaciones"], nodes["rotateAniBtn"] = n, pic
     cw = (bw - 48) / 3
     for i, (name, key, term, field, toggle_field) in enumerate([
@@ -459,9 +463,9 @@ def animation_bar(main):
         image(b, "main/ui#button", TILE)
         button(b, tooltip=term)
         w, h = b.size
-        icon(b, "Icono", (0, h - 130, w, 120), key, size=90)
-        nodes[field] = text_node(b, "Nombre", (10, 70, w - 20, 56), term=term, size=36, align="MiddleCenter", color="#808080")
-        nodes[toggle_field] = text_node(b, "Ver", (10, 14, w - 20, 48), term="verAnimacion", size=28, align="MiddleCenter", color=TEXT_DIM)
+        icon(b, "Icono", (0, h - 66, w, 60), key, size=54)
+        nodes[field] = text_node(b, "Nombre", (10, 46, w - 20, 44), term=term, size=32, align="MiddleCenter", color="#808080")
+        nodes[toggle_field] = text_node(b, "Ver", (10, 8, w - 20, 38), term="verAnimacion", size=24, align="MiddleCenter", color=TEXT_DIM)
         nodes[name] = b
     interface = nodes["controller"]
     for name, operation in [("BtnAnimCorazon", "BtnAnimDCorazon"), ("BtnAnimPulmones", "BtnAnimPulmones"),

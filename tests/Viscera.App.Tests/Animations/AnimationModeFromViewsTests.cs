@@ -2,6 +2,8 @@ using System.Numerics;
 using Viscera.App.Tests.Labels;
 using Viscera.App.Tests.MainScreen;
 using Viscera.App.Tests.Touch;
+using Viscera.Platform.Rendering;
+using Viscera.Platform.UI;
 using static Viscera.App.Tests.MainScreen.RealSceneStartUpTests;
 
 namespace Viscera.App.Tests.Animations;
@@ -37,7 +39,7 @@ public class AnimationModeFromViewsTests
         s.Frames(3);
         Assert.Empty(ShownLabels.OnScreen(s));
         Assert.Equal(0, ShownLabels.SpheresDrawn(s));
-        Assert.Equal(1100f, s.Camera().OrthographicSize);
+        Assert.Equal(1500f, s.Camera().OrthographicSize);
         Assert.Equal(60, s.Services.Time.TargetFrameRate);
 
         s.Tap(CloseButton);
@@ -46,6 +48,33 @@ public class AnimationModeFromViewsTests
         Assert.Equal(body, s.Ui.btnSexo.Node.ActiveSelf);
         Assert.Equal(labelsBefore, ShownLabels.Names(ShownLabels.OnScreen(s)));
         Assert.Equal(60, s.Services.Time.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("BtnAnimCorazon", "/animaCorazon")]
+    [InlineData("BtnAnimPulmones", "/aniRespirar")]
+    [InlineData("BtnAnimDigestivo", "/aniDigestivo")]
+    public void Each_animated_model_stands_clear_above_the_animation_bar_and_below_the_top_bar(string button, string model)
+    {
+        using var s = new MainScene();
+        s.Tap(Interfaz + "/BarraVistas/BtnDigestivo");
+        s.Tap(ModeButton);
+        s.Tap(Interfaz + "/BarraAnimaciones/" + button);
+        s.Frames(30);
+
+        var renderers = new List<MeshRenderer>();
+        s.Node(model).GetComponentsInChildren(renderers);
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in renderers)
+        {
+            var b = r.WorldBounds;
+            low = MathF.Min(low, s.Camera().WorldToScreenPoint(b.Center - new Vector3(0, b.Size.Y / 2, 0)).Y);
+            high = MathF.Max(high, s.Camera().WorldToScreenPoint(b.Center + new Vector3(0, b.Size.Y / 2, 0)).Y);
+        }
+        float barTop = s.Get<RectTransform>(Interfaz + "/BarraAnimaciones").WorldRect.Max.Y;
+        float topBar = s.Get<RectTransform>(Interfaz + "/BtnMenu").WorldRect.Y;
+        Assert.True(low > barTop, $"{model} reaches down to {low}, under the bar's top {barTop}");
+        Assert.True(high < topBar, $"{model} reaches up to {high}, over the top bar at {topBar}");
     }
 
     [Fact]

@@ -85,6 +85,24 @@ public class LabelsFollowOrgansTests
             Assert.True(s.Scene.Find(l.nameOdjetSelect!) != null, $"{l.nameOdjetSelect}'s label shows without its organ");
     }
 
+    [Theory]
+    [InlineData("/PanelDescripciones/PanelDescripcion")]
+    [InlineData("/PanelDescripciones/PanelDescripcionHorizontal")]
+    [InlineData("/PanelDescripciones/BtnDesplegar")]
+    [InlineData("/BarraVistas")]
+    [InlineData("/BarraAnimaciones")]
+    public void The_cards_over_the_labels_are_opaque_and_drawn_after_every_label_canvas(string card)
+    {
+        using var s = new MainScene();
+        var node = s.Node(Interfaz + card);
+        Assert.Equal(1f, node.GetComponent<Image>()!.Color.A);
+        var interfaz = s.Node(Interfaz);
+        var branch = node;
+        while (branch.Parent != interfaz) branch = branch.Parent!;
+        int at = interfaz.Children.ToList().IndexOf(branch);
+        Assert.All(interfaz.Children.Where(c => c.Name.StartsWith("canvasGO")), c => Assert.True(interfaz.Children.ToList().IndexOf(c) < at));
+    }
+
     [Fact]
     public void Folding_the_description_card_keeps_the_portrait_labels_and_their_size()
     {
