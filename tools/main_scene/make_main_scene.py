@@ -411,9 +411,9 @@ def view_bar(main):
             ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario", "Urinario"),
             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon", "Corazon")]
     tw, th = bar.size[0] / len(tabs), bar.size[1]
-    # The controller tints one button for the last three views together: this line under them,
-    # white while one of them is shown; each tab's own mark tells the three apart.
-    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 3 * tw - 56, 4))
+    # The controller tints one button for the last three views together. It draws nothing: a line
+    # under three tabs read as a selection mark on the wrong tabs; each tab's own mark shows the view.
+    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 0, 0))
     image(group, None, "#FFFFFF", raycast=False)
     button(group)
     nodes["BtnSistemas"] = group
