@@ -1,6 +1,4 @@
 using System.Text;
-using Viscera.Platform.Assets;
-using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
@@ -61,7 +59,6 @@ public sealed class Session : IDisposable
         try
         {
             services = CreateServices(setup, log);
-            if (setup.Audio is RecordingAudioOutput recorder) recorder.Clock ??= services.Time;
             var loaded = LoadScene(setup, services);
             GlyphCoverage.Report(loaded.Scene, services.Localization, log);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
@@ -144,22 +141,21 @@ public sealed class Session : IDisposable
             if (setup.Preferences == null) (prefs as IDisposable)?.Dispose();
             throw;
         }
-        return new EngineServices
+        return EngineServices.Create(new ServiceParts
         {
-            Time = new FrameTime { FixedFrameTime = options.FixedDt is double dt ? (float)dt : null },
-            Input = new InputState(),
-            Screen = new ScreenInfo(setup.Window),
-            Application = new ApplicationInfo(setup.UrlOpener, setup.Clipboard, setup.Network, log)
-            {
-                IsEditor = options.Editor,
-                ForceOffline = options.Offline,
-            },
+            Window = setup.Window,
+            AssetsFolder = setup.AssetsFolder,
             Preferences = prefs,
             Localization = localization,
             Log = log,
-            Assets = new AssetStore(setup.AssetsFolder),
             Audio = setup.Audio,
-        };
+            Clipboard = setup.Clipboard,
+            UrlOpener = setup.UrlOpener,
+            Network = setup.Network,
+            FixedFrameTime = options.FixedDt is double dt ? (float)dt : null,
+            IsEditor = options.Editor,
+            ForceOffline = options.Offline,
+        });
     }
 
     static Localization LoadLocalization(SessionSetup setup, IPreferenceStore prefs, Log log)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Viscera.App.Model;
-using Viscera.App.Tests.MainScreen;
 using Viscera.Monkey;
 
 namespace Viscera.App.Tests.Monkey;
