@@ -15,19 +15,22 @@ public static class QualitySoak
         var buttons = new[] { "QualityBajo", "QualityMedio", "QualityAlto" }
             .Select(op => run.Session.Scene.AllComponents.OfType<Button>().First(b => MonkeyHand.Binds(b, "FPSDisplay." + op)))
             .ToArray();
-        double? atTen = null;
+        string[] levels = ["Low", "Medium", "High"];
+        var first = new Dictionary<int, double>();
         var started = DateTime.UtcNow;
         for (int swap = 1; swap <= swaps; swap++)
         {
             // Low, Medium, High, Medium, Low, ...: every press changes the detail level.
-            buttons[Turn(swap)].Press();
+            int level = Turn(swap);
+            buttons[level].Press();
             if (run.Run(5) is string fault) { output.WriteLine($"soak: swap {swap}: {fault}"); return 1; }
-            if (swap is 10 or 100 || swap % 250 == 0 || swap == swaps)
+            // Each level is measured against its own first reading: the levels hold different meshes.
+            if (swap is 10 or 11 or 12 || swap % 100 is 0 or 98 or 99)
             {
                 var (resident, managed) = Measure();
-                atTen ??= swap >= 10 ? resident : null;
-                output.WriteLine($"soak: after {swap} swaps ({(DateTime.UtcNow - started).TotalSeconds:0} s): resident {resident:0} MB, managed heap {managed:0} MB" +
-                                 (atTen is double ten && swap > 10 ? $", {100 * (resident - ten) / ten:+0.0;-0.0} % against 10 swaps" : ""));
+                bool firstOfLevel = first.TryAdd(level, resident);
+                output.WriteLine($"soak: after {swap} swaps ({(DateTime.UtcNow - started).TotalSeconds:0} s), at {levels[level]}: resident {resident:0} MB, managed heap {managed:0} MB" +
+                                 (firstOfLevel ? "" : $", {100 * (resident - first[level]) / first[level]:+0.0;-0.0} % against the first reading at {levels[level]}"));
             }
         }
         return 0;
