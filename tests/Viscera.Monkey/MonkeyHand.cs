@@ -35,7 +35,7 @@ public sealed class MonkeyHand(int seed, HeadlessWindow window, IReadOnlyList<Bu
         else if (roll < 0.0558) Resize();
         else if (roll < 0.0585) return Press(buttons);
         else if (roll < 0.0590) return Press(languageButtons);
-        else if (roll < 0.05915) return Press(qualityButtons);
+        else if (roll < 0.0593) return Press(qualityButtons);
         return null;
     }
 

@@ -61,13 +61,14 @@ public static class FontFileCheck
         int entry = locFormat == 0 ? 2 : 4;
         if (loca.Length < (long)entry * (glyphCount + 1)) return "its 'loca' table is shorter than its glyph count needs";
         var glyf = Table(data, tables["glyf"]);
+        // Only composites get a list of their parts.
         var components = new List<int>[glyphCount];
         long previous = 0;
         for (int g = 0; g <= glyphCount; g++)
         {
             long at = locFormat == 0 ? 2L * U16(loca, 2 * g) : U32(loca, 4 * g);
             if (at < previous || at > glyf.Length) return $"glyph {g - 1} lies outside its 'glyf' table";
-            if (g > 0 && at > previous && GlyphProblem(glyf.Slice((int)previous, (int)(at - previous)), glyphCount, components[g - 1] = []) is string p)
+            if (g > 0 && at > previous && GlyphProblem(glyf.Slice((int)previous, (int)(at - previous)), glyphCount, ref components[g - 1]) is string p)
                 return $"glyph {g - 1}: {p}";
             previous = at;
         }
@@ -99,11 +100,11 @@ public static class FontFileCheck
     }
 
     /// <summary>Walks a glyph as stb will: contour ends, instructions, flags and coordinates, or components.</summary>
-    static string? GlyphProblem(ReadOnlySpan<byte> glyph, int glyphCount, List<int> parts)
+    static string? GlyphProblem(ReadOnlySpan<byte> glyph, int glyphCount, ref List<int> parts)
     {
         if (glyph.Length < 10) return "its header is cut short";
         int contours = (short)U16(glyph, 0);
-        if (contours < 0) return CompositeProblem(glyph, glyphCount, parts);
+        if (contours < 0) return CompositeProblem(glyph, glyphCount, parts = []);
         int at = 10;
         if (at + 2L * contours + 2 > glyph.Length) return "its contour list is cut short";
         int points = contours == 0 ? 0 : U16(glyph, at + 2 * (contours - 1)) + 1;
