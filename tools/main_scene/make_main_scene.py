@@ -550,6 +550,11 @@ def menu(main):
     button(right, [hide(layer)], "uiClose").set("pressedTint", "#FFFFFF")
     nodes["panelMenuSalir"] = right
     lw, lh = left.size
+    # The menu's head, the app's emblem and name, leads to the app's own store page.
+    head = left.child("BtnApp", (32, lh - 266, lw - 64, 182), pin="ST")
+    image(head, None, CLEAR)
+    button(head, tooltip="uiRate")
+    nodes["menuBtnApp"] = head
     emblem = left.child("Emblema", (48, lh - 250, 150, 150), pin="LT")
     image(emblem, "main/ui#emblem", raycast=False)
     text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18, pin="ST")
@@ -839,6 +844,28 @@ def label_fields(c):
           reproductivoH=n["Hombre"], reproductivoM=n["Mujer"], corazon=n["corazonCalidad"], tipografia="Main")
 
 
+def links(c):
+    """The outbound links, the share and the exit; a link press closes the panel it came from."""
+    n = nodes
+    i = lambda operation: op(c, "Interface", operation)
+    menu_layer, apps, tp = n["panelMenu"], n["MasApps"], n["TresPuntos"]
+    for node, operations in [(n["menuBtnApp"], [hide(menu_layer), i("irQuiltane")]),
+                             (n["menuBtnCompartir"], [hide(menu_layer)]),
+                             (n["menuBtnCalificar"], [hide(menu_layer), i("Rate")]),
+                             (n["menuBtnPrivacidad"], [hide(menu_layer), i("BtPrivacidad")]),
+                             (n["tpBtnCalificar"], [hide(tp), i("BtnCalificame")]),
+                             (n["appPelmora"], [hide(apps), i("irPelmora")]), (n["appDravik"], [hide(apps), i("irDravik")]),
+                             (n["appSorvent"], [hide(apps), i("irSorvent")]), (n["appMarvish"], [hide(apps), i("irMarvish")]),
+                             (n["btnMisApps"], [hide(apps), i("goMyApps")]),
+                             (n["btnSalirSi"], [i("Salir")])]:
+        for operation in operations:
+            add_listener(node, operation)
+    # The share button's own component binds the share to it when it starts.
+    c.add("ShareForAndroid", shareButton=n["menuBtnCompartir"])
+    c.add("AppReview")
+    n["menuBtnCalificar"].add("Calificame")
+
+
 def animation_mode_exit(c):
     c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
 
@@ -890,6 +917,7 @@ def build():
     hands(nodes["controller"])
     quality(nodes["controller"])
     animation_mode_exit(nodes["controller"])
+    links(nodes["controller"])
     label_fields(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
