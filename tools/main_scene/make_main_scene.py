@@ -39,7 +39,7 @@ ICON = {
     "list": 0xe241, "play_circle": 0xe1c4, "reset": 0xe3b4, "hide_model": 0xe53c, "show_model": 0xe53b,
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
-    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913,
+    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
 }
 
 nodes = {}
@@ -265,6 +265,7 @@ def ui():
     descriptions(main)
     view_bar(main)
     animation_bar(main)
+    heart_panel(main)
     banner_strip(canvas)
     main.add("BannerClearance", strip=nodes["panelFixAds"].ref("RectTransform"))
     # Overlays, the last drawn on top: their order is also the order Escape closes them in, reversed.
@@ -382,14 +383,14 @@ def descriptions(main):
     nodes["txtDescripcionH"] = scroll_text(wide, "Desplazamiento", (30, 24, ww - 50, wh - 150), size=44)
 
 
-def scroll_text(parent, name, rect, size):
+def scroll_text(parent, name, rect, size, color=TEXT_DIM):
     """A scroll area whose content is one label that grows to its text."""
     # Insets pinned to the card's edges, so that a card that widens keeps its text's margins.
     area = parent.child(name, rect, pin="SS")
     image(area, None, CLEAR)
     content = area.child("Texto", anchors=(0, 1, 1, 1), size=(rect[2], rect[3]))
     content.add("RectTransform", pivot="0.5 1")
-    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
+    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=color, fitHeight=True, raycastTarget=False)
     area.add("ScrollArea", content=content)
     return content
 
@@ -470,6 +471,57 @@ def animation_bar(main):
     add_listener(nodes["btnAnimacionesModo"], op(interface, "Interface", "ShowBtnAnimaciones"))
     add_listener(nodes["btnAnimacionesModo"], hide(nodes["modelo"]))
     add_listener(nodes["btnCerrarAnimaciones"], show(nodes["modelo"]))
+
+
+def heart_panel(main):
+    """The beating heart's own panel, opened from the animation bar: its description and its part buttons."""
+    card = main.child("PanelCorazon", (24, 1230, 1032, 510), active=False, pin="CT")
+    switch(card)
+    panel(card)
+    nodes["panelCorazon"] = card
+    cw, ch = card.size
+    round_button(card, "Cerrar", (cw - 24 - 84, ch - 24 - 84, 84, 84), "close", [hide(card)], "uiClose", color=TILE, pin="RT")
+    # The title in the panel's white, the description in the silver its colour tags ask for.
+    nodes["txtDescripcion2"] = scroll_text(card, "Desplazamiento", (40, 178, cw - 160, ch - 202), size=36, color=TEXT)
+    tw = (cw - 48) / 4
+    for i, (name, key, term) in enumerate([("BtnCorazonEntero", "favorite", "uiHeartWhole"), ("BtnArterias", "blood", "uiArteries"),
+                                           ("BtnVenas", "water_drop", "uiVeins"), ("BtnLatido", "heart", "Animacion")]):
+        b = card.child(name, (24 + i * tw + 8, 24, tw - 16, 134))
+        image(b, "main/ui#button", TILE)
+        w, h = b.size
+        # The button's image is its icon: white while its parts show, light grey otherwise.
+        pic = icon(b, "Icono", (0, 56, w, 72), key, size=56)
+        text_node(b, "Nombre", (8, 8, w - 16, 48), term=term, size=28, align="MiddleCenter", color=TEXT_DIM)
+        button(b, tooltip=term, target=pic.ref("Label"))
+        nodes["heart" + name] = b
+    # Opened from the bar beside its close and stop buttons; it shows the heart it describes.
+    bar = nodes["btnAnimaciones"]
+    bw, bh = bar.size
+    nodes["btnPanelCorazon"] = round_button(bar, "BtnPanelCorazon", (bw - 24 - 4 * 94, bh - 100, 84, 84), "info", tooltip="Animacion", color=TILE)
+
+
+def heart_panel_fields(c):
+    n = nodes
+    heart, parts = n["animaCorazon"], "/animaCorazon/"
+    refs = dict(corazonAnima=Node_path(parts + "corazonAnima"), arterias=Node_path(parts + "arterias"), venas=Node_path(parts + "venas"),
+                extras=Node_path(parts + "extras"), corazonCalidad2=Node_path(parts + "corazonCalidad2"))
+    # Each of the four tiles serves both layouts' fields.
+    tiles = dict(Full=n["heartBtnCorazonEntero"], Arterias=n["heartBtnArterias"], Venas=n["heartBtnVenas"], Corazon=n["heartBtnLatido"])
+    heart.add("Animacion", puntoPlay2=Node_path(parts + "puntoPlay2"), txtDescripcion2=n["txtDescripcion2"].ref("Label"),
+              **refs, **{"btn%s2" % k: v for k, v in tiles.items()}, **{"btn%sH2" % k: v for k, v in tiles.items()})
+    heart.add("HeartPanelParts", **refs, btnFull=tiles["Full"], btnArterias=tiles["Arterias"], btnVenas=tiles["Venas"])
+    i = lambda operation: op(c, "Interface", operation)
+    card = n["panelCorazon"]
+    for node, operations in [(n["btnPanelCorazon"], [show(card), i("BtnAnimDCorazon"), op(heart, "Animacion", "BtnAnimacion2")]),
+                             (tiles["Corazon"], [op(heart, "Animacion", "BtnAnimacion2")]),
+                             (tiles["Full"], [op(heart, "HeartPanelParts", "ShowWhole")]),
+                             (tiles["Arterias"], [op(heart, "HeartPanelParts", "ToggleArteries")]),
+                             (tiles["Venas"], [op(heart, "HeartPanelParts", "ToggleVeins")]),
+                             # The panel goes with the heart: when another model or none is shown, or the mode ends.
+                             (n["BtnAnimPulmones"], [hide(card)]), (n["BtnAnimDigestivo"], [hide(card)]),
+                             (n["btnOcultarAnimaciones"], [hide(card)]), (n["btnCerrarAnimaciones"], [hide(card)])]:
+        for operation in operations:
+            add_listener(node, operation)
 
 
 def banner_strip(canvas):
@@ -774,7 +826,7 @@ def controller(c):
         ui.set(name, value)
     # Escape closes the panel on top; the list runs from the top-most down.
     c.add("TopPanelCloser", panels=[n["Salir"], n["MasApps"], n["Ayuda"], n["Configuracion"], n["panelMenu"],
-                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"]])
+                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"], n["panelCorazon"]])
 
 
 class Node_path(str):
@@ -918,6 +970,7 @@ def build():
     quality(nodes["controller"])
     animation_mode_exit(nodes["controller"])
     links(nodes["controller"])
+    heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
