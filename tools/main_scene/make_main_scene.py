@@ -507,7 +507,10 @@ def heart_panel(main):
     # Opened from the bar beside its close and stop buttons; it shows the heart it describes.
     bar = nodes["btnAnimaciones"]
     bw, bh = bar.size
-    nodes["btnPanelCorazon"] = round_button(bar, "BtnPanelCorazon", (bw - 24 - 4 * 94, bh - 100, 84, 84), "info", tooltip="Animacion", color=TILE)
+    # In the row of the bar's own round buttons, whose size and spacing it shares.
+    b = nodes["btnCerrarAnimaciones"].size[0]
+    nodes["btnPanelCorazon"] = round_button(bar, "BtnPanelCorazon", (bw - 24 - 4 * (b + 10) + 10, bh - 88, b, b), "info",
+                                            tooltip="Animacion", color=TILE)
 
 
 def heart_panel_fields(c):
