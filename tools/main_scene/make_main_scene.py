@@ -22,7 +22,7 @@ CHECKSUM = os.path.join(HERE, "main.scene.sha256")
 # One visual language: one panel style, one accent, two text colours.
 ACCENT = "#E5484D"
 PANEL = "#0F1620EB"
-PANEL_SOLID = "#121B26FA"
+PANEL_SOLID = "#121B26FF"
 # Cards that the labels and the models stand behind: nothing shows through them.
 PANEL_OPAQUE = "#0F1620FF"
 TILE = "#1D2935"

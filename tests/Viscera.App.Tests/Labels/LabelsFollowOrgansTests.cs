@@ -24,7 +24,7 @@ public class LabelsFollowOrgansTests
     static void TapRow(MainScene s, string organPath)
     {
         s.Tap(Tools + "BtnListaOrganos");
-        var row = s.Node(Rows).Children.Single(r => r.GetComponentInChildren<List>()!.BoneConection.Path == organPath);
+        var row = s.Node(Rows).Children.Single(r => r.GetComponentInChildren<List>()?.BoneConection.Path == organPath);
         var scroll = s.Get<ScrollArea>(ListLayer + "/Tarjeta/Desplazamiento");
         scroll.ScrollToTop();
         scroll.ScrollBy(-row.GetComponent<RectTransform>()!.AnchoredPosition.Y);
