@@ -359,8 +359,11 @@ def descriptions(main):
                                    pin="RT")
     line = card.child("Linea", (36, ch - 112, cw - 72, 2), pin="ST")
     image(line, None, "#FFFFFF22", raycast=False)
-    nodes["txtCopiado"] = text_node(card, "Copiado", (36, ch - 140, cw - 72, 26), size=24, color=ACCENT, align="MiddleRight",
-                                    pin="ST")
+    # A note over the card's top edge, shown for a moment after a copy.
+    note = card.child("NotaCopiado", (cw / 2 - 260, ch + 16, 520, 76), active=False, pin="CT")
+    image(note, "main/ui#button", ACCENT, raycast=False)
+    nodes["notaCopiado"] = note
+    nodes["txtCopiado"] = text_node(note, "Copiado", (16, 0, 488, 76), size=36, min_size=14, color=TEXT, align="MiddleCenter")
     nodes["txtDescripcion"] = scroll_text(card, "Desplazamiento", (36, 20, cw - 60, ch - 150), size=44)
     card.add("ReadableWidth", text=nodes["txtDescripcion"].ref("Label"), follower="/Canvas/Interfaz/BarraVistas:RectTransform")
 
@@ -830,7 +833,8 @@ def hands(c):
           resetSenos=Node_path("/Modelo/senos/Mamas"), resetPeson=Node_path("/Modelo/senos/Pezones"),
           sonidito_1="sounds/sample1.wav", sonidito_2="sounds/sample2.wav", sonidoRecurso=n["sonido"].ref("AudioSource"),
           panelConfiguracion=n["panelConfiguracion"], panelMenu=n["panelMenu"], panelBarraMain=n["panelBarraMain"],
-          selectMaterial="Seleccion", txtFPS1=n["txtFPS"].ref("Label"), txtCopy=n["txtCopiado"].ref("Label"))
+          selectMaterial="Seleccion", txtFPS1=n["txtFPS"].ref("Label"), txtCopy=n["txtCopiado"].ref("Label"),
+          copyNote=n["notaCopiado"])
     for button_node, component, operation in [(n["BtnCopiar"], "Descipciones", "BtnCopy"),
                                               (n["btnOcultarOrgano"], "Descipciones", "HideObjetSelect"),
                                               (n["btnMostrarTodo"], "Descipciones", "Reset"),
