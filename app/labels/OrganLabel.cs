@@ -75,14 +75,13 @@ public abstract class OrganLabel : Component
     protected override void OnCreate()
     {
         var scene = Services.Scene!;
-        // Generated nodes cannot carry scene-assigned fields: take them from the scene's one holder.
-        if (scene.FindComponent<LabelSceneFields>() is not LabelSceneFields fields)
+        // The scene gives the markers' labels their values in one block; one left out would fail every frame.
+        if (MissingField() is string missing)
         {
-            Services.Log.Error($"{GetType().Name} on '{Node.Name}': the scene has no LabelSceneFields; the label stays off");
+            Services.Log.Error($"{GetType().Name} on '{Node.Name}': the scene gives no {missing}; the label stays off");
             Enabled = false;
             return;
         }
-        CopyFields(fields);
         if (scene.Find(CanvasName) is not Node canvas)
         {
             Services.Log.Error($"{GetType().Name} on '{Node.Name}': no active node '{CanvasName}'; the label stays off");
@@ -118,15 +117,20 @@ public abstract class OrganLabel : Component
         SetLabelSize(0.5f);
     }
 
-    void CopyFields(LabelSceneFields f)
-    {
-        txtDescrip = f.txtDescrip; txtDescripH = f.txtDescripH; Fps = f.Fps; panelBarraMain = f.panelBarraMain;
-        panelMenu = f.panelMenu; panelDescripVertical = f.panelDescripVertical; btnStickers = f.btnStickers;
-        imaStickersFalse = f.imaStickersFalse; imaStickersTrue = f.imaStickersTrue;
-        digestivo = f.digestivo; pulmones = f.pulmones; cerebro = f.cerebro;
-        reproductivoH = f.reproductivoH; reproductivoM = f.reproductivoM; corazon = f.corazon;
-        tipografia = f.tipografia;
-    }
+    /// <summary>The first reference the frame step reads that the scene left unset, if any.</summary>
+    string? MissingField() =>
+        txtDescrip == null ? nameof(txtDescrip)
+        : txtDescripH == null ? nameof(txtDescripH)
+        : panelMenu == null ? nameof(panelMenu)
+        : btnStickers == null ? nameof(btnStickers)
+        : digestivo == null ? nameof(digestivo)
+        : pulmones == null ? nameof(pulmones)
+        : cerebro == null ? nameof(cerebro)
+        : reproductivoH == null ? nameof(reproductivoH)
+        : reproductivoM == null ? nameof(reproductivoM)
+        : corazon == null ? nameof(corazon)
+        : tipografia == null ? nameof(tipografia)
+        : null;
 
     void SetLabelSize(float widthFraction)
     {

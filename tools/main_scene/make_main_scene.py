@@ -844,9 +844,9 @@ def hands(c):
 
 
 def label_fields(c):
-    """The organ labels sit on generated markers; they take their scene values from here."""
+    """The organ labels sit on the markers the model's generator makes: the scene gives them all their values at once."""
     n = nodes
-    c.add("LabelSceneFields", txtDescrip=n["txtDescripcion"].ref("Label"), txtDescripH=n["txtDescripcionH"].ref("Label"),
+    n["modelo"].values("OrganLabel", txtDescrip=n["txtDescripcion"].ref("Label"), txtDescripH=n["txtDescripcionH"].ref("Label"),
           Fps=n["txtFPS"].ref("Label"), panelBarraMain=n["panelBarraMain"], panelMenu=n["panelMenu"],
           panelDescripVertical=n["panelDescripcion"], btnStickers=n["btnStickers"].ref("Image"),
           imaStickersFalse="Iconos/Iconos#EtiquetaFalse", imaStickersTrue="Iconos/Iconos#EtiquetaTrue",

@@ -104,6 +104,23 @@ public class LabelsFollowOrgansTests
     }
 
     [Fact]
+    public void Every_markers_label_takes_its_values_from_the_scene()
+    {
+        using var s = new MainScene();
+        var labels = ShownLabels.All(s).ToList();
+        Assert.True(labels.Count > 90, $"{labels.Count} labels");
+        Assert.All(labels, l =>
+        {
+            Assert.True(l.Enabled, l.Node.Path);
+            Assert.Same(s.Ui.txtDescripcion, l.txtDescrip);
+            Assert.Same(s.Ui.Digestivo, l.digestivo);
+            Assert.Same(s.Ui.btnStickers, l.btnStickers);
+            Assert.Equal("Main", l.tipografia.Name);
+        });
+        Assert.Empty(s.Problems);
+    }
+
+    [Fact]
     public void Folding_the_description_card_keeps_the_portrait_labels_and_their_size()
     {
         using var s = new MainScene();
