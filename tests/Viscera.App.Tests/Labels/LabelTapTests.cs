@@ -40,4 +40,29 @@ public class LabelTapTests
         }
         Assert.True(reached > 20, $"only {reached} labels could be tapped");
     }
+
+    [Theory]
+    [InlineData(1080, 1920, "En")]
+    [InlineData(1080, 1920, "Ja")]
+    [InlineData(540, 960, "Ja")]
+    [InlineData(1080, 1920, "Ru")]
+    public void Shown_labels_never_cover_each_other_in_any_view(int width, int height, string language)
+    {
+        using var s = new MainScene(width, height, language: language);
+        foreach (var view in Views)
+        {
+            s.Tap(Interfaz + "/BarraVistas/" + view);
+            s.Frames(3);
+            var boxes = ShownLabels.OnScreen(s)
+                .Select(l => (l.nameOdjetSelect, Box: l.txtForCode!.Node.Parent!.FindChild("Fondo" + l.Node.Name)!.GetComponent<RectTransform>()!.WorldRect))
+                .ToList();
+            for (int i = 0; i < boxes.Count; i++)
+                for (int j = i + 1; j < boxes.Count; j++)
+                {
+                    var (a, b) = (boxes[i].Box, boxes[j].Box);
+                    bool overlap = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                    Assert.False(overlap, $"{view} in {language}: {boxes[i].nameOdjetSelect} covers {boxes[j].nameOdjetSelect}");
+                }
+        }
+    }
 }
