@@ -42,7 +42,10 @@ public sealed class Engine
         time.Advance(realDeltaSeconds);
         Services.Input.BeginFrame(events);
         for (int i = 0; i < events.Count; i++)
+        {
             if (events[i] is FocusEvent f) SetFocus(f.HasFocus);
+            else if (events[i] is AppStateEvent a) Services.SetAppState(a.InForeground);
+        }
 
         Scene.CommitRemovals();
         Scene.RunStarts();
@@ -61,6 +64,7 @@ public sealed class Engine
         Services.Input.FinishFrame();
         RunQueuedOperations();
         RunShortcuts();
+        Services.RunStandIns();
 
         Scene.RunFrameSteps();
         Services.Routines.ResumeAll();
@@ -87,7 +91,11 @@ public sealed class Engine
     {
         var keys = Services.Input.KeysPressed;
         if (keys.Count == 0) return;
+        var modal = Services.Ui.TopModal;
+        if (modal != null)
+            foreach (var key in keys)
+                if (modal.TakesKey(key)) modal.OnKey(key);
         foreach (var s in shortcuts)
-            if (keys.Contains(s.Key)) s.Operation.Invoke();
+            if (keys.Contains(s.Key) && (modal == null || !modal.TakesKey(s.Key))) s.Operation.Invoke();
     }
 }
