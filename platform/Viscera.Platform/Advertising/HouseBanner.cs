@@ -69,19 +69,21 @@ sealed class HouseBanner(HouseAdService service, string adUnitId) : IBannerAd
         var bar = CodeBuiltUi.Child(root, "Banner", Vector2.Zero, new(1, 0), Vector2.Zero, new(0, h));
         CodeBuiltUi.Image(bar, new Color(0.97f, 0.97f, 0.98f));
         CodeBuiltUi.Button(bar, Click);
-        var art = CodeBuiltUi.Child(bar, "Arte", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        // The icon square at the left, the name over the pitch beside it, the badge at the right.
+        float pad = MathF.Round(h * 0.1f);
+        var art = CodeBuiltUi.Child(bar, "Arte", Vector2.Zero, new(0, 1), new(pad, pad), new(h - pad, -pad));
         var artImage = CodeBuiltUi.Image(art, Color.White, CodeBuiltUi.OptionalSprite(assets, ad.BannerArtwork), raycast: false);
         artImage.PreserveAspect = true;
         if (artImage.Sprite == null) artImage.Color = ad.Accent;
-        // Text beside the artwork's square icon at the left, clear of the badge at the right.
-        float pad = h * 0.12f;
-        var name = CodeBuiltUi.Child(bar, "Nombre", new(0, 0.5f), new(1, 1), new(h * 1.2f, 0), new(-h * 1.6f, -pad * 0.5f));
-        CodeBuiltUi.Text(name, ad.Name, font, (int)(h * 0.36f), TextAnchor.LowerLeft, new Color(0.08f, 0.1f, 0.13f));
-        var pitch = CodeBuiltUi.Child(bar, "Lema", Vector2.Zero, new(1, 0.5f), new(h * 1.2f, pad * 0.5f), new(-h * 1.6f, 0));
-        CodeBuiltUi.Term(pitch, ad.PitchTerm, font, (int)(h * 0.26f), TextAnchor.UpperLeft, new Color(0.3f, 0.34f, 0.4f));
-        var badge = CodeBuiltUi.Child(bar, "Anuncio", new(1, 0), new(1, 1), new(-h * 1.5f, pad * 2), new(-pad, -pad * 2));
-        CodeBuiltUi.Image(badge, new Color(0.98f, 0.8f, 0.2f), raycast: false);
-        CodeBuiltUi.Term(badge, "uiAdvert", font, (int)(h * 0.24f), TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.1f));
+        float badgeWidth = h * 2.2f;
+        var name = CodeBuiltUi.Child(bar, "Nombre", new(0, 0.5f), new(1, 1), new(h + pad, 0), new(-badgeWidth - pad * 2, -pad * 0.5f));
+        CodeBuiltUi.Text(name, ad.Name, font, (int)(h * 0.38f), TextAnchor.LowerLeft, new Color(0.08f, 0.1f, 0.13f));
+        var pitch = CodeBuiltUi.Child(bar, "Lema", Vector2.Zero, new(1, 0.5f), new(h + pad, pad * 0.5f), new(-badgeWidth - pad * 2, 0));
+        CodeBuiltUi.Term(pitch, ad.PitchTerm, font, (int)(h * 0.28f), TextAnchor.UpperLeft, new Color(0.3f, 0.34f, 0.4f)).Wrap = false;
+        var badge = CodeBuiltUi.Child(bar, "Anuncio", new(1, 0), new(1, 1), new(-badgeWidth - pad, pad * 2), new(-pad, -pad * 2));
+        CodeBuiltUi.Image(badge, new Color(0.98f, 0.8f, 0.2f), CodeBuiltUi.OptionalSprite(assets, HouseAdCatalog.Sheet + "#pill"), raycast: false);
+        var badgeText = CodeBuiltUi.Child(badge, "Texto", Vector2.Zero, Vector2.One, new(pad, 0), new(-pad, 0));
+        CodeBuiltUi.Term(badgeText, "uiAdvert", font, (int)(h * 0.3f), TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.1f));
         root.SetActive(wanted);
     }
 

@@ -38,7 +38,7 @@ public sealed class ConsentFormView : IKeyboardModal
         CodeBuiltUi.Image(dim, new Color(0, 0, 0, 0.72f));
         CodeBuiltUi.Button(dim, () => { }).PressedTint = Color.White;
 
-        var card = CodeBuiltUi.Placed(root, "Tarjeta", new(0.5f, 0.5f), new(0.5f, 0.5f), new(Px(940), Px(900)));
+        var card = CodeBuiltUi.Placed(root, "Tarjeta", new(0.5f, 0.5f), new(0.5f, 0.5f), new(Px(940), Px(840)));
         CodeBuiltUi.Image(card, new Color(0.97f, 0.97f, 0.98f), panel);
         var title = CodeBuiltUi.Child(card, "Titulo", new(0, 1), new(1, 1), new(Px(60), -Px(190)), new(-Px(60), -Px(60)));
         CodeBuiltUi.Term(title, "uiConsentTitle", font, Px(70), TextAnchor.MiddleLeft, new Color(0.07f, 0.09f, 0.12f));
