@@ -46,7 +46,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
             return;
         }
         if (image.PreserveAspect) rect = FitAspect(rect, (float)sprite.Width / sprite.Height);
-        float turn = image.Node.EulerAnglesWorld.Z;
+        float turn = image.IsAttached ? image.Node.EulerAnglesWorld.Z : 0f;
         if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
         else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, packed);
         else AddSpriteQuad(sprite, rect, clip, packed);

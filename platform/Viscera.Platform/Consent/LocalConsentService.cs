@@ -6,7 +6,7 @@ namespace Viscera.Platform.Consent;
 /// The local consent service. Consent is required where the request's (debug) geography is the
 /// European Economic Area or a regulated US state, until the user answers the form; the answer
 /// is kept in its own file. Completions come on the main thread after a short delay of frame
-/// time. Nothing leaves the machine.
+/// time. Nothing leaves the machine, but the request fails offline as a real one would.
 /// </summary>
 public sealed class LocalConsentService : IConsentService
 {
@@ -63,6 +63,12 @@ public sealed class LocalConsentService : IConsentService
             if (Mode == ConsentMode.FailUpdate)
             {
                 completed(new FormError(FormError.NetworkError, "Error making the consent information request (--consent fail-update)"));
+                return;
+            }
+            // As a real service, the request needs the network; offline there are no adverts to consent to either.
+            if (!services.Application.IsNetworkReachable)
+            {
+                completed(new FormError(FormError.NetworkError, "Error making the consent information request: the network is not reachable"));
                 return;
             }
             updated = true;
