@@ -16,7 +16,10 @@ public sealed class Loading : Component
     public float LoadPercent;
     public AppOpenAdController AM = null!;
 
-    // The whole number last shown, so the text is built only when it changes.
+    // The texts of 0 % to 100 %, made once, so a frame of the loading screen allocates nothing.
+    static readonly string[] Texts = Enumerable.Range(0, 101).Select(i => Text(i)).ToArray();
+
+    // The whole number last shown, so the text is set only when it changes.
     long shown = -1;
 
     protected override void OnStart()
@@ -47,6 +50,8 @@ public sealed class Loading : Component
         long whole = (long)MathF.Floor(LoadPercent);
         if (whole == shown) return;
         shown = whole;
-        LoadingPercent.Text = whole.ToString(CultureInfo.InvariantCulture) + "%";
+        LoadingPercent.Text = whole is >= 0 and <= 100 ? Texts[whole] : Text(whole);
     }
+
+    static string Text(long whole) => whole.ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -26,6 +26,18 @@ public sealed class LoadingTests
         Assert.Equal(shown, w.Percent.Text);
     }
 
+    [Fact]
+    public void Frames_of_the_loading_screen_and_of_the_sequence_after_it_allocate_nothing()
+    {
+        var w = new AdsWorld(loadSeconds: 0.5);
+        w.Frames(120);
+        Assert.Equal(0, Allocations.Fewest(() => w.Frames(30)));
+        w.UntilAdvertOnScreen().Close();
+        w.Frames(200);
+        Assert.True(w.Banner.Banner!.IsVisible);
+        Assert.Equal(0, Allocations.Fewest(() => w.Frames(30)));
+    }
+
     [Theory]
     [InlineData(10.0, "111%")]
     [InlineData(9.0, "100%")]
