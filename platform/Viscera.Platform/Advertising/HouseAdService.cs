@@ -9,8 +9,8 @@ namespace Viscera.Platform.Advertising;
 /// the main thread after a short delay of frame time and drawn by the platform. It sends
 /// nothing anywhere; an unreachable network still fails a load, as a real service would.
 /// A full-screen advert waits to come on screen while a finger is down (so it never takes a
-/// press meant for the app), while the consent form is asking, and while the app is in the
-/// background.
+/// press meant for the app), while the consent form is asking or the share sheet is open, and
+/// while the app is in the background.
 /// </summary>
 public sealed class HouseAdService : IAdvertisingService
 {
@@ -141,7 +141,7 @@ public sealed class HouseAdService : IAdvertisingService
 
     bool ScreenBusy()
     {
-        if (AppState.State == Advertising.AppState.Background || consentAsking()) return true;
+        if (AppState.State == Advertising.AppState.Background || consentAsking() || services.ShareSheet.IsOpen) return true;
         var input = services.Input;
         for (int i = 0; i < input.RawTouchCount; i++)
             if (input.GetRawTouch(i).Phase is not (Input.TouchPhase.Ended or Input.TouchPhase.Canceled)) return true;

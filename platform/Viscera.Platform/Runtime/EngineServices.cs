@@ -1,4 +1,5 @@
 using Viscera.Platform.Advertising;
+using Viscera.Platform.Android;
 using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Consent;
@@ -39,6 +40,12 @@ public sealed class EngineServices
 
     public HouseAdService HouseAds { get; private set; } = null!;
     public LocalConsentService LocalConsent { get; private set; } = null!;
+
+    /// <summary>The share sheet the system draws over the app; opened through the Android bridge.</summary>
+    public ShareSheet ShareSheet => shareSheet ??= new ShareSheet(this);
+
+    /// <summary>The stand-in of the Android classes the app calls.</summary>
+    public JavaBridge Java => java ??= new JavaBridge(ShareSheet);
 
     public SceneGraph? Scene { get; private set; }
 
@@ -97,6 +104,8 @@ public sealed class EngineServices
     }
 
     internal void SetAppState(bool inForeground) => HouseAds.AppState.Set(inForeground ? AppState.Foreground : AppState.Background);
+    ShareSheet? shareSheet;
+    JavaBridge? java;
 
     internal void Attach(SceneGraph scene)
     {

@@ -23,13 +23,14 @@ public sealed class MainScene : IDisposable
     /// <param name="intro">Run the loading screen, the first advert and the consent request as a user's first
     /// seconds; without it the scene starts at the main screen (--no-intro), as the other tests want it.</param>
     public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true,
-        float dpi = 160f, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null)
+        float dpi = 160f, bool editor = false, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null)
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
         TestModel.Prepare(Preferences);
         var args = new List<string> { "--headless", "--fixed-dt", "0.0166666", "--lang", language };
         if (!online) args.Add("--offline");
+        if (editor) args.Add("--editor");
         if (!intro) args.Add("--no-intro");
         if (options != null) args.AddRange(options);
         Session = Session.Create(new SessionSetup
@@ -41,6 +42,7 @@ public sealed class MainScene : IDisposable
             Window = Window,
             Audio = Audio,
             Network = new FixedNetworkStatus(true),
+            UrlOpener = Opener,
             LogSinks = [Log],
             Preferences = Preferences,
             SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
@@ -55,6 +57,7 @@ public sealed class MainScene : IDisposable
     public IPreferenceStore Preferences { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public MemoryLogSink Log { get; } = new();
+    public RecordingUrlOpener Opener { get; } = new();
     public Session Session { get; }
     public Interface Ui { get; }
     public SceneGraph Scene => Session.Scene;
@@ -94,6 +97,9 @@ public sealed class MainScene : IDisposable
         pending.Add(new TouchEvent(0, TouchAction.Up, point));
         Frame();
     }
+
+    /// <summary>An event that comes in with the next frame (a focus change, say).</summary>
+    public void Send(InputEvent e) => pending.Add(e);
 
     public void Key(string key)
     {
