@@ -17,7 +17,7 @@ namespace Viscera.Monkey;
 /// at the first exception, unexpected error-level log line, NaN or infinity in the dump, camera
 /// outside its clamps, or preferences file that differs from what the app last wrote.
 /// </summary>
-public sealed class MonkeyRun : IDisposable
+public sealed partial class MonkeyRun : IDisposable
 {
     /// <summary>The costly checks (dump, preferences file) run this often and after the last frame.</summary>
     public const int CheckEvery = 1000;
@@ -126,8 +126,18 @@ public sealed class MonkeyRun : IDisposable
         return null;
     }
 
-    /// <summary>Error lines that are outcomes the app means, not faults.</summary>
-    static bool Expected(string message) => false;
+    /// <summary>
+    /// Error lines that are outcomes the app means, not faults: the advert controller's failed
+    /// loads and shows (offline, or an advert service that refuses) and the consent service's
+    /// errors, which the app logs at error level as they come.
+    /// </summary>
+    static bool Expected(string message) => AdvertError().IsMatch(message) || ConsentError().IsMatch(message);
+
+    [System.Text.RegularExpressions.GeneratedRegex("^(App open ad|Interstitial ad|Banner view) failed to (load an ad|open full screen content) with error : ")]
+    private static partial System.Text.RegularExpressions.Regex AdvertError();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@" \(code -?\d+\)$")]
+    private static partial System.Text.RegularExpressions.Regex ConsentError();
 
     public void Dispose()
     {
