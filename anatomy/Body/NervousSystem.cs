@@ -19,7 +19,7 @@ public static class NervousSystem
         c.Organ(g, "HemisferioCerebral_I", Palette.Brain, Hemisphere(f, -1), Labels);
         c.Organ(g, "Cerebelo", Palette.Cerebellum, Cerebellum(f), Labels);
         c.Organ(g, "TroncoEncefalico", Palette.Brainstem, Brainstem(f), Labels);
-        c.Organ(g, "MedulaEspinal", Palette.SpinalCord, Tubes(SpinalCord(f)), Labels);
+        c.Organ(g, "MedulaEspinal", Palette.SpinalCord, SpinalCordWithRoots(f), Labels);
         var eyes = g.Add(new AnatomyNode("Ojos", NodeKind.Group));
         c.Organ(eyes, "Ojo_D", Palette.Eye, Eye(f, 1), Labels, g);
         c.Organ(eyes, "Ojo_I", Palette.Eye, Eye(f, -1), Labels, g);
@@ -72,9 +72,55 @@ public static class NervousSystem
         return Make.Field(f, SdfOps.SmoothUnion(f.L(6), midbrain, medulla), V(0, 1612, -32), V(26, 48, 30));
     }
 
-    public static TubeDefinition SpinalCord(Frame f) => Tube(f,
-        [(0, 1584, -44), (0, 1540, -50), (0, 1480, -58), (0, 1400, -86), (0, 1300, -102), (0, 1200, -92), (0, 1100, -72), (0, 1040, -72), (0, 990, -76)],
-        [8, 6.5f, 6.5f, 5, 5, 5, 4.5f, 2.5f, 2], 12);
+    /// <summary>Height of the conus, the cord's tapered end: between the first and second lumbar vertebrae.</summary>
+    public const float ConusHeight = 1082f;
+
+    private static readonly (float X, float Y, float Z)[] CordPath =
+        [(0, 1584, -44), (0, 1540, -50), (0, 1480, -58), (0, 1400, -86), (0, 1300, -102), (0, 1200, -92), (0, 1120, -74), (0, ConusHeight, -70)];
+
+    public static TubeDefinition SpinalCord(Frame f) => Tube(f, CordPath, [8, 6.5f, 6.5f, 5, 5, 5, 4.5f, 1.2f], 12);
+
+    /// <summary>
+    /// The cord with a pair of roots at every vertebral level, each leaving through its foramen; the
+    /// roots of the lowest levels run down the canal below the conus as the cauda equina.
+    /// </summary>
+    private static IOrganShape SpinalCordWithRoots(Frame f)
+    {
+        var tubes = new List<TubeDefinition> { SpinalCord(f) };
+        for (int v = 1; v < Skeleton.VertebraCount; v++)
+        {
+            var gap = Skeleton.VertebraCenter(v - 0.5f);
+            float exitY = gap.Y, exitZ = gap.Z - 24;
+            foreach (float side in new[] { 1f, -1f })
+            {
+                if (exitY > ConusHeight - 20)
+                {
+                    // Higher roots leave the cord a little above their foramen and slope down to it.
+                    float startY = exitY + 4 + v * 0.6f;
+                    float startZ = CordZ(startY);
+                    tubes.Add(Tube(f, 1.1f, 6, (1.5f * side, startY, startZ), (11 * side, exitY + 2, (startZ + exitZ) / 2), (24 * side, exitY, exitZ)));
+                }
+                else
+                {
+                    float lateral = 1.2f + (24 - v) * 0.9f;
+                    tubes.Add(Tube(f, 0.9f, 6, (0.6f * side, ConusHeight + 10, CordZ(ConusHeight + 10)), (lateral * side, ConusHeight - 6, -72),
+                        (lateral * side, exitY + 14, exitZ - 4), (24 * side, exitY, exitZ)));
+                }
+            }
+        }
+        // The filum terminale and the sacral roots carry on to the sacrum.
+        foreach (float x in new[] { -3f, -1.2f, 0f, 1.2f, 3f })
+            tubes.Add(Tube(f, x == 0 ? 0.6f : 0.8f, 6, (x * 0.3f, ConusHeight + 6, -70), (x, 1040, -74), (x * 1.4f, 990, -78), (x * 2f, 965, -82)));
+        return Tubes([.. tubes]);
+    }
+
+    private static float CordZ(float y)
+    {
+        for (int i = 0; i + 1 < CordPath.Length; i++)
+            if (y <= CordPath[i].Y && y >= CordPath[i + 1].Y)
+                return float.Lerp(CordPath[i].Z, CordPath[i + 1].Z, (CordPath[i].Y - y) / (CordPath[i].Y - CordPath[i + 1].Y));
+        return CordPath[^1].Z;
+    }
 
     private static IOrganShape Eye(Frame f, float side)
     {
@@ -125,7 +171,7 @@ public static class NervousSystem
     }
 
     private static IOrganShape Femoral(Frame f, float side) => Tubes(
-        Tube(f, 2.6f, 8, Side(side, (30, 1042, -40), (46, 1000, -32), (62, 950, -10), (80, 918, 44), (90, 880, 54), (94, 820, 58))),
-        Tube(f, 1.8f, 6, Side(side, (90, 880, 54), (104, 800, 62), (112, 700, 58), (112, 640, 50))),
-        Tube(f, 1.8f, 6, Side(side, (90, 880, 54), (84, 800, 50), (82, 700, 44), (84, 640, 40))));
+        Tube(f, 2.6f, 8, Side(side, (30, 1042, -40), (50, 1000, -32), (72, 950, -10), (94, 918, 44), (100, 880, 52), (104, 820, 56))),
+        Tube(f, 1.8f, 6, Side(side, (100, 880, 52), (110, 800, 62), (116, 700, 58), (116, 640, 50))),
+        Tube(f, 1.8f, 6, Side(side, (100, 880, 52), (100, 800, 50), (98, 700, 48), (97, 640, 44))));
 }

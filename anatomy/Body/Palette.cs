@@ -43,6 +43,7 @@ public static class Palette
     public static readonly OrganMaterial Artery = M("Arteria", 0.86f, 0.11f, 0.11f);
     public static readonly OrganMaterial Coronary = M("ArteriaCoronaria", 1.00f, 0.45f, 0.15f);
     public static readonly OrganMaterial Vein = M("Vena", 0.20f, 0.30f, 0.76f);
+    public static readonly OrganMaterial PortalVein = M("VenaPorta", 0.48f, 0.30f, 0.70f);
     public static readonly OrganMaterial PulmonaryArtery = M("TroncoPulmonar", 0.30f, 0.40f, 0.82f);
     public static readonly OrganMaterial PulmonaryVein = M("VenaPulmonar", 0.88f, 0.28f, 0.40f);
     public static readonly OrganMaterial Nerve = M("Nervio", 0.97f, 0.86f, 0.30f);
