@@ -44,9 +44,10 @@ public static class GreatVessels
             [13, 13.5f, 13, 12.5f, 12, 12, 11.5f, 11.5f, 11, 11, 11, 11, AorticHiatusRadius], 16),
         Tube(f, 7f, 12, (-14, 1345, 30), (-6, 1365, 26), (4, 1385, 20), (10, 1398, 16)));
 
-    // The celiac trunk leaves just below the hiatus; the right renal artery passes behind the inferior vena cava.
+    // It starts a little inside the thoracic aorta and a hair thinner, so the join shows no seam. The celiac
+    // trunk leaves just below the hiatus; the right renal artery passes behind the inferior vena cava.
     private static IOrganShape AbdominalAorta(Frame f) => Tubes(
-        Tube(f, [AorticHiatus, (-8, 1130, -36), (-8, 1080, -28), (-5, 1045, -20)], [AorticHiatusRadius, 10.5f, 9.5f, 9], 14),
+        Tube(f, [(-9.6f, 1172, -43), AorticHiatus, (-8, 1130, -36), (-8, 1080, -28), (-5, 1045, -20)], [AorticHiatusRadius - 0.3f, AorticHiatusRadius - 0.3f, 10.5f, 9.5f, 9], 14),
         Tube(f, 3.5f, 8, (-8, 1112, -36), (18, 1108, -46), (40, 1100, -46)),
         Tube(f, 3.5f, 8, (-8, 1118, -36), (-28, 1116, -40), (-42, 1114, -42)),
         Tube(f, 3.5f, 8, (-9, 1150, -36), (-8, 1146, -12), (-6, 1134, 4)));

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Viscera.Anatomy.Geometry;
 using Viscera.Anatomy.Shapes;
 using static Viscera.Anatomy.Body.Make;
@@ -36,10 +37,23 @@ public static class OtherOrgans
         return Make.Field(f, SdfOps.SmoothUnion(f.L(5), right, left, isthmus), V(0, 1456, 24), V(36, 32, 22));
     }
 
+    /// <summary>
+    /// The right adrenal is a three-sided cap on the kidney's upper pole; the left a crescent down
+    /// the upper part of the kidney's inner border, towards the hilum.
+    /// </summary>
     private static IOrganShape Adrenal(Frame f, float side)
     {
-        var center = side > 0 ? V(50, 1168, -50) : V(-46, 1178, -46);
-        var cap = Sdf.Ellipsoid(f.P(center.X, center.Y, center.Z), f.V(13, 11, 5), Turn(0, 30 * side, -20 * side));
-        return Make.Field(f, cap, center, V(22, 20, 18), 5);
+        if (side > 0)
+        {
+            var plate = Sdf.Ellipsoid(f.P(48, 1170, -50), f.V(17, 17, 5), Turn(0, 30, 0));
+            var apex = f.P(46, 1190, -50);
+            var triangle = SdfOps.Intersect(plate, SdfOps.Intersect(
+                Sdf.HalfSpace(apex, Vector3.Normalize(V(0.86f, 0.5f, 0))),
+                Sdf.HalfSpace(apex, Vector3.Normalize(V(-0.86f, 0.5f, 0)))), f.L(2));
+            var based = SdfOps.Intersect(triangle, Sdf.HalfSpace(f.P(0, 1160, 0), -Vector3.UnitY), f.L(2));
+            return Make.Field(f, based, V(47, 1174, -50), V(26, 26, 18), 6);
+        }
+        return Tubes(Tube(f, [(-56, 1184, -52), (-46, 1180, -46), (-39, 1167, -41), (-36, 1150, -40)], [2.5f, 5.5f, 5, 2.5f], 12,
+            flatten: 0.45f, up: Vector3.Normalize(V(0.6f, 0, 0.8f))));
     }
 }

@@ -31,6 +31,7 @@ public sealed record View(string Name, Vector3 ModelPosition, float Orthographic
         new("spine-side", new(534, 120, 1), 700, ["Cerebro", "Otros"], 90, ["Corazon", "Bazo"]),
         new("pelvis-male-side", new(534, 520, 1), 300, ["Hombre", "Digestivo"], 90),
         new("pelvis-female-side", new(534, 520, 1), 300, ["Mujer", "Digestivo"], 90),
+        new("kidneys-back", new(534, 290, 1), 200, ["Hombre", "Otros"], 180, ["Esqueleto"]),
         new("head-side", new(534, -560, 1), 260, ["Digestivo", "Respiratorio", "Cerebro", "Otros"], 90),
     ];
 
