@@ -19,6 +19,26 @@ public static class GreatVessels
     /// <summary>Height of the inguinal ligament, where the femoral nerve, artery and vein leave the pelvis side by side.</summary>
     public const float InguinalHeight = 884f;
 
+    /// <summary>
+    /// The heart and the great vessels beside the lungs as one distance field, for moulding the
+    /// lungs' inner faces: the aorta on the left, the superior vena cava on the right, the pericardium round the heart.
+    /// </summary>
+    public static DistanceFunction Mediastinum(Frame f)
+    {
+        var heart = HeartAnatomy.Chambers(f.Sub(HeartAnatomy.CenterInBody, 1f));
+        var parts = new List<DistanceFunction> { p => heart(p) - f.L(2) };
+        foreach (var (points, radius) in new[] { (AortaPath, 12f), (SuperiorCavaPath, 10f) })
+            for (int i = 0; i + 1 < points.Length; i++)
+                parts.Add(Sdf.Capsule(f.P(points[i].X, points[i].Y, points[i].Z), f.P(points[i + 1].X, points[i + 1].Y, points[i + 1].Z), f.L(radius)));
+        return SdfOps.Union([.. parts]);
+    }
+
+    private static readonly (float X, float Y, float Z)[] AortaPath =
+        [(-19, 1290, 34), (-12, 1305, 40), (-9, 1322, 40), (-12, 1340, 34), (-20, 1352, 22), (-27, 1354, 6), (-30, 1348, -14),
+         (-29, 1335, -36), (-26, 1310, -54), (-22, 1270, -62), (-16, 1230, -60), (-11, 1195, -50), AorticHiatus];
+
+    private static readonly (float X, float Y, float Z)[] SuperiorCavaPath = [(21, 1295, 30), (19, 1320, 24), (18, 1350, 20), (19, 1375, 17), (20, 1405, 14)];
+
     public static void Add(BodyContext c)
     {
         var g = c.Groups.Otros;
@@ -38,10 +58,7 @@ public static class GreatVessels
 
     /// <summary>Ascending aorta out of the left ventricle, the arch over the left main bronchus with the brachiocephalic trunk, and the thoracic aorta down the spine to the hiatus.</summary>
     private static IOrganShape Aorta(Frame f) => Tubes(
-        Tube(f,
-            [(-19, 1290, 34), (-12, 1305, 40), (-9, 1322, 40), (-12, 1340, 34), (-20, 1352, 22), (-27, 1354, 6), (-30, 1348, -14),
-             (-29, 1335, -36), (-26, 1310, -54), (-22, 1270, -62), (-16, 1230, -60), (-11, 1195, -50), AorticHiatus],
-            [13, 13.5f, 13, 12.5f, 12, 12, 11.5f, 11.5f, 11, 11, 11, 11, AorticHiatusRadius], 16),
+        Tube(f, AortaPath, [13, 13.5f, 13, 12.5f, 12, 12, 11.5f, 11.5f, 11, 11, 11, 11, AorticHiatusRadius], 16),
         Tube(f, 7f, 12, (-14, 1345, 30), (-6, 1365, 26), (4, 1385, 20), (10, 1398, 16)));
 
     // It starts a little inside the thoracic aorta and a hair thinner, so the join shows no seam. The celiac
@@ -96,7 +113,7 @@ public static class GreatVessels
         var tubes = new List<TubeDefinition>
         {
             Tube(f, 12f, 14, (18, 1045, -18), (20, 1120, -30), (22, 1190, -26), (23, 1235, 0), (22, 1258, 22), (22, 1270, 30)),
-            Tube(f, 10f, 14, (21, 1295, 30), (19, 1320, 24), (18, 1350, 20), (19, 1375, 17), (20, 1405, 14)),
+            Tube(f, 10f, 14, SuperiorCavaPath),
             Tube(f, 7.5f, 12, (20, 1405, 14), (36, 1418, 10), (52, 1428, 8)),
             Tube(f, 7f, 12, (20, 1405, 14), (4, 1414, 28), (-25, 1422, 28), (-52, 1428, 8)),
             Tube(f, 5f, 10, (20, 1105, -28), (32, 1104, -36), (44, 1104, -42)),

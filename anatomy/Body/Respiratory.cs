@@ -25,6 +25,7 @@ public static class Respiratory
         c.Organ(g, "BronquioPrincipal_I", Palette.Cartilage, Bronchus(f, -1), Labels);
         foreach (var (name, material, shape) in Lobes(f)) c.Organ(g, name, material, shape, Labels);
         c.Organ(g, "Diafragma", Palette.Diaphragm, Diaphragm(f), Labels);
+        c.Draft.Backdrop(g, "Pleura", Palette.Pleura, new CoarserShape(Pleura(f), 1.6f));
     }
 
     public static IEnumerable<(string Name, OrganMaterial Material, IOrganShape Shape)> Lobes(Frame f)
@@ -55,19 +56,47 @@ public static class Respiratory
         return Make.Field(f, lobe, V(78 * side, 1310, -10), V(95, 190, 120), 8);
     }
 
-    /// <summary>A lung: a rounded cone from the base to the apex, hollowed by the diaphragm's dome below and the heart on its inner side.</summary>
-    private static DistanceFunction Lung(Frame f, float side)
+    /// <summary>
+    /// A lung: a rounded cone from the base to the apex on the diaphragm's dome, its inner face
+    /// moulded on the heart and the great vessels beside it, so that the main bronchus and the
+    /// pulmonary vessels enter it at the hilum. The left lung's front edge has the cardiac notch
+    /// over the heart, with the lingula below it.
+    /// </summary>
+    public static DistanceFunction Lung(Frame f, float side)
     {
         var bulk = Sdf.Ellipsoid(f.P(76 * side, 1292, -12), f.V(55, 122, 82));
         var cone = Sdf.RoundCone(f.P(76 * side, 1262, -14), f.P(58 * side, 1440, -16), f.L(64), f.L(24));
         var lung = SdfOps.SmoothUnion(f.L(30), bulk, cone);
         var dome = DiaphragmDome(f);
         var onDome = SdfOps.Intersect(lung, p => -dome(p) + f.L(8), f.L(10));
-        var heart = Sdf.Ellipsoid(f.P(-14, 1272, 36), side > 0 ? f.V(58, 58, 50) : f.V(70, 64, 58));
-        var medial = Sdf.HalfSpace(f.P(side > 0 ? 20 : -21, 0, 0), new Vector3(-side, 0, 0));
-        var hollowed = SdfOps.Subtract(onDome, heart, f.L(14));
-        return SdfOps.Intersect(hollowed, medial, f.L(12));
+        var mediastinum = GreatVessels.Mediastinum(f);
+        var moulded = SdfOps.Subtract(onDome, p => mediastinum(p) - f.L(3), f.L(6));
+        if (side < 0)
+        {
+            var notch = Sdf.Ellipsoid(f.P(-34, 1284, 66), f.V(34, 30, 30));
+            moulded = SdfOps.Subtract(moulded, notch, f.L(8));
+        }
+        var medial = Sdf.HalfSpace(f.P(side > 0 ? 14 : -14, 0, 0), new Vector3(-side, 0, 0));
+        return SdfOps.Intersect(moulded, medial, f.L(10));
     }
+
+    /// <summary>The pleura: a faint film a little outside each lung, drawn but never picked.</summary>
+    public static IOrganShape Pleura(Frame f)
+    {
+        DistanceFunction sac(float side)
+        {
+            var lung = Lung(f, side);
+            return p => lung(p) - f.L(PleuraGap);
+        }
+        return new CompositeShape(
+            Make.Field(f, sac(1), V(78, 1310, -10), V(95, 190, 120), 8),
+            Make.Field(f, sac(-1), V(-78, 1310, -10), V(95, 190, 120), 8));
+    }
+
+    private const float PleuraGap = 2.5f;
+
+    /// <summary>The muscular sheet is a few millimetres thick, thinner still at the central tendon.</summary>
+    public const float DiaphragmThickness = 3f;
 
     /// <summary>The upper surface of the diaphragm: the right dome rises higher than the left (the liver lies under it).</summary>
     public static DistanceFunction DiaphragmDome(Frame f)
@@ -90,9 +119,9 @@ public static class Respiratory
             float height = 1095 + 0.25f * mm.Z + 62 * (1 - mm.X * mm.X / (170 * 170));
             return (height - mm.Y) * f.UnitsPerMm * 0.8f;
         };
-        var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(3f), f.L(6)), rim);
+        var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(DiaphragmThickness / 2), f.L(DiaphragmThickness / 2)), rim);
         var bounds = new MeshBounds(f.P(-160, 1085, -130), f.P(160, 1236, 105));
-        return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(6));
+        return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(DiaphragmThickness));
     }
 
     public static TubeDefinition Trachea(Frame f)

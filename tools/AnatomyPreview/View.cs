@@ -11,6 +11,9 @@ public sealed record View(string Name, Vector3 ModelPosition, float Orthographic
 {
     private static readonly string[] SystemGroups = ["Digestivo", "Respiratorio", "Cerebro", "Hombre", "Mujer", "senos", "corazonCalidad", "Otros"];
 
+    // The bowel loops and the kidneys would hide the pelvic organs from the side.
+    private static readonly string[] PelvisHidden = ["Yeyuno", "Ileon", "ColonDescendente", "ColonSigmoide", "ColonTransverso", "ColonAscendente", "Ciego", "Apendice", "Rinon_D", "Rinon_I"];
+
     public static readonly View[] All =
     [
         new("whole-body", new(534, -169, 1), 1100, ["Digestivo", "Respiratorio", "Cerebro", "Hombre", "Otros"]),
@@ -25,12 +28,12 @@ public sealed record View(string Name, Vector3 ModelPosition, float Orthographic
         new("heart-vessels", new(534, -200, 1), 400, ["Otros"], 0, ["Esqueleto", "Bazo"]),
         new("heart-vessels-side", new(534, -200, 1), 400, ["Otros"], 90, ["Esqueleto", "Bazo"]),
         new("lungs-front", new(534, -280, 1), 400, ["Respiratorio", "Otros"], 0, ["Esqueleto", "naris", "CavidadNasal", "Laringe", "Epiglotis"]),
-        new("lungs-inside-right", new(534, -280, 1), 400, ["Respiratorio"], -90, ["LobuloSuperior_I", "LobuloInferior_I", "naris", "CavidadNasal"]),
-        new("lungs-inside-left", new(534, -280, 1), 400, ["Respiratorio"], 90, ["LobuloSuperior_D", "LobuloMedio", "LobuloInferior_D", "naris", "CavidadNasal"]),
+        new("lungs-inside-right", new(534, -280, 1), 400, ["Respiratorio"], 90, ["LobuloSuperior_I", "LobuloInferior_I", "BronquioPrincipal_I", "naris", "CavidadNasal"]),
+        new("lungs-inside-left", new(534, -280, 1), 400, ["Respiratorio"], -90, ["LobuloSuperior_D", "LobuloMedio", "LobuloInferior_D", "BronquioPrincipal_D", "naris", "CavidadNasal"]),
         new("brain-side", new(534, -625, 1), 300, ["Cerebro"], 90),
         new("spine-side", new(534, 120, 1), 700, ["Cerebro", "Otros"], 90, ["Corazon", "Bazo"]),
-        new("pelvis-male-side", new(534, 520, 1), 300, ["Hombre", "Digestivo"], 90),
-        new("pelvis-female-side", new(534, 520, 1), 300, ["Mujer", "Digestivo"], 90),
+        new("pelvis-male-side", new(534, 500, 1), 260, ["Hombre", "Digestivo"], 90, PelvisHidden),
+        new("pelvis-female-side", new(534, 500, 1), 260, ["Mujer", "Digestivo"], 90, PelvisHidden),
         new("kidneys-back", new(534, 290, 1), 200, ["Hombre", "Otros"], 180, ["Esqueleto"]),
         new("head-side", new(534, -560, 1), 260, ["Digestivo", "Respiratorio", "Cerebro", "Otros"], 90),
     ];
