@@ -69,7 +69,7 @@ public sealed partial class Interface
         panelDescripcionHorizontal.SetActive(!portrait);
         btnMasNode.SetActive(portrait);
         txtDescripcionH.FontSize = landscapeTextSize;
-        Modelo.Position = modeloPosition;
+        Modelo.Position = modeloPosition + Lift();
         Modelo.LocalScale = new Vector3(modeloScale);
         panelMenuIzq.AnchorMax = new Vector2(menuSplit, 1f);
         panelMenuSalir.AnchorMin = new Vector2(menuSplit, 0f);

@@ -23,6 +23,8 @@ CHECKSUM = os.path.join(HERE, "main.scene.sha256")
 ACCENT = "#E5484D"
 PANEL = "#0F1620EB"
 PANEL_SOLID = "#121B26FA"
+# Cards that the labels and the models stand behind: nothing shows through them.
+PANEL_OPAQUE = "#0F1620FF"
 TILE = "#1D2935"
 TEXT = "#F2F5F8"
 TEXT_DIM = "#A7B4C2"
@@ -39,7 +41,7 @@ ICON = {
     "list": 0xe241, "play_circle": 0xe1c4, "reset": 0xe3b4, "hide_model": 0xe53c, "show_model": 0xe53b,
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
-    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913,
+    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
 }
 
 nodes = {}
@@ -265,6 +267,7 @@ def ui():
     descriptions(main)
     view_bar(main)
     animation_bar(main)
+    heart_panel(main)
     banner_strip(canvas)
     main.add("BannerClearance", strip=nodes["panelFixAds"].ref("RectTransform"))
     # Overlays, the last drawn on top: their order is also the order Escape closes them in, reversed.
@@ -314,7 +317,9 @@ def tools(main):
                            [op(interface, "Interface", "BtnSexoHM")], "uiMale")
     nodes["btnSexo"] = n
     nodes["btnHM"] = pic
-    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset", [op(interface, "Interface", "PositionReset")], "uiResetView")
+    # The framing reset also undoes a tilt, which nothing else could undo.
+    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset",
+                                     [op(interface, "Interface", "PositionReset"), op(interface, "TounchMy", "TiltReset")], "uiResetView")
     group = col.child("PanelHideReset", (0, y - 6 * step, col.size[0], 3 * step))
     nodes["panelHideReset"] = group
     gy = group.size[1]
@@ -341,7 +346,7 @@ def descriptions(main):
     group = main.child("PanelDescripciones", (0, 0, W, H))
     nodes["panelDescripciones"] = group
     card = group.child("PanelDescripcion", (24, 220, 1032, 420), pin="CB")
-    panel(card)
+    panel(card, PANEL_OPAQUE)
     nodes["panelDescripcion"] = card
     cw, ch = card.size
     interface = nodes["controller"]
@@ -361,7 +366,7 @@ def descriptions(main):
     card.add("ReadableWidth", text=nodes["txtDescripcion"].ref("Label"), follower="/Canvas/Interfaz/BarraVistas:RectTransform")
 
     tab = group.child("BtnDesplegar", (24, 220, 620, 96), active=False, pin="CB")
-    image(tab, "main/ui#panel", PANEL)
+    image(tab, "main/ui#panel", PANEL_OPAQUE)
     button(tab, tooltip="uiFullText")
     switch(tab)
     icon(tab, "Icono", (12, 0, 80, 96), "expand_less")
@@ -374,7 +379,7 @@ def descriptions(main):
     nodes["btnMasNode"] = nodes["BtnMas"]
 
     wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.1, 0.38, 0.86), active=False, size=(560, 1450))
-    panel(wide)
+    panel(wide, PANEL_OPAQUE)
     nodes["panelDescripcionHorizontal"] = wide
     ww, wh = wide.size
     text_node(wide, "Titulo", (30, wh - 110, ww - 60, 90), size=48, min_size=16, wrap=False)
@@ -382,21 +387,22 @@ def descriptions(main):
     nodes["txtDescripcionH"] = scroll_text(wide, "Desplazamiento", (30, 24, ww - 50, wh - 150), size=44)
 
 
-def scroll_text(parent, name, rect, size):
+def scroll_text(parent, name, rect, size, color=TEXT_DIM):
     """A scroll area whose content is one label that grows to its text."""
     # Insets pinned to the card's edges, so that a card that widens keeps its text's margins.
     area = parent.child(name, rect, pin="SS")
     image(area, None, CLEAR)
     content = area.child("Texto", anchors=(0, 1, 1, 1), size=(rect[2], rect[3]))
     content.add("RectTransform", pivot="0.5 1")
-    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
+    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=color, fitHeight=True, raycastTarget=False)
     area.add("ScrollArea", content=content)
+    area.add("ScrollReset", area=area.ref("ScrollArea"), text=content.ref("Label"))
     return content
 
 
 def view_bar(main):
     bar = main.child("BarraVistas", (24, 16, 1032, 190), pin="CB")
-    panel(bar)
+    panel(bar, PANEL_OPAQUE)
     nodes["panelBarraMain"] = bar
     interface = nodes["controller"]
     tabs = [("BtnCuerpo", "VistaCuerpo", "uiViewWhole", "BtnFull", "Estado_Full", "Full"),
@@ -406,9 +412,9 @@ def view_bar(main):
             ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario", "Urinario"),
             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon", "Corazon")]
     tw, th = bar.size[0] / len(tabs), bar.size[1]
-    # The controller tints one button for the last three views together: this line under them,
-    # white while one of them is shown; each tab's own mark tells the three apart.
-    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 3 * tw - 56, 4))
+    # The controller tints one button for the last three views together. It draws nothing: a line
+    # under three tabs read as a selection mark on the wrong tabs; each tab's own mark shows the view.
+    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 0, 0))
     image(group, None, "#FFFFFF", raycast=False)
     button(group)
     nodes["BtnSistemas"] = group
@@ -433,19 +439,21 @@ def view_bar(main):
 def view_listeners(view, state):
     interface = nodes["controller"]
     return [op(interface, "AnimationModeExit", "LeaveMode"), op(interface, "Interface", view), op(interface, "Interface", state),
-            show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
+            op(interface, "TounchMy", "TiltReset"), show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
 
 
 def animation_bar(main):
-    bar = main.child("BarraAnimaciones", (24, 220, 1032, 420), active=False, pin="CB")
-    panel(bar)
+    # Low, so that the animated models stand clear above it.
+    bar = main.child("BarraAnimaciones", (24, 220, 1032, 300), active=False, pin="CB")
+    panel(bar, PANEL_OPAQUE)
     nodes["btnAnimaciones"] = bar
     bw, bh = bar.size
-    header_h = 110
-    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=50)
-    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - 84, bh - 100, 84, 84), "close", tooltip="uiClose", color=TILE)
-    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * 94, bh - 100, 84, 84), "stop_circle", tooltip="uiAnimations", color=TILE)
-    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * 94, bh - 100, 84, 84), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
+    header_h = 100
+    b = 76
+    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=46)
+    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - b, bh - 88, b, b), "close", tooltip="uiClose", color=TILE)
+    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * (b + 10) + 10, bh - 88, b, b), "stop_circle", tooltip="uiAnimations", color=TILE)
+    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * (b + 10) + 10, bh - 88, b, b), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
     nodes["btnRotarAnimaciones"], nodes["rotateAniBtn"] = n, pic
     cw = (bw - 48) / 3
     for i, (name, key, term, field, toggle_field) in enumerate([
@@ -456,9 +464,9 @@ def animation_bar(main):
         image(b, "main/ui#button", TILE)
         button(b, tooltip=term)
         w, h = b.size
-        icon(b, "Icono", (0, h - 130, w, 120), key, size=90)
-        nodes[field] = text_node(b, "Nombre", (10, 70, w - 20, 56), term=term, size=36, align="MiddleCenter", color="#808080")
-        nodes[toggle_field] = text_node(b, "Ver", (10, 14, w - 20, 48), term="verAnimacion", size=28, align="MiddleCenter", color=TEXT_DIM)
+        icon(b, "Icono", (0, h - 66, w, 60), key, size=54)
+        nodes[field] = text_node(b, "Nombre", (10, 46, w - 20, 44), term=term, size=32, align="MiddleCenter", color="#808080")
+        nodes[toggle_field] = text_node(b, "Ver", (10, 8, w - 20, 38), term="verAnimacion", size=24, align="MiddleCenter", color=TEXT_DIM)
         nodes[name] = b
     interface = nodes["controller"]
     for name, operation in [("BtnAnimCorazon", "BtnAnimDCorazon"), ("BtnAnimPulmones", "BtnAnimPulmones"),
@@ -470,6 +478,63 @@ def animation_bar(main):
     add_listener(nodes["btnAnimacionesModo"], op(interface, "Interface", "ShowBtnAnimaciones"))
     add_listener(nodes["btnAnimacionesModo"], hide(nodes["modelo"]))
     add_listener(nodes["btnCerrarAnimaciones"], show(nodes["modelo"]))
+    # In the mode one finger turns the animated models, not the organ model out of sight.
+    add_listener(nodes["btnAnimacionesModo"], op(interface, "TounchMy", "modeOnlyAnimationsTrue"))
+    add_listener(nodes["btnCerrarAnimaciones"], op(interface, "TounchMy", "modeOnlyAnimationsFalse"))
+
+
+def heart_panel(main):
+    """The beating heart's own panel, opened from the animation bar: its description and its part buttons."""
+    card = main.child("PanelCorazon", (24, 1230, 1032, 510), active=False, pin="CT")
+    switch(card)
+    panel(card)
+    nodes["panelCorazon"] = card
+    cw, ch = card.size
+    round_button(card, "Cerrar", (cw - 24 - 84, ch - 24 - 84, 84, 84), "close", [hide(card)], "uiClose", color=TILE, pin="RT")
+    # The title in the panel's white, the description in the silver its colour tags ask for.
+    nodes["txtDescripcion2"] = scroll_text(card, "Desplazamiento", (40, 178, cw - 160, ch - 202), size=36, color=TEXT)
+    tw = (cw - 48) / 4
+    for i, (name, key, term) in enumerate([("BtnCorazonEntero", "favorite", "uiHeartWhole"), ("BtnArterias", "blood", "uiArteries"),
+                                           ("BtnVenas", "water_drop", "uiVeins"), ("BtnLatido", "heart", "Animacion")]):
+        b = card.child(name, (24 + i * tw + 8, 24, tw - 16, 134))
+        image(b, "main/ui#button", TILE)
+        w, h = b.size
+        # The button's image is its icon: white while its parts show, light grey otherwise.
+        pic = icon(b, "Icono", (0, 56, w, 72), key, size=56)
+        text_node(b, "Nombre", (8, 8, w - 16, 48), term=term, size=28, align="MiddleCenter", color=TEXT_DIM)
+        button(b, tooltip=term, target=pic.ref("Label"))
+        nodes["heart" + name] = b
+    # Opened from the bar beside its close and stop buttons; it shows the heart it describes.
+    bar = nodes["btnAnimaciones"]
+    bw, bh = bar.size
+    # In the row of the bar's own round buttons, whose size and spacing it shares.
+    b = nodes["btnCerrarAnimaciones"].size[0]
+    nodes["btnPanelCorazon"] = round_button(bar, "BtnPanelCorazon", (bw - 24 - 4 * (b + 10) + 10, bh - 88, b, b), "info",
+                                            tooltip="Animacion", color=TILE)
+
+
+def heart_panel_fields(c):
+    n = nodes
+    heart, parts = n["animaCorazon"], "/animaCorazon/"
+    refs = dict(corazonAnima=Node_path(parts + "corazonAnima"), arterias=Node_path(parts + "arterias"), venas=Node_path(parts + "venas"),
+                extras=Node_path(parts + "extras"), corazonCalidad2=Node_path(parts + "corazonCalidad2"))
+    # Each of the four tiles serves both layouts' fields.
+    tiles = dict(Full=n["heartBtnCorazonEntero"], Arterias=n["heartBtnArterias"], Venas=n["heartBtnVenas"], Corazon=n["heartBtnLatido"])
+    heart.add("Animacion", puntoPlay2=Node_path(parts + "puntoPlay2"), txtDescripcion2=n["txtDescripcion2"].ref("Label"),
+              **refs, **{"btn%s2" % k: v for k, v in tiles.items()}, **{"btn%sH2" % k: v for k, v in tiles.items()})
+    heart.add("HeartPanelParts", **refs, btnFull=tiles["Full"], btnArterias=tiles["Arterias"], btnVenas=tiles["Venas"])
+    i = lambda operation: op(c, "Interface", operation)
+    card = n["panelCorazon"]
+    for node, operations in [(n["btnPanelCorazon"], [show(card), i("BtnAnimDCorazon"), op(heart, "Animacion", "BtnAnimacion2")]),
+                             (tiles["Corazon"], [op(heart, "Animacion", "BtnAnimacion2")]),
+                             (tiles["Full"], [op(heart, "HeartPanelParts", "ShowWhole")]),
+                             (tiles["Arterias"], [op(heart, "HeartPanelParts", "ToggleArteries")]),
+                             (tiles["Venas"], [op(heart, "HeartPanelParts", "ToggleVeins")]),
+                             # The panel goes with the heart: when another model or none is shown, or the mode ends.
+                             (n["BtnAnimPulmones"], [hide(card)]), (n["BtnAnimDigestivo"], [hide(card)]),
+                             (n["btnOcultarAnimaciones"], [hide(card)]), (n["btnCerrarAnimaciones"], [hide(card)])]:
+        for operation in operations:
+            add_listener(node, operation)
 
 
 def banner_strip(canvas):
@@ -550,6 +615,11 @@ def menu(main):
     button(right, [hide(layer)], "uiClose").set("pressedTint", "#FFFFFF")
     nodes["panelMenuSalir"] = right
     lw, lh = left.size
+    # The menu's head, the app's emblem and name, leads to the app's own store page.
+    head = left.child("BtnApp", (32, lh - 266, lw - 64, 182), pin="ST")
+    image(head, None, CLEAR)
+    button(head, tooltip="uiRate")
+    nodes["menuBtnApp"] = head
     emblem = left.child("Emblema", (48, lh - 250, 150, 150), pin="LT")
     image(emblem, "main/ui#emblem", raycast=False)
     text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18, pin="ST")
@@ -676,6 +746,7 @@ def help_panel(main):
     content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
     content.add("RectTransform", pivot="0.5 1")
     area.add("ScrollArea", content=content)
+    area.add("ScrollReset", area=area.ref("ScrollArea"))
     content.add("StackLayout", card=card.ref("RectTransform"))
     for i, (sprite, term) in enumerate([("turn", "uiHelpTurn"), ("zoom", "uiHelpZoom"), ("tilt", "uiHelpTilt")]):
         pic = content.child("Imagen%d" % (i + 1), anchors=(0.5, 1, 0.5, 1), size=(740, 740))
@@ -769,7 +840,7 @@ def controller(c):
         ui.set(name, value)
     # Escape closes the panel on top; the list runs from the top-most down.
     c.add("TopPanelCloser", panels=[n["Salir"], n["MasApps"], n["Ayuda"], n["Configuracion"], n["panelMenu"],
-                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"]])
+                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"], n["panelCorazon"]])
 
 
 class Node_path(str):
@@ -839,6 +910,28 @@ def label_fields(c):
           reproductivoH=n["Hombre"], reproductivoM=n["Mujer"], corazon=n["corazonCalidad"], tipografia="Main")
 
 
+def links(c):
+    """The outbound links, the share and the exit; a link press closes the panel it came from."""
+    n = nodes
+    i = lambda operation: op(c, "Interface", operation)
+    menu_layer, apps, tp = n["panelMenu"], n["MasApps"], n["TresPuntos"]
+    for node, operations in [(n["menuBtnApp"], [hide(menu_layer), i("irQuiltane")]),
+                             (n["menuBtnCompartir"], [hide(menu_layer)]),
+                             (n["menuBtnCalificar"], [hide(menu_layer), i("Rate")]),
+                             (n["menuBtnPrivacidad"], [hide(menu_layer), i("BtPrivacidad")]),
+                             (n["tpBtnCalificar"], [hide(tp), i("BtnCalificame")]),
+                             (n["appPelmora"], [hide(apps), i("irPelmora")]), (n["appDravik"], [hide(apps), i("irDravik")]),
+                             (n["appSorvent"], [hide(apps), i("irSorvent")]), (n["appMarvish"], [hide(apps), i("irMarvish")]),
+                             (n["btnMisApps"], [hide(apps), i("goMyApps")]),
+                             (n["btnSalirSi"], [i("Salir")])]:
+        for operation in operations:
+            add_listener(node, operation)
+    # The share button's own component binds the share to it when it starts.
+    c.add("ShareForAndroid", shareButton=n["menuBtnCompartir"])
+    c.add("AppReview")
+    n["menuBtnCalificar"].add("Calificame")
+
+
 def animation_mode_exit(c):
     c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
 
@@ -847,7 +940,8 @@ def quality(c):
     """The quality buttons with their indicators and the frame-rate readout; the organ meshes follow the level."""
     n = nodes
     c.add("FPSDisplay", txtFPS=n["txtFPS"].ref("Label"), enableLineBajo=n["enableLineBajo"],
-          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"])
+          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"],
+          animaciones=n["btnAnimaciones"])
     c.add("OrganDetailSwitch", modelo=n["modelo"], animaCorazon=n["animaCorazon"], aniRespirar=n["aniRespirar"],
           aniDigestivo=n["aniDigestivo"])
     for name in ("Bajo", "Medio", "Alto"):
@@ -871,11 +965,12 @@ def shortcuts():
     for key, view, state in [("1", "BtnFull", "Estado_Full"), ("2", "BtnDigestivo", "Estado_Digestivo"),
                              ("3", "BtnRespiratorio", "Estado_Respiratorio"), ("4", "BtnCerebro", "Estado_Cerebro"),
                              ("5", "BtnReproductivo", "Estado_Urinario"), ("6", "BtnOtros", "Estado_Corazon")]:
-        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state)] + keep_model)))
+        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state),
+                                                          op(c, "TounchMy", "TiltReset")] + keep_model)))
     lines.append("shortcut Plus " + i("ZoomMas"))
     lines.append("shortcut Minus " + i("ZoomMenos"))
     lines.append("shortcut L " + i("ShowStikers"))
-    lines.append("shortcut R " + i("PositionReset"))
+    lines.append("shortcut R " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Escape " + op(c, "TopPanelCloser", "CloseTop"))
     lines.append("shortcut F11 " + i("pantallaCompleta"))
     return lines
@@ -890,6 +985,8 @@ def build():
     hands(nodes["controller"])
     quality(nodes["controller"])
     animation_mode_exit(nodes["controller"])
+    links(nodes["controller"])
+    heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
