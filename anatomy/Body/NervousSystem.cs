@@ -51,17 +51,50 @@ public static class NervousSystem
         var hemisphere = SdfOps.SmoothUnion(f.L(9), bulk, temporal);
         var midline = SdfOps.Intersect(hemisphere, Sdf.HalfSpace(f.P(1.2f * side, 0, 0), new Vector3(-side, 0, 0)), f.L(1.5f));
         float perMm = 1f / (f.UnitsPerMm * 17f);
-        var gyri = SdfOps.Displace(midline, p => -f.L(2.2f) * (1f - Noise.Groove(p * perMm + new Vector3(side * 7, 0, 0), 0.16f)));
-        return Make.Field(f, gyri, V(38 * side, 1670, -4), V(52, 62, 96), 12);
+        var gyri = SdfOps.Displace(midline, p => -f.L(1.2f) * (1f - Noise.Groove(p * perMm + new Vector3(side * 7, 0, 0), 0.16f)));
+        var sulci = SdfOps.Displace(gyri, p =>
+        {
+            var mm = (p - f.Origin) / f.UnitsPerMm;
+            float lateral = Sulcus(mm, LateralFissureAt, LateralFissureNormal, 7f, 4f) * Ramp(mm.Z, -48, -36) * Ramp(-mm.Z, -44, -32) * Ramp(MathF.Abs(mm.X), 20, 30);
+            float aboveFissure = Ramp(Vector3.Dot(mm - LateralFissureAt, LateralFissureNormal), 2, 8);
+            float central = Sulcus(mm, CentralSulcusAt, CentralSulcusNormal, 5f, 3.2f) * aboveFissure;
+            return f.L(MathF.Min(lateral, central));
+        });
+        return Make.Field(f, sulci, V(38 * side, 1670, -4), V(52, 62, 96), 12);
     }
 
-    /// <summary>The cerebellum under the occipital lobes, with fine folia around its centre and the vermis between the halves.</summary>
+    // The central sulcus runs from the top, a little behind the middle, down and forward to just above
+    // the lateral fissure, which slopes up towards the back between the temporal lobe and the lobes above.
+    private static readonly Vector3 CentralSulcusAt = new(0, 1725, -15);
+    private static readonly Vector3 CentralSulcusNormal = Vector3.Normalize(new Vector3(0, 27, 63));
+    private static readonly Vector3 LateralFissureAt = new(0, 1651, 30);
+    private static readonly Vector3 LateralFissureNormal = Vector3.Normalize(new Vector3(0, 65, 22));
+
+    /// <summary>Depth (mm) of a groove along a plane's trace on the surface, fading over its half-width.</summary>
+    private static float Sulcus(Vector3 mm, Vector3 at, Vector3 normal, float depth, float halfWidth)
+    {
+        float d = Vector3.Dot(mm - at, normal) / halfWidth;
+        return -depth * MathF.Exp(-d * d);
+    }
+
+    private static float Ramp(float v, float from, float to) => Math.Clamp((v - from) / (to - from), 0f, 1f);
+
+    /// <summary>
+    /// The cerebellum under the occipital lobes: thin transverse folia, like the leaves of a book about
+    /// an axis across both halves, with the deeper horizontal fissure round its back and the vermis between the halves.
+    /// </summary>
     private static IOrganShape Cerebellum(Frame f)
     {
         var halves = SdfOps.SmoothUnion(f.L(12), Sdf.Ellipsoid(f.P(24, 1612, -60), f.V(30, 24, 30)), Sdf.Ellipsoid(f.P(-24, 1612, -60), f.V(30, 24, 30)));
-        var center = f.P(0, 1626, -40);
-        float period = f.L(3.6f);
-        var folia = SdfOps.Displace(halves, p => -f.L(0.9f) * (1f - MathF.Abs(MathF.Sin(Vector3.Distance(p, center) / period * MathF.PI))));
+        var axis = f.P(0, 1614, -48);
+        const float Leaves = 46f;
+        var folia = SdfOps.Displace(halves, p =>
+        {
+            float angle = MathF.Atan2(p.Y - axis.Y, -(p.Z - axis.Z));
+            float leaf = 1f - MathF.Abs(MathF.Sin(angle * Leaves * 0.5f));
+            float fissure = MathF.Exp(-(angle + 0.05f) * (angle + 0.05f) / 0.004f);
+            return -f.L(0.8f) * leaf - f.L(2.5f) * fissure;
+        });
         return Make.Field(f, folia, V(0, 1612, -60), V(64, 36, 44), 12);
     }
 
