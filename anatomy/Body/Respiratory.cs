@@ -153,12 +153,26 @@ public static class Respiratory
     private static (float X, float Y, float Z)[] Mirror(float side, params (float X, float Y, float Z)[] points) =>
         side > 0 ? points : Make.Mirror(points);
 
+    /// <summary>
+    /// The larynx's cartilages with the vocal folds between them: the thyroid cartilage's two plates
+    /// meeting in the Adam's apple with the notch above it, the signet-ring cricoid below (its broad
+    /// plate behind), the two arytenoids on that plate, and the folds from the thyroid angle back to them.
+    /// </summary>
     private static IOrganShape Larynx(Frame f)
     {
-        var shield = Sdf.RoundBox(f.P(0, 1490, 18), f.V(14, 17, 14), f.L(4), Turn(0, 45, 0));
-        var open = SdfOps.Intersect(shield, Sdf.HalfSpace(f.P(0, 0, 4), -Vector3.UnitZ), f.L(2));
-        var cricoid = Sdf.RoundCone(f.P(0, 1472, 14), f.P(0, 1462, 12), f.L(12), f.L(11));
-        return Make.Field(f, SdfOps.SmoothUnion(f.L(3), open, cricoid), V(0, 1480, 18), V(34, 44, 34));
+        var parts = new List<DistanceFunction>();
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var turn = Turn(0, -32 * side, 0);
+            parts.Add(Sdf.RoundBox(f.P(8 * side, 1490, 20), f.V(1.6f, 15, 13), f.L(1.2f), turn));
+            parts.Add(Sdf.RoundCone(f.P(5 * side, 1478, 4), f.P(4 * side, 1490, 7), f.L(3.4f), f.L(1.6f)));
+            parts.Add(Sdf.Capsule(f.P(1.2f * side, 1486, 28), f.P(4.5f * side, 1484, 8), f.L(1.6f)));
+        }
+        var thyroid = SdfOps.Subtract(SdfOps.Union([.. parts]), Sdf.Sphere(f.P(0, 1506, 31), f.L(4.5f)), f.L(1));
+        var ring = SdfOps.Subtract(Sdf.RoundCone(f.P(0, 1470, 12), f.P(0, 1464, 12), f.L(11.5f), f.L(11)), Sdf.Capsule(f.P(0, 1460, 12), f.P(0, 1480, 12), f.L(8.5f)), f.L(1));
+        var lamina = Sdf.RoundBox(f.P(0, 1474, 2.5f), f.V(8, 7, 2), f.L(1.5f), Quaternion.Identity);
+        // The plates are a few millimetres thin, so the cells must be finer than the organ's size would give.
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), thyroid, ring, lamina), V(0, 1484, 16), V(34, 44, 34), maxCellMm: 1f);
     }
 
     private static IOrganShape Epiglottis(Frame f)

@@ -35,6 +35,7 @@ public sealed record View(string Name, Vector3 ModelPosition, float Orthographic
         new("pelvis-male-side", new(534, 500, 1), 260, ["Hombre", "Digestivo"], 90, PelvisHidden),
         new("pelvis-female-side", new(534, 500, 1), 260, ["Mujer", "Digestivo"], 90, PelvisHidden),
         new("kidneys-back", new(534, 290, 1), 200, ["Hombre", "Otros"], 180, ["Esqueleto"]),
+        new("larynx-front", new(534, -330, 1), 110, ["Respiratorio"], 0, ["naris", "CavidadNasal"]),
         new("head-side", new(534, -560, 1), 260, ["Digestivo", "Respiratorio", "Cerebro", "Otros"], 90),
     ];
 
