@@ -16,6 +16,8 @@ public static class OtherOrgans
         c.Organ(g, "Corazon", Palette.HeartMuscle, HeartAnatomy.Whole(heart), null);
         c.Organ(g, "Bazo", Palette.Spleen, Spleen(f), null);
         c.Organ(g, "Tiroides", Palette.Thyroid, Thyroid(f), null);
+        c.Organ(g, "GlandulasParatiroides", Palette.Parathyroid, Parathyroids(f), null);
+        c.Organ(g, "Timo", Palette.Thymus, Thymus(f), null);
         c.Organ(g, "GlandulaSuprarrenal_D", Palette.Adrenal, Adrenal(f, 1), null);
         c.Organ(g, "GlandulaSuprarrenal_I", Palette.Adrenal, Adrenal(f, -1), null);
         GreatVessels.Add(c);
@@ -27,6 +29,24 @@ public static class OtherOrgans
         var body = Sdf.Ellipsoid(f.P(-100, 1130, -58), f.V(22, 50, 36), Turn(0, -30, -18));
         var visceral = Sdf.Sphere(f.P(-66, 1125, -36), f.L(32));
         return Make.Field(f, SdfOps.Subtract(body, visceral, f.L(10)), V(-100, 1130, -58), V(50, 75, 55));
+    }
+
+    // Two above and two below on the back of each thyroid lobe.
+    private static IOrganShape Parathyroids(Frame f)
+    {
+        var glands = new List<IOrganShape>();
+        foreach (float x in new[] { 19f, -19f })
+            foreach (float y in new[] { 1470f, 1446f })
+                glands.Add(Make.Field(f, Sdf.Ellipsoid(f.P(x, y, 11.5f), f.V(3, 2.6f, 1.8f)), V(x, y, 11.5f), V(8, 8, 8), 5));
+        return new CompositeShape([.. glands]);
+    }
+
+    /// <summary>The adult thymus: two flat lobes behind the top of the sternum, in front of the great vessels.</summary>
+    private static IOrganShape Thymus(Frame f)
+    {
+        var right = Sdf.Ellipsoid(f.P(6, 1368, 58), f.V(10, 28, 6), Turn(0, 0, -6));
+        var left = Sdf.Ellipsoid(f.P(-9, 1362, 58), f.V(11, 30, 6), Turn(0, 0, 8));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(4), right, left), V(-2, 1365, 58), V(30, 42, 16), 8);
     }
 
     private static IOrganShape Thyroid(Frame f)

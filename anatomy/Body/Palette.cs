@@ -66,6 +66,8 @@ public static class Palette
     public static readonly OrganMaterial Pharynx = M("Faringe", 0.84f, 0.50f, 0.48f);
     public static readonly OrganMaterial SalivaryGland = M("GlandulaSalival", 0.91f, 0.74f, 0.50f);
     public static readonly OrganMaterial Thyroid = M("Tiroides", 0.72f, 0.28f, 0.30f);
+    public static readonly OrganMaterial Parathyroid = M("GlandulasParatiroides", 0.93f, 0.70f, 0.36f);
+    public static readonly OrganMaterial Thymus = M("Timo", 0.90f, 0.72f, 0.68f);
     public static readonly OrganMaterial Prostate = M("Prostata", 0.86f, 0.64f, 0.52f);
     public static readonly OrganMaterial SeminalVesicle = M("VesiculaSeminal", 0.86f, 0.62f, 0.76f);
     public static readonly OrganMaterial DeferentDuct = M("ConductoDeferente", 0.95f, 0.88f, 0.70f);
