@@ -164,7 +164,7 @@ public static class Respiratory
         foreach (float side in new[] { 1f, -1f })
         {
             var turn = Turn(0, -32 * side, 0);
-            parts.Add(Sdf.RoundBox(f.P(8 * side, 1490, 20), f.V(1.6f, 15, 13), f.L(1.2f), turn));
+            parts.Add(Sdf.RoundBox(f.P(8 * side, 1490, 20), f.V(2f, 15, 13), f.L(1.5f), turn));
             parts.Add(Sdf.RoundCone(f.P(5 * side, 1478, 4), f.P(4 * side, 1490, 7), f.L(3.4f), f.L(1.6f)));
             parts.Add(Sdf.Capsule(f.P(1.2f * side, 1486, 28), f.P(4.5f * side, 1484, 8), f.L(1.6f)));
         }
@@ -172,7 +172,7 @@ public static class Respiratory
         var ring = SdfOps.Subtract(Sdf.RoundCone(f.P(0, 1470, 12), f.P(0, 1464, 12), f.L(11.5f), f.L(11)), Sdf.Capsule(f.P(0, 1460, 12), f.P(0, 1480, 12), f.L(8.5f)), f.L(1));
         var lamina = Sdf.RoundBox(f.P(0, 1474, 2.5f), f.V(8, 7, 2), f.L(1.5f), Quaternion.Identity);
         // The plates are a few millimetres thin, so the cells must be finer than the organ's size would give.
-        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), thyroid, ring, lamina), V(0, 1484, 16), V(34, 44, 34), maxCellMm: 1f);
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), thyroid, ring, lamina), V(0, 1484, 16), V(34, 44, 34), maxCellMm: 2.2f);
     }
 
     private static IOrganShape Epiglottis(Frame f)
