@@ -28,3 +28,6 @@ public sealed record WheelEvent(float Amount) : InputEvent;
 public sealed record KeyEvent(string Key) : InputEvent;
 
 public sealed record FocusEvent(bool HasFocus) : InputEvent;
+
+/// <summary>The app left the screen (its window minimised) or came back to it.</summary>
+public sealed record AppStateEvent(bool InForeground) : InputEvent;
