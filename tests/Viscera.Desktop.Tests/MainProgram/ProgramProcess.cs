@@ -12,6 +12,14 @@ public sealed class ProgramProcess : IDisposable
     public ProgramProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        // A shell's background job (CI under a script, say) ignores SIGINT, and so would the program
+        // it starts, rightly; the program is started as a user's terminal would start it.
+        if (OperatingSystem.IsLinux() && File.Exists(SignalResetter))
+        {
+            start.FileName = SignalResetter;
+            start.ArgumentList.Add("--default-signal=INT");
+            start.ArgumentList.Add("dotnet");
+        }
         start.ArgumentList.Add(ProgramDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) start.Environment[k] = v;
@@ -21,6 +29,8 @@ public sealed class ProgramProcess : IDisposable
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
     }
+
+    const string SignalResetter = "/usr/bin/env";
 
     static string ProgramDll
     {
