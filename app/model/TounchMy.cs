@@ -19,6 +19,13 @@ public sealed class TounchMy : Component
     static readonly Vector3 TiltPivot = new(555f, 777f, 60f);
     static readonly Vector3 TiltAxis = new(-1f, 0f, 0f);
 
+    /// <summary>
+    /// The frame time the hands' factors were tuned at. A finger's travel in one frame already
+    /// grows as frames get longer, so scaling it by the real frame time as well made a slow
+    /// machine turn the model several times as far for the same drag.
+    /// </summary>
+    public const float HandFrameTime = 1f / 60f;
+
     public Node modelo = null!;
     public Node fondo = null!;
     public Node menu = null!;
@@ -88,8 +95,8 @@ public sealed class TounchMy : Component
         if (AnyPanelOpen()) return;
 
         var input = Services.Input;
-        OneFingerDrag(input, dt);
-        ThreeFingerTilt(input, dt);
+        OneFingerDrag(input, HandFrameTime);
+        ThreeFingerTilt(input, HandFrameTime);
         TwoFingerPinch(input);
     }
 
@@ -120,7 +127,7 @@ public sealed class TounchMy : Component
         menu.ActiveSelf || moreApps.ActiveSelf || cambiarIdioma.ActiveSelf
         || help.ActiveSelf || textoFull.ActiveSelf || tresPuntos.ActiveSelf;
 
-    void OneFingerDrag(InputState input, float dt)
+    void OneFingerDrag(InputState input, float frameTime)
     {
         if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
@@ -130,26 +137,26 @@ public sealed class TounchMy : Component
         var move = touch.DeltaPosition;
         if (modeOnlyAnimations)
         {
-            deltaXAnimations = move.X * speedX * dt;
-            deltaYAnimations = move.Y * speedY * dt;
+            deltaXAnimations = move.X * speedX * frameTime;
+            deltaYAnimations = move.Y * speedY * frameTime;
             TurnAnimations(-deltaXAnimations);
             SlideAnimations(deltaYAnimations);
             return;
         }
-        deltaX = move.X * speedX * dt;
-        deltaY = move.Y * speedY * dt;
+        deltaX = move.X * speedX * frameTime;
+        deltaY = move.Y * speedY * frameTime;
         autoRotate = false;
         rotateBtn.Sprite = rotar1;
         modelo.Rotate(new Vector3(0f, -deltaX, 0f));
         modelo.Translate(new Vector3(0f, deltaY, 0f));
     }
 
-    void ThreeFingerTilt(InputState input, float dt)
+    void ThreeFingerTilt(InputState input, float frameTime)
     {
         if (input.TouchCount != 3) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Moved) return;
-        float angle = touch.DeltaPosition.Y * dt * 10f;
+        float angle = touch.DeltaPosition.Y * frameTime * 10f;
         // A turn by nothing would still nudge the positions by rounding about the far pivot.
         if (angle == 0f) return;
         homeCamara.Node.RotateAround(TiltPivot, TiltAxis, angle);

@@ -144,7 +144,7 @@ public sealed class MainSceneTouchTests
 
         ThreeFingers(s, new Vector2(540, 1100), new Vector2(0, 12));
 
-        float degrees = 12 * s.Services.Time.DeltaTime * 10;
+        float degrees = 12 * Model.TounchMy.HandFrameTime * 10;
         var turn = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, degrees * MathF.PI / 180f);
         for (int i = 0; i < nodes.Length; i++)
         {
