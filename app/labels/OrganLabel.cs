@@ -57,6 +57,8 @@ public abstract class OrganLabel : Component
     Vector2 backingSize;
     string? backedText;
     int backedSize = -1;
+    // The screen the label's box was sized for: a new window size sizes it again.
+    int sizedWidth, sizedHeight;
 
     protected abstract string CanvasName { get; }
     protected abstract float PortraitFontFactor { get; }
@@ -119,6 +121,7 @@ public abstract class OrganLabel : Component
     {
         var screen = Services.Screen;
         labelRect!.SetSize(new Vector2(screen.Width * widthFraction, (float)(screen.Height / 34)));
+        (sizedWidth, sizedHeight) = (screen.Width, screen.Height);
     }
 
     protected override void OnStart()
@@ -142,6 +145,7 @@ public abstract class OrganLabel : Component
         odjetOfArrow = nameOdjetSelect == null ? null : scene.Find(nameOdjetSelect);
 
         int h = Services.Screen.Height, w = Services.Screen.Width;
+        if (w != sizedWidth || h != sizedHeight) SetLabelSize(WidthFraction);
         if (panelDescripVertical.ActiveSelf)
         {
             zonaTactilX = 0f;

@@ -8,7 +8,7 @@ public sealed partial class Interface
     static readonly Vector3 ModeloLandscapePosition = new(680, 970, 1);
     static readonly Vector3 ModeloPortraitPosition = new(534, -180, 1);
 
-    /// <summary>Sizes the texts and help images for the screen recorded on creation; runs once.</summary>
+    /// <summary>Sizes the texts and help images for the screen recorded on creation, and again at each new window size.</summary>
     void testSizeDisplay()
     {
         sizePhone = Math.Max(xx, yy);
@@ -34,8 +34,34 @@ public sealed partial class Interface
             notchUnaVez = false;
         }
         opcionNotch = sliderNotch.Value * 0.5f;
-        panelInterface.UpperRightOffset = new Vector2(0f, opcionNotch * (float)zizeNotchMax);
+        ShiftForNotch();
         Services.Preferences.SetFloat(KeyNotch, opcionNotch);
+    }
+
+    /// <summary>Screens this short have no notch row to set the shift on.</summary>
+    bool NotchOffered => yy >= 1700;
+
+    // A shift stored on a taller screen would leave a band empty here with no slider to undo it.
+    void ShiftForNotch() =>
+        panelInterface.UpperRightOffset = new Vector2(0f, NotchOffered ? opcionNotch * (float)zizeNotchMax : 0f);
+
+    void OfferNotchRow()
+    {
+        sliderNotch.Node.SetActive(NotchOffered);
+        txtNotch.Node.SetActive(NotchOffered);
+        imaNotch.Node.SetActive(NotchOffered);
+    }
+
+    /// <summary>A new window size: what the start sized for the screen, sized again as a start at this size would.</summary>
+    protected override void OnScreenResized()
+    {
+        yy = Services.Screen.Height;
+        xx = Services.Screen.Width;
+        zizeNotchMax = -180;
+        testSizeDisplay();
+        PlaceBannerStrip();
+        ShiftForNotch();
+        OfferNotchRow();
     }
 
     void OnNotchSliderChanged(float ignored) => ValueChangeNotch();

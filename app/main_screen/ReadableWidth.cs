@@ -28,6 +28,9 @@ public sealed class ReadableWidth : Component
 
     protected override void OnFrame() => Fit();
 
+    // The screen scaler has put the designed width back: take it afresh.
+    protected override void OnScreenResized() => designWidth = -1f;
+
     void Fit()
     {
         if (rect == null || text == null) return;

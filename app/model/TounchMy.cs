@@ -85,6 +85,13 @@ public sealed class TounchMy : Component
         zoomMax = 450f;
     }
 
+    protected override void OnScreenResized()
+    {
+        yy = Services.Screen.Height;
+        xx = Services.Screen.Width;
+        if (fixPantallaFull != 0f) fixPantallaFull = yy / 20;
+    }
+
     protected override void OnFrame()
     {
         CopyInterfaceLayout();

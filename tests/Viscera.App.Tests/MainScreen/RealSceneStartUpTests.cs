@@ -167,6 +167,7 @@ public class RealSceneStartUpTests
         Assert.Equal(text, s.Get<Label>(Description).FontSize);
         Assert.Equal(nameMax, s.Get<Label>(AppName).BestFitMaxSize);
         Assert.Equal(new Vector2(help, help), s.Get<RectTransform>(HelpImages + "2").WorldRect.Size);
-        Assert.Equal(size - drop, Top(s, Interfaz));
+        // Below 1700 pixels there is no notch row, so the stored shift does not apply.
+        Assert.Equal(size - (size >= 1700 ? drop : 0), Top(s, Interfaz));
     }
 }
