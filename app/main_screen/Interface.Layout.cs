@@ -84,13 +84,35 @@ public sealed partial class Interface
     }
 
     public void IsHorizontal() =>
-        ApplyLayout(portrait: false, ModeloLandscapePosition, 0.4f, 0.4f, sizeTxt - (int)MathF.Round(sizeTxt * 0.4f, MidpointRounding.ToEven));
+        ApplyLayout(portrait: false, ModeloLandscapePosition, LandscapeModeloScale, 0.4f, sizeTxt - (int)MathF.Round(sizeTxt * 0.4f, MidpointRounding.ToEven));
 
     public void IsVertical() =>
         ApplyLayout(portrait: true, ModeloPortraitPosition, 1f, 0.8f, sizeTxt);
 
+    // Where the views frame the model: the camera's centre, about which the landscape model is scaled.
+    static readonly Vector3 FramingCentre = new(540, 960, 0);
+    const float LandscapeModeloScale = 0.4f;
+    bool landscapeArranged;
+
+    /// <summary>
+    /// Where a view puts the model. In the landscape arrangement the model is smaller and to the
+    /// right of the description; each view frames the same part of it as upright, at the place on
+    /// screen where the whole body sits, so a close view does not lose its organ off the screen.
+    /// </summary>
+    public Vector3 Framed(BodySystemView view)
+    {
+        if (!landscapeArranged) return view.ModeloPosition;
+        var full = BodySystemView.Full;
+        var shift = ModeloLandscapePosition - Scaled(full.ModeloPosition);
+        var framed = Scaled(view.ModeloPosition) + shift * (view.OrthographicSize / full.OrthographicSize);
+        return framed with { Z = view.ModeloPosition.Z };
+
+        static Vector3 Scaled(Vector3 p) => FramingCentre + (p - FramingCentre) * LandscapeModeloScale;
+    }
+
     void ApplyLayout(bool portrait, Vector3 modeloPosition, float modeloScale, float menuSplit, int landscapeTextSize)
     {
+        landscapeArranged = !portrait;
         panelDescripcion.SetActive(portrait);
         panelDescripcionHorizontal.SetActive(!portrait);
         btnMasNode.SetActive(portrait);

@@ -52,7 +52,7 @@ public sealed partial class Interface
         currentView = view;
         ShowViewTexts(view);
         TintViewButtons(view.Button);
-        Modelo.Position = view.ModeloPosition;
+        Modelo.Position = Framed(view);
         homeCamaraInterfaz.OrthographicSize = view.OrthographicSize;
         if (animDigestiveBool || animPulmonesBool || animCorazonBool) ClearAnimationFlags();
     }
@@ -129,7 +129,7 @@ public sealed partial class Interface
         foreach (var view in BodySystemView.All)
         {
             if (!string.Equals(view.StateName, mainSelect, StringComparison.Ordinal)) continue;
-            Modelo.Position = view.ModeloPosition;
+            Modelo.Position = Framed(view);
             homeCamaraInterfaz.OrthographicSize = view.OrthographicSize;
             return;
         }

@@ -31,6 +31,9 @@ public sealed class ReadableWidth : Component
     // The screen scaler has put the designed width back: take it afresh.
     protected override void OnScreenResized() => designWidth = -1f;
 
+    /// <summary>Fits now, for a card about to be hidden whose follower stays in view.</summary>
+    public void FitNow() => Fit();
+
     void Fit()
     {
         if (rect == null || text == null) return;

@@ -373,7 +373,8 @@ def descriptions(main):
     nodes["BtnTextoMenos"].components[1].set("listeners", [op(interface, "Interface", "ZoomMenos")])
     nodes["btnMasNode"] = nodes["BtnMas"]
 
-    wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.1, 0.38, 0.86), active=False, size=(560, 1450))
+    # Its bottom clears the view bar and the banner strip of a landscape window.
+    wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.22, 0.38, 0.86), active=False, size=(560, 1450))
     panel(wide)
     nodes["panelDescripcionHorizontal"] = wide
     ww, wh = wide.size
@@ -796,6 +797,9 @@ def wire_panels():
     n["btnDesplegar"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloPestana"].ref("Label"), sizeFactor=0.77)
     n["TextoCompleto"].add("LabelMirror", source=n["txtDescripcion"].ref("Label"), target=n["textoCompletoCuerpo"].ref("Label"), sizeFactor=1.1)
     n["panelDescripcionHorizontal"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloHorizontal"].ref("Label"), sizeFactor=1)
+    # The landscape arrangement sizes its description itself.
+    n["panelDescripcionHorizontal"].add("LabelMirror", source=n["txtDescripcion"].ref("Label"), target=n["txtDescripcionH"].ref("Label"),
+                                        followSize=False)
 
 
 def hands(c):
@@ -841,6 +845,11 @@ def label_fields(c):
 
 def animation_mode_exit(c):
     c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
+
+
+def window_shape(c):
+    """The landscape and portrait arrangements follow the window's shape, after the controller has sized the screen."""
+    c.add("WindowShape", interfaz=c.ref("Interface"))
 
 
 def quality(c):
@@ -891,6 +900,7 @@ def build():
     quality(nodes["controller"])
     animation_mode_exit(nodes["controller"])
     label_fields(nodes["controller"])
+    window_shape(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, nodes["controller"]]:
         text += root.lines()

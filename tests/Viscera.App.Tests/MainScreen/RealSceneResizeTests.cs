@@ -21,11 +21,17 @@ public sealed class RealSceneResizeTests
         foreach (var node in s.Scene.AllNodes())
         {
             if (node.GetComponent<RectTransform>() is not RectTransform rect) continue;
+            // What is hidden is not seen: its flag is compared, not its sizes, which wait for it to show.
+            if (!node.ActiveInHierarchy)
+            {
+                text.Append(node.Path).Append(" hidden\n");
+                continue;
+            }
             var label = node.GetComponent<Label>();
             // A shown label lays out first: a label that fits its height sets its rectangle then.
-            int used = label != null && node.ActiveInHierarchy ? label.FontSizeUsed : 0;
+            int used = label?.FontSizeUsed ?? 0;
             var r = rect.WorldRect;
-            text.Append(CultureInfo.InvariantCulture, $"{node.Path} {(node.ActiveSelf ? 1 : 0)} {r.X:F1} {r.Y:F1} {r.Width:F1} {r.Height:F1}");
+            text.Append(CultureInfo.InvariantCulture, $"{node.Path} {r.X:F1} {r.Y:F1} {r.Width:F1} {r.Height:F1}");
             if (label is Label l) text.Append(CultureInfo.InvariantCulture, $" font {l.FontSize} {l.BestFitMinSize}-{l.BestFitMaxSize} used {used}");
             text.Append('\n');
         }
@@ -104,6 +110,33 @@ public sealed class RealSceneResizeTests
         using var shortStart = Fresh(540, 960, prefs);
         Assert.Equal(960f, Top(shortStart, Interfaz));
         Assert.Equal(1f, prefs.GetFloat(Viscera.App.MainScreen.Interface.KeyNotch));
+    }
+
+    [Fact]
+    public void A_window_wider_than_tall_takes_the_landscape_arrangement_and_an_upright_one_the_portrait_one()
+    {
+        const string Cards = Interfaz + "/PanelDescripciones";
+        using var s = Fresh(1600, 900);
+        var model = s.Node("/Modelo");
+        Assert.Equal("01", Flags(s, [Cards + "/PanelDescripcion", Cards + "/PanelDescripcionHorizontal"]));
+        Assert.Equal(new Vector3(680, 970, 1), model.Position);
+        Assert.Equal(new Vector3(0.4f), model.LocalScale);
+        // The class of 1600 pixels gives 44, and the landscape text 44 - 18.
+        Assert.Equal(26, s.Get<Label>(Cards + "/PanelDescripcionHorizontal/Desplazamiento/Texto").FontSize);
+        Assert.Equal(s.Get<Label>(Description).Text, s.Get<Label>(Cards + "/PanelDescripcionHorizontal/Desplazamiento/Texto").Text);
+        Assert.Equal(new Vector2(0.4f, 1), s.Get<RectTransform>(Interfaz + "/Menu/MenuIzq").AnchorMax);
+
+        // A close view keeps its organ where the whole body stands on the screen.
+        s.Tap(Interfaz + "/BarraVistas/BtnCerebro");
+        var brain = s.Camera().WorldToScreenPoint(s.Get<Platform.Rendering.MeshRenderer>("/Modelo/Cerebro/HemisferioCerebral_D").WorldBounds.Center);
+        Assert.InRange(brain.Y, 450, 900);
+        Assert.InRange(brain.X, 1600 * 0.4f, 1600 * 0.6f);
+
+        Resize(s, 540, 960);
+        Assert.Equal("10", Flags(s, [Cards + "/PanelDescripcion", Cards + "/PanelDescripcionHorizontal"]));
+        Assert.Equal(Viscera.App.MainScreen.BodySystemView.Brain.ModeloPosition, model.Position);
+        Assert.Equal(Vector3.One, model.LocalScale);
+        Assert.Equal(new Vector2(0.8f, 1), s.Get<RectTransform>(Interfaz + "/Menu/MenuIzq").AnchorMax);
     }
 
     static void AssertSameLines(string expected, string actual, string what)

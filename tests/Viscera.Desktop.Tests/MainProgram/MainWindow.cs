@@ -152,11 +152,17 @@ public sealed unsafe class MainWindow : IDisposable
         foreach (var node in Scene.AllNodes())
         {
             if (node.GetComponent<RectTransform>() is not RectTransform rect) continue;
+            // What is hidden is not seen: its flag is compared, not its sizes, which wait for it to show.
+            if (!node.ActiveInHierarchy)
+            {
+                text.Append(node.Path).Append(" hidden\n");
+                continue;
+            }
             var label = node.GetComponent<Label>();
             // A shown label lays out first: a label that fits its height sets its rectangle then.
-            int used = label != null && node.ActiveInHierarchy ? label.FontSizeUsed : 0;
+            int used = label?.FontSizeUsed ?? 0;
             var r = rect.WorldRect;
-            text.Append(CultureInfo.InvariantCulture, $"{node.Path} {(node.ActiveSelf ? 1 : 0)} {r.X:F1} {r.Y:F1} {r.Width:F1} {r.Height:F1}");
+            text.Append(CultureInfo.InvariantCulture, $"{node.Path} {r.X:F1} {r.Y:F1} {r.Width:F1} {r.Height:F1}");
             if (label is Label l) text.Append(CultureInfo.InvariantCulture, $" font {l.FontSize} {l.BestFitMinSize}-{l.BestFitMaxSize} used {used}");
             text.Append('\n');
         }

@@ -58,4 +58,22 @@ public sealed class ResizeWindowTests
             Assert.True(differ < 0.005, $"{width}x{height}: {differ:P2} of the pixels differ from a start at that size");
         }
     }
+
+    [SkippableFact]
+    public void A_landscape_window_shows_the_filled_landscape_panel_beside_the_model_in_every_view()
+    {
+        using var w = new MainWindow(1600, 900);
+        const string Wide = "/Canvas/Interfaz/PanelDescripciones/PanelDescripcionHorizontal";
+        var tabs = new[] { "BtnCuerpo", "BtnDigestivo", "BtnRespiratorio", "BtnCerebro", "BtnReproductivo", "BtnCorazon" };
+        foreach (var tab in tabs)
+        {
+            w.Click(w.Rect(Bar + "/" + tab).Center);
+            w.Frames(2);
+            Assert.True(w.Node(Wide).ActiveInHierarchy);
+            Assert.False(w.Node("/Canvas/Interfaz/PanelDescripciones/PanelDescripcion").ActiveSelf);
+            var text = w.Node(Wide + "/Desplazamiento/Texto").GetComponent<Platform.UI.Label>()!;
+            Assert.False(string.IsNullOrEmpty(text.Text), $"the landscape description is filled in the {tab} view");
+            w.Save("landscape-" + tab);
+        }
+    }
 }
