@@ -1,4 +1,5 @@
 using Viscera.App;
+using Viscera.Demo;
 using Viscera.Desktop;
 using Viscera.Platform.Runtime;
 
@@ -22,7 +23,8 @@ static class Program
             Console.Out.Write(ProgramOptions.HelpText);
             return HeadlessHost.ExitOk;
         }
-        var assemblies = new[] { AppAssembly.Assembly };
+        // The demo's components serve --scene demo.scene, the engine's first scene.
+        var assemblies = new[] { AppAssembly.Assembly, DemoAssembly.Assembly };
         // A headless screenshot needs the renderer: it runs in a window on SDL's offscreen driver.
         return options.Headless && options.ScreenshotFile == null
             ? HeadlessHost.Run(options, assemblies, AppAssembly.Generators, Console.Error)

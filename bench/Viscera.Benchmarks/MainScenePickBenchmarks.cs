@@ -57,7 +57,7 @@ public class MainScenePickBenchmarks
         session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En"]),
-            AssetsFolder = Path.Combine(RepoRoot.Path, "assets"),
+            AssetsFolder = RepoPaths.Assets,
             ComponentAssemblies = [AppAssembly.Assembly],
             Generators = AppAssembly.Generators,
             Window = new HeadlessWindow(1080, 1920),

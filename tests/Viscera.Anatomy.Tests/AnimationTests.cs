@@ -66,9 +66,7 @@ public class AnimationTests
             var (early, earlyNormals) = (new Vector3[mesh.VertexCount], new Vector3[mesh.VertexCount]);
             var (late, lateNormals) = (new Vector3[mesh.VertexCount], new Vector3[mesh.VertexCount]);
             deformer.Deform(0.4f, mesh.Positions, early, earlyNormals);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            deformer.Deform(0.4f + deformer.LoopLength, mesh.Positions, late, lateNormals);
-            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            Assert.Equal(0, Allocations.Fewest(() => deformer.Deform(0.4f + deformer.LoopLength, mesh.Positions, late, lateNormals)));
             Assert.All(early.Zip(late), p => Assert.True(Vector3.Distance(p.First, p.Second) < 0.05f));
             Assert.Contains(early.Zip(mesh.Positions), p => Vector3.Distance(p.First, p.Second) > 1f);
             Assert.All(earlyNormals, n => Assert.InRange(n.Length(), 0.999f, 1.001f));

@@ -28,7 +28,7 @@ public sealed class DesktopWorld : IDisposable
         {
             Options = ProgramOptions.Parse(["--size", $"{width}x{height}", "--fixed-dt", "0.0166667", "--log", logFile]),
             AssetsFolder = RepoPaths.Assets,
-            SceneFile = RepoPaths.Scene(scene),
+            SceneFile = TestScenes.Path(scene),
             LogSinks = [Log],
             Preferences = new MemoryPreferenceStore(),
         });

@@ -60,7 +60,7 @@ public sealed class HostTests : IDisposable
         {
             Options = ProgramOptions.Parse(["--headless", "--frames", "2", "--screenshot", shot, "--log", Path.Combine(folder, "run.log")]),
             AssetsFolder = RepoPaths.Assets,
-            SceneFile = RepoPaths.Scene("empty.scene"),
+            SceneFile = TestScenes.Path("empty.scene"),
             Preferences = new Viscera.Platform.Services.MemoryPreferenceStore(),
             Offscreen = true,
         });
@@ -77,7 +77,7 @@ public sealed class HostTests : IDisposable
     {
         Options = ProgramOptions.Parse([.. args, "--log", Path.Combine(folder, "run.log")]),
         AssetsFolder = RepoPaths.Assets,
-        SceneFile = RepoPaths.Scene("empty.scene"),
+        SceneFile = TestScenes.Path("empty.scene"),
         Preferences = new Viscera.Platform.Services.MemoryPreferenceStore(),
     });
 

@@ -1,4 +1,3 @@
-using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Runtime;
@@ -17,19 +16,7 @@ public sealed class TestWorld
         Window = new HeadlessWindow(width, height);
         var log = new Log();
         log.AddSink(LogLines);
-        prefs ??= new MemoryPreferenceStore();
-        Services = new EngineServices
-        {
-            Time = new FrameTime { FixedFrameTime = 1f / 60f },
-            Input = new InputState(),
-            Screen = new ScreenInfo(Window),
-            Application = new ApplicationInfo(new RecordingUrlOpener(), new MemoryClipboard(), new FixedNetworkStatus(true), log),
-            Preferences = prefs,
-            Localization = new Localization(prefs),
-            Log = log,
-            Assets = new AssetStore(RepoPaths.Assets),
-            Audio = audio ?? new NullAudio(),
-        };
+        Services = TestServices.Headless(Window, prefs, audio: audio, log: log);
         Scene = new SceneGraph(Services);
         Engine = new Engine(Scene);
     }
@@ -47,23 +34,5 @@ public sealed class TestWorld
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Frame();
-    }
-
-    sealed class NullAudio : IAudioOutput
-    {
-        public void PlayOneShot(AudioClip clip, float volume) { }
-    }
-}
-
-public static class RepoPaths
-{
-    public static string Root { get; } = FindRoot();
-    public static string Assets => Path.Combine(Root, "assets");
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Viscera.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("the repository root (Viscera.slnx) is not above " + AppContext.BaseDirectory);
     }
 }

@@ -29,6 +29,29 @@ public sealed class EngineServices
 
     public SceneGraph? Scene { get; private set; }
 
+    /// <summary>The one way services are put together: by the session for every host, and by tests.</summary>
+    public static EngineServices Create(ServiceParts parts)
+    {
+        var time = new FrameTime { FixedFrameTime = parts.FixedFrameTime };
+        if (parts.Audio is RecordingAudioOutput recorder) recorder.Clock ??= time;
+        return new EngineServices
+        {
+            Time = time,
+            Input = new InputState(),
+            Screen = new ScreenInfo(parts.Window),
+            Application = new ApplicationInfo(parts.UrlOpener, parts.Clipboard, parts.Network, parts.Log)
+            {
+                IsEditor = parts.IsEditor,
+                ForceOffline = parts.ForceOffline,
+            },
+            Preferences = parts.Preferences,
+            Localization = parts.Localization ?? new Localization(parts.Preferences),
+            Log = parts.Log,
+            Assets = new AssetStore(parts.AssetsFolder),
+            Audio = parts.Audio,
+        };
+    }
+
     /// <summary>The first enabled main camera on an active node.</summary>
     public Camera? MainCamera
     {

@@ -1,6 +1,4 @@
 using System.Text;
-using Viscera.Platform.Assets;
-using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
@@ -57,7 +55,6 @@ public sealed class Session : IDisposable
         try
         {
             var services = CreateServices(setup, log);
-            if (setup.Audio is RecordingAudioOutput recorder) recorder.Clock ??= services.Time;
             var loaded = LoadScene(setup, services);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
             WarnAboutLateSteps(script, setup.Options, log);
@@ -121,23 +118,21 @@ public sealed class Session : IDisposable
     {
         var options = setup.Options;
         var prefs = setup.Preferences ?? OpenPreferences(setup, log);
-        var localization = LoadLocalization(setup, prefs);
-        return new EngineServices
+        return EngineServices.Create(new ServiceParts
         {
-            Time = new FrameTime { FixedFrameTime = options.FixedDt is double dt ? (float)dt : null },
-            Input = new InputState(),
-            Screen = new ScreenInfo(setup.Window),
-            Application = new ApplicationInfo(setup.UrlOpener, setup.Clipboard, setup.Network, log)
-            {
-                IsEditor = options.Editor,
-                ForceOffline = options.Offline,
-            },
+            Window = setup.Window,
+            AssetsFolder = setup.AssetsFolder,
             Preferences = prefs,
-            Localization = localization,
+            Localization = LoadLocalization(setup, prefs),
             Log = log,
-            Assets = new AssetStore(setup.AssetsFolder),
             Audio = setup.Audio,
-        };
+            Clipboard = setup.Clipboard,
+            UrlOpener = setup.UrlOpener,
+            Network = setup.Network,
+            FixedFrameTime = options.FixedDt is double dt ? (float)dt : null,
+            IsEditor = options.Editor,
+            ForceOffline = options.Offline,
+        });
     }
 
     static Localization LoadLocalization(SessionSetup setup, IPreferenceStore prefs)

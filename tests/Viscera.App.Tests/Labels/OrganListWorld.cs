@@ -42,21 +42,9 @@ public sealed class OrganListWorld
     {
         var log = new Log();
         log.AddSink(LogLines);
-        var localization = new Localization(new MemoryPreferenceStore());
-        localization.AddLanguage("En", Terms);
-        localization.ChooseStartLanguage(forced: "En");
-        Services = new EngineServices
-        {
-            Time = new FrameTime { FixedFrameTime = 1f / 60f },
-            Input = new InputState(),
-            Screen = new ScreenInfo(new HeadlessWindow(1080, 1920)),
-            Application = new ApplicationInfo(new RecordingUrlOpener(), new MemoryClipboard(), new FixedNetworkStatus(true), log),
-            Preferences = new MemoryPreferenceStore(),
-            Localization = localization,
-            Log = log,
-            Assets = new AssetStore(AssetLocator.FindAssets()),
-            Audio = new RecordingAudioOutput(),
-        };
+        var prefs = new MemoryPreferenceStore();
+        Services = TestServices.Headless(new HeadlessWindow(1080, 1920), prefs, TestServices.Texts(prefs, "En", Terms),
+            new RecordingAudioOutput(), log: log);
         Scene = new SceneGraph(Services);
         Engine = new Engine(Scene);
 

@@ -1,4 +1,3 @@
-using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Runtime;
@@ -18,23 +17,8 @@ public sealed class MainScreenWorld
         var log = new Log();
         log.AddSink(LogLines);
         Preferences = prefs ?? new MemoryPreferenceStore();
-        var localization = new Localization(Preferences);
-        localization.LoadFolder(Path.Combine(RepoPaths.Assets, "localization"));
-        localization.ChooseStartLanguage(forced: language);
-        var time = new FrameTime { FixedFrameTime = 1f / 60f };
-        Audio = new RecordingAudioOutput(time);
-        Services = new EngineServices
-        {
-            Time = time,
-            Input = new InputState(),
-            Screen = new ScreenInfo(Window),
-            Application = new ApplicationInfo(new RecordingUrlOpener(), new MemoryClipboard(), new FixedNetworkStatus(online), log),
-            Preferences = Preferences,
-            Localization = localization,
-            Log = log,
-            Assets = new AssetStore(RepoPaths.Assets),
-            Audio = Audio,
-        };
+        Audio = new RecordingAudioOutput();
+        Services = TestServices.Headless(Window, Preferences, TestServices.RealTexts(Preferences, language), Audio, log: log, online: online);
         Scene = new SceneGraph(Services);
         Engine = new Engine(Scene);
     }

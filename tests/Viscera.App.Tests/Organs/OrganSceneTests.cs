@@ -39,7 +39,7 @@ public sealed class OrganSceneTests : IDisposable
         session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.02"]),
-            AssetsFolder = Path.Combine(FindRoot(), "assets"),
+            AssetsFolder = RepoPaths.Assets,
             SceneFile = scene,
             ComponentAssemblies = [AppAssembly.Assembly],
             Generators = AppAssembly.Generators,
@@ -151,12 +151,5 @@ public sealed class OrganSceneTests : IDisposable
         float before = animator.Time;
         session.RunFrame(0.02, []);
         Assert.True(animator.Time > before);
-    }
-
-    static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Viscera.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("no Viscera.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Viscera.App.Picking;
-using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Physics;
@@ -117,21 +116,8 @@ public sealed class PickingWorld
     {
         var log = new Log();
         log.AddSink(LogLines);
-        var localization = new Localization(Prefs);
-        localization.AddLanguage("En", Terms);
-        localization.ChooseStartLanguage(forced: "En");
-        return new EngineServices
-        {
-            Time = new FrameTime { FixedFrameTime = 1f / 60f },
-            Input = new InputState(),
-            Screen = new ScreenInfo(new HeadlessWindow(Width, Height)),
-            Application = new ApplicationInfo(new RecordingUrlOpener(), Clipboard, new FixedNetworkStatus(true), log),
-            Preferences = Prefs,
-            Localization = localization,
-            Log = log,
-            Assets = new AssetStore(Path.GetTempPath()),
-            Audio = Audio,
-        };
+        return TestServices.Headless(new HeadlessWindow(Width, Height), Prefs, TestServices.Texts(Prefs, "En", Terms),
+            Audio, Clipboard, log, assetsFolder: Path.GetTempPath());
     }
 
     void Build()

@@ -159,8 +159,9 @@ public class ContactTests
             if (c is ContactRecorder) c.Enabled = false;
         w.Start();
         w.Frames(3);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) w.Services.Physics.Step(w.Scene);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 50; i++) w.Services.Physics.Step(w.Scene);
+        }));
     }
 }

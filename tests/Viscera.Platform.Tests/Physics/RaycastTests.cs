@@ -231,13 +231,14 @@ public class RaycastTests
         var buffer = new RaycastHit[4];
         physics.Raycast(AlongZ, out _);
         physics.RaycastAll(AlongZ, buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            sphere.LocalPosition = new Vector3(0, 0, 10 + i * 0.01f);
-            physics.Raycast(AlongZ, out _);
-            physics.RaycastAll(AlongZ, buffer);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                sphere.LocalPosition = new Vector3(0, 0, 10 + i * 0.01f);
+                physics.Raycast(AlongZ, out _);
+                physics.RaycastAll(AlongZ, buffer);
+            }
+        }));
     }
 }

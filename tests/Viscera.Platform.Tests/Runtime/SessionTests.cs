@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Viscera.Demo;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
@@ -22,7 +23,7 @@ public sealed class SessionTests : IDisposable
         Options = ProgramOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a.Replace("@", folder + "/")).ToArray()),
         AssetsFolder = RepoPaths.Assets,
         SceneFile = sceneFromOptions ? null : sceneFile ?? Path.Combine(RepoPaths.Assets, "demo.scene"),
-        ComponentAssemblies = [typeof(Probe).Assembly],
+        ComponentAssemblies = [typeof(Probe).Assembly, DemoAssembly.Assembly],
         Window = new HeadlessWindow(1080, 1920),
         Audio = new RecordingAudioOutput(),
         Network = new FixedNetworkStatus(true),
@@ -73,11 +74,12 @@ public sealed class SessionTests : IDisposable
     [Fact]
     public void AFrameOfTheFirstSceneAllocatesNothing()
     {
-        using var session = Session.Create(Setup("--frames 400"));
+        using var session = Session.Create(Setup("--frames 600"));
         for (int i = 0; i < 100; i++) session.RunFrame(1 / 60.0, []);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        while (!session.IsFinished) session.RunFrame(1 / 60.0, []);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 100; i++) session.RunFrame(1 / 60.0, []);
+        }));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Viscera.Demo;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.UI;
@@ -12,7 +13,7 @@ public class FirstSceneTests
         var world = new TestWorld();
         world.Services.Localization.LoadFolder(Path.Combine(RepoPaths.Assets, "localization"));
         world.Services.Localization.ChooseStartLanguage(forced: "Ru");
-        var loaded = new SceneLoader([], []).Load(Path.Combine(RepoPaths.Assets, "demo.scene"), world.Scene);
+        var loaded = new SceneLoader([DemoAssembly.Assembly], []).Load(Path.Combine(RepoPaths.Assets, "demo.scene"), world.Scene);
         world.Start();
         world.Frames(2);
 

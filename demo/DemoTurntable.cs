@@ -2,7 +2,7 @@ using System.Numerics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 
-namespace Viscera.Platform.SceneFiles.Demo;
+namespace Viscera.Demo;
 
 /// <summary>The first scene's turning shapes: turns its node about its own axes, as fast as the slider says.</summary>
 public sealed class DemoTurntable : Component

@@ -1,10 +1,10 @@
-namespace Viscera.Desktop.Tests;
+namespace Viscera.Testing;
 
+/// <summary>The repository, found above the running binary (tests and benchmarks run from bin/).</summary>
 public static class RepoPaths
 {
     public static string Root { get; } = FindRoot();
     public static string Assets => Path.Combine(Root, "assets");
-    public static string Scene(string name) => Path.Combine(AppContext.BaseDirectory, "Scenes", name);
 
     static string FindRoot()
     {

@@ -2,7 +2,7 @@ using System.Globalization;
 using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 
-namespace Viscera.Platform.SceneFiles.Demo;
+namespace Viscera.Demo;
 
 /// <summary>Counts presses and shows the count, so a press can be seen and tested.</summary>
 public sealed class DemoCounter : Component

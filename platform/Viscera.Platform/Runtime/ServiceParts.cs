@@ -1,0 +1,31 @@
+using Viscera.Platform.Audio;
+using Viscera.Platform.Services;
+
+namespace Viscera.Platform.Runtime;
+
+/// <summary>
+/// The devices and stores one run's <see cref="EngineServices"/> are made of. Hosts and tests
+/// fill in what they have; the rest defaults to the headless stand-ins, so every run, real or
+/// tested, is put together by <see cref="EngineServices.Create"/> alone.
+/// </summary>
+public sealed class ServiceParts
+{
+    public required IWindowSurface Window { get; init; }
+    public required string AssetsFolder { get; init; }
+    public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
+
+    /// <summary>The loaded texts; when null, a localization with no languages over <see cref="Preferences"/>.</summary>
+    public Localization? Localization { get; init; }
+
+    public Log Log { get; init; } = new();
+    public IAudioOutput Audio { get; init; } = new SilentAudioOutput();
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+    public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
+    public INetworkStatus Network { get; init; } = new SystemNetworkStatus();
+
+    /// <summary>Seconds each frame counts as, whatever the real duration; null for real time.</summary>
+    public float? FixedFrameTime { get; init; }
+
+    public bool IsEditor { get; init; }
+    public bool ForceOffline { get; init; }
+}
