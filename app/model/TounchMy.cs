@@ -141,7 +141,11 @@ public sealed class TounchMy : Component
         if (touch.Phase != TouchPhase.Moved) return;
         if (!(touch.Position.Y < zonaTactilY) || !(input.PointerPosition.X > zonaTactilX)) return;
 
-        var move = touch.DeltaPosition;
+        DragBy(touch.DeltaPosition, frameTime);
+    }
+
+    void DragBy(Vector2 move, float frameTime)
+    {
         if (modeOnlyAnimations)
         {
             deltaXAnimations = move.X * speedX * frameTime;
@@ -163,7 +167,12 @@ public sealed class TounchMy : Component
         if (input.TouchCount != 3) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Moved) return;
-        float angle = touch.DeltaPosition.Y * frameTime * 10f;
+        TiltBy(touch.DeltaPosition.Y, frameTime);
+    }
+
+    void TiltBy(float travel, float frameTime)
+    {
+        float angle = travel * frameTime * 10f;
         // A turn by nothing would still nudge the positions by rounding about the far pivot.
         if (angle == 0f) return;
         homeCamara.Node.RotateAround(TiltPivot, TiltAxis, angle);
@@ -183,9 +192,43 @@ public sealed class TounchMy : Component
         curDist = first.Position - second.Position;
         prevDist = (first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition);
         touchDelta = curDist.Length() - prevDist.Length();
+        ZoomBy(touchDelta);
+    }
+
+    void ZoomBy(float spread)
+    {
         float size = homeCamara.OrthographicSize;
         if (size < zoomMax || size > zoomMin) return;
-        homeCamara.OrthographicSize = Math.Clamp(size - touchDelta, zoomMax, zoomMin);
+        homeCamara.OrthographicSize = Math.Clamp(size - spread, zoomMax, zoomMin);
+    }
+
+    /// <summary>Finger travel, in pixels, that one key press stands for: a tenth of a turn's worth of drag.</summary>
+    public const float KeyTravel = 60f;
+
+    /// <summary>Finger spread, in pixels, that one zoom key press stands for.</summary>
+    public const float KeySpread = 100f;
+
+    // The keyboard's hands: each press does what the same finger travel does, under the same panels.
+    public void TurnLeftByKey() => KeyDrag(new Vector2(-KeyTravel, 0f));
+    public void TurnRightByKey() => KeyDrag(new Vector2(KeyTravel, 0f));
+    public void TiltUpByKey() => KeyTilt(KeyTravel);
+    public void TiltDownByKey() => KeyTilt(-KeyTravel);
+    public void ZoomInByKey() => KeyZoom(KeySpread);
+    public void ZoomOutByKey() => KeyZoom(-KeySpread);
+
+    void KeyDrag(Vector2 move)
+    {
+        if (!AnyPanelOpen()) DragBy(move, HandFrameTime);
+    }
+
+    void KeyTilt(float travel)
+    {
+        if (!AnyPanelOpen()) TiltBy(travel, HandFrameTime);
+    }
+
+    void KeyZoom(float spread)
+    {
+        if (!AnyPanelOpen()) ZoomBy(spread);
     }
 
     void TurnAnimations(float degrees)

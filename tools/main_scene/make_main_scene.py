@@ -248,6 +248,16 @@ LABEL_CANVASES = ["canvasGOCerebro", "canvasGOHeart", "canvasGODigestivo", "canv
                   "canvasGOReproductor", "canvasGOReproductorMujer"]
 
 
+def top_overlay():
+    """Drawn over every panel: the tooltips and the keyboard's focus ring."""
+    top = Node("Superpuesto", anchors=(0, 0, 1, 1), size=(W, H))
+    top.prop("layer UI")
+    top.add("Canvas", sortOrder=100)
+    top.add("Tooltips", font="Main", fontSize=34, referenceHeight=H, background=PANEL_SOLID, textColor=TEXT)
+    top.add("FocusRing", color="#FFC940", thickness=6, referenceHeight=H)
+    return top
+
+
 def ui():
     canvas = Node("Canvas", anchors=(0, 0, 1, 1), size=(W, H))
     canvas.prop("layer UI")
@@ -887,6 +897,15 @@ def shortcuts():
     lines.append("shortcut R " + i("PositionReset"))
     lines.append("shortcut Escape " + op(c, "TopPanelCloser", "CloseTop"))
     lines.append("shortcut F11 " + i("pantallaCompleta"))
+    lines.append("# Keyboard hands: arrows turn and tilt, Page Up and Down zoom, Home resets the framing as R does,")
+    lines.append("# Delete hides the picked organ, Ctrl+C copies the description; Tab, Enter and Space are the focus ring's.")
+    hands = lambda operation: op(c, "TounchMy", operation)
+    for key, operation in [("Left", "TurnLeftByKey"), ("Right", "TurnRightByKey"), ("Up", "TiltUpByKey"), ("Down", "TiltDownByKey"),
+                           ("PageUp", "ZoomInByKey"), ("PageDown", "ZoomOutByKey")]:
+        lines.append("shortcut %s %s" % (key, hands(operation)))
+    lines.append("shortcut Home " + i("PositionReset"))
+    lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
+    lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
     return lines
 
 
@@ -902,7 +921,7 @@ def build():
     label_fields(nodes["controller"])
     window_shape(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
-    for root in roots + [canvas, nodes["controller"]]:
+    for root in roots + [canvas, top_overlay(), nodes["controller"]]:
         text += root.lines()
         text.append("")
     return "\n".join(text).rstrip() + "\n"
