@@ -417,6 +417,7 @@ def view_bar(main):
             ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario", "Urinario"),
             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon", "Corazon")]
     tw, th = bar.size[0] / len(tabs), bar.size[1]
+    captions = []
     # The controller tints one button for the last three views together: this line under them,
     # white while one of them is shown; each tab's own mark tells the three apart.
     group = bar.child("BtnSistemas", (3 * tw + 28, 8, 3 * tw - 56, 4))
@@ -434,11 +435,18 @@ def view_bar(main):
                             wrap=False, color=TEXT_DIM)
         nodes[name] = tab
         nodes[name + "Texto"] = caption
+        captions.append(caption)
         button(tab, view_listeners(view, state), term, target=pic)
         marker = tab.add("ViewTabMark", controller=interface.ref("Interface"), view=quote(state_name), mark=mark,
                          caption=caption.ref("Label"), captionChosen=TEXT, captionOther=TEXT_DIM)
         if i >= 3:
             marker.set("icon", pic.ref("Image"))
+    shared_caption_size(bar, captions)
+
+
+def shared_caption_size(node, captions):
+    """One text size for a row of captions: the largest at which all of them fit."""
+    node.add("SharedCaptionSize", captions=[c.ref("Label") for c in captions])
 
 
 def view_listeners(view, state):
@@ -588,6 +596,7 @@ def settings(main):
     y = ch - 200
     section(card, "Fondo", y, "uiBackground", "wallpaper", cw)
     tile_w, tile_h = 200, 260
+    row_captions = []
     for i, (sprite, term, operation) in enumerate([("previewDark", "uiBackgroundDark", "Fondo1"),
                                                    ("previewLight", "uiBackgroundLight", "Fondo2"),
                                                    ("previewStudio", "uiBackgroundStudio", "Fondo3")]):
@@ -601,25 +610,29 @@ def settings(main):
         badge = mark.child("Marca", (mark.size[0] - 52, mark.size[1] - 52, 60, 60))
         image(badge, "main/ui#check", raycast=False)
         nodes["fondoEnable%d" % (i + 1)] = mark
-        text_node(tile, "Texto", (0, 0, tile_w, 44), term=term, size=30, align="MiddleCenter")
+        row_captions.append(text_node(tile, "Texto", (0, 0, tile_w, 44), term=term, size=30, align="MiddleCenter"))
+    shared_caption_size(card.children[-1], row_captions)
 
     y -= 430
     section(card, "Sonido", y, "uiSound", "volume_up", cw)
     ow = (cw - 80 - 40) / 3
+    row_captions = []
     for i, (term, operation) in enumerate([("uiSoundOff", "Sonido1"), ("uiSound1", "Sonido2"), ("uiSound2", "Sonido3")]):
         opt = card.child("Sonido%d" % (i + 1), (40 + i * (ow + 20), y - 130, ow, 110))
         image(opt, "main/ui#button", TILE)
         button(opt, [op(interface, "Interface", operation)], term)
-        text_node(opt, "Texto", (20, 0, ow - 90, 110), term=term, size=32, min_size=14)
+        row_captions.append(text_node(opt, "Texto", (20, 0, ow - 90, 110), term=term, size=32, min_size=14))
         mark = opt.child("Elegido", (ow - 68, 27, 56, 56))
         image(mark, "main/ui#check", raycast=False)
         nodes["soundEnable%d" % (i + 1)] = mark
+    shared_caption_size(opt, row_captions)
 
     y -= 210
     section(card, "Idioma", y, "uiLanguage", "translate", cw)
     langs = [("En", "English", "ingles"), ("De", "Deutsch", "aleman"), ("Pt", "Português", "portugues"), ("Ru", "Русский", "ruso"),
              ("Es", "Español", "espanol"), ("Fr", "Français", "frances"), ("Ja", "日本語", "japones"), ("It", "Italiano", "italiano")]
     lw_, lh_ = (cw - 80 - 3 * 16) / 4, 96
+    row_captions = []
     for i, (code, name, field) in enumerate(langs):
         col, row = i % 4, i // 4
         b = card.child("Idioma" + code, (40 + col * (lw_ + 16), y - 20 - (row + 1) * (lh_ + 16), lw_, lh_))
@@ -629,7 +642,8 @@ def settings(main):
         frame = b.child("Marco", (-4, -4, lw_ + 8, lh_ + 8))
         image(frame, "main/ui#frame", "#000000", raycast=False)
         nodes[field] = frame
-        text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter")
+        row_captions.append(text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter"))
+    shared_caption_size(b, row_captions)
 
     y -= 360
     icon(card, "PantallaIcono", (40, y, 60, 60), "fullscreen", size=44, color=ACCENT)
@@ -644,15 +658,17 @@ def settings(main):
     section(card, "Calidad", y, "uiQuality", "tune", cw)
     nodes["txtFPS"] = text_node(card, "Fps", (cw - 300, y, 260, 60), text="", size=32, align="MiddleRight", color=TEXT_DIM)
     qw = (cw - 80 - 40) / 3
+    row_captions = []
     for i, (name, term) in enumerate([("Bajo", "uiQualityLow"), ("Medio", "uiQualityMedium"), ("Alto", "uiQualityHigh")]):
         q = card.child("Calidad" + name, (40 + i * (qw + 20), y - 130, qw, 110))
         image(q, "main/ui#button", TILE)
         button(q, [], term)
-        text_node(q, "Texto", (20, 0, qw - 90, 110), term=term, size=32, min_size=14)
+        row_captions.append(text_node(q, "Texto", (20, 0, qw - 90, 110), term=term, size=32, min_size=14))
         line = q.child("Elegido", (qw - 68, 27, 56, 56), active=False)
         image(line, "main/ui#check", raycast=False)
         nodes["enableLine" + name] = line
         nodes["calidad" + name] = q
+    shared_caption_size(q, row_captions)
 
     # Last, since the controller hides it on short screens: no hole in the middle of the card.
     y -= 260
