@@ -712,6 +712,9 @@ def help_panel(main):
         cap = content.child("Texto%d" % (i + 1), anchors=(0.05, 1, 0.95, 1), size=(900, 170))
         cap.add("RectTransform", pivot="0.5 1", sizeOffset="0 170")
         label(cap, term=term, size=40, align="MiddleCenter", color=TEXT)
+    keys = content.child("Teclas", anchors=(0.05, 1, 0.95, 1), size=(900, 820))
+    keys.add("RectTransform", pivot="0.5 1", sizeOffset="0 820")
+    label(keys, term="uiHelpKeys", size=34, min_size=12, align="MiddleLeft", color=TEXT_DIM)
 
 
 def more_apps(main):

@@ -74,4 +74,23 @@ public sealed class KeyboardWindowTests
         w.Frames(1);
         Assert.Null(tips.Showing);
     }
+
+    [SkippableFact]
+    public void The_help_panel_lists_the_keys()
+    {
+        using var w = new MainWindow(540, 960);
+        w.Click(w.Rect(Interfaz + "/BtnTresPuntos").Center);
+        w.Click(w.Rect(Interfaz + "/TresPuntos/Tarjeta/BtnAyuda").Center);
+        var keys = w.Node(Interfaz + "/Ayuda/Tarjeta/Desplazamiento/Contenido/Teclas");
+        Assert.True(keys.ActiveInHierarchy);
+        var text = keys.GetComponent<Label>()!.Text!;
+        foreach (var key in new[] { "Page Up", "Ctrl+C", "Delete", "Home", "Tab", "F11" }) Assert.Contains(key, text);
+        var area = w.Node(Interfaz + "/Ayuda/Tarjeta/Desplazamiento").GetComponent<ScrollArea>()!;
+        w.Frames(2);
+        area.ScrollBy(area.MaxScroll);
+        w.Frames(2);
+        var rect = w.Rect(Interfaz + "/Ayuda/Tarjeta/Desplazamiento/Contenido/Teclas");
+        Assert.True(rect.Y >= 0 && rect.Y + rect.Height <= w.Height, $"scrolled into view: {rect}, scrolled {area.ScrollOffset} of {area.MaxScroll}");
+        w.Save("help-keys");
+    }
 }
