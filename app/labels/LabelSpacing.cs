@@ -9,11 +9,26 @@ namespace Viscera.App.Labels;
 /// overlap one placed before it moves up or down by at most two label heights to the nearest free
 /// place, or waits hidden while there is none. Markers of neighbouring organs (the salivary glands,
 /// the teeth) otherwise stack their names unreadably, and moving further would put a name beside
-/// an organ it does not belong to.
+/// an organ it does not belong to. It also hides the labels whose marker is out of the scene's
+/// view (its organ hidden from the list, the model stepped aside): a marker that is not shown runs
+/// no frame step of its own, so its label would otherwise stay where it last stood.
 /// </summary>
 public sealed class LabelSpacing : Component
 {
     const int MaxSteps = 2;
+
+    readonly List<OrganLabel> members = new();
+
+    public void Register(OrganLabel label) => members.Add(label);
+
+    protected override void OnFrame()
+    {
+        for (int i = 0; i < members.Count; i++)
+        {
+            var label = members[i];
+            if (!label.Node.ActiveInHierarchy || !label.Enabled) label.HideLabel();
+        }
+    }
 
     Rect2[] placed = new Rect2[32];
     int count;

@@ -27,6 +27,14 @@ public sealed class List : Component
     public Node? BoneConection_Izq;
     public bool esferaHide = true;
 
+    /// <summary>
+    /// The organ's own marker and label node, given by the list's generator: a lookup by name finds
+    /// only shown nodes (a marker hidden once could never come back) and the same name stands in
+    /// two systems (the kidneys of both bodies).
+    /// </summary>
+    public Node? ownMarker;
+    public Node? ownSign;
+
     // The item's rows never change their children, so the icon found at start is the one to keep.
     Image? icon;
 
@@ -72,8 +80,8 @@ public sealed class List : Component
                 BoneConection_Izq?.SetActive(false);
             }
             Services.Log.Info("888888: " + name);
-            esfera = scene.Find("_" + name);
-            letrero = scene.Find("txt" + name);
+            esfera = ownMarker ?? scene.Find("_" + name);
+            letrero = ownSign ?? scene.Find("txt" + name);
             esfera?.SetActive(false);
             letrero?.SetActive(false);
         }

@@ -87,6 +87,7 @@ public abstract class OrganLabel : Component
             return;
         }
         spacing = canvas.GetComponent<LabelSpacing>() ?? canvas.AddComponent<LabelSpacing>();
+        spacing.Register(this);
         var backNode = scene.CreateNode("Fondo" + Node.Name, canvas);
         backingRect = backNode.AddComponent<RectTransform>();
         backing = backNode.AddComponent<Image>();
@@ -146,7 +147,8 @@ public abstract class OrganLabel : Component
 
         int h = Services.Screen.Height, w = Services.Screen.Width;
         if (w != sizedWidth || h != sizedHeight) SetLabelSize(WidthFraction);
-        if (panelDescripVertical.ActiveSelf)
+        // The window's shape: the card, folded or not, says nothing about the layout.
+        if (h >= w)
         {
             zonaTactilX = 0f;
             zonaTactilY_Arriba = h * 0.785f - opcionNotch * (h / 15);
@@ -179,6 +181,16 @@ public abstract class OrganLabel : Component
         label.Node.SetActive(placed);
         label.Node.Position = place;
         backing!.Node.SetActive(placed);
+    }
+
+    /// <summary>Hides the label, its backing and the marker's sphere, until the next frame step shows them.</summary>
+    public void HideLabel()
+    {
+        Showing = false;
+        if (txtForCode == null || !txtForCode.Node.ActiveSelf) return;
+        txtForCode.Node.SetActive(false);
+        backing!.Node.SetActive(false);
+        esferasVrender?.Enabled = false;
     }
 
     /// <summary>The single-precision product of the size and the factor, rounded half to even.</summary>

@@ -55,6 +55,15 @@ public sealed class OrganListGenerator : ISceneGenerator
         area.Pivot = new Vector2(0.5f, 1);
         area.SizeOffset = new Vector2(0, height);
         area.AnchoredPosition = Vector2.Zero;
+        // Every organ's marker follows its organ, the left-hand halves without rows too.
+        var sync = spheres.GetComponent<OrganMarkerSync>() ?? spheres.AddComponent<OrganMarkerSync>();
+        foreach (var group in model.Children)
+        {
+            if (group == spheres || group == labels) continue;
+            var all = new List<Node>();
+            Collect(group, all);
+            foreach (var organ in all) sync.Add(organ, OwnNode(organ, model, spheres, "_"), OwnNode(organ, model, labels, "txt"));
+        }
         for (int i = 0; i < organs.Count; i++)
         {
             var row = scene.CreateNode("Fila" + organs[i].Name, parent);
@@ -100,6 +109,8 @@ public sealed class OrganListGenerator : ISceneGenerator
             list.BoneConection = organs[i];
             list.esferasTODAS = spheres;
             list.letrerosTODOS = labels;
+            list.ownMarker = OwnNode(organs[i], model, spheres, "_");
+            list.ownSign = OwnNode(organs[i], model, labels, "txt");
         }
         context.Services.Log.Info($"Organ list: {organs.Count} rows");
     }
@@ -119,6 +130,36 @@ public sealed class OrganListGenerator : ISceneGenerator
                     organs.Add(organ);
         }
         return organs;
+    }
+
+    /// <summary>
+    /// The node named prefix + the organ's name in the sub-group of all that holds most of the
+    /// organ's system: the same name can stand in two systems, each with its own marker.
+    /// </summary>
+    public static Node? OwnNode(Node organ, Node model, Node all, string prefix)
+    {
+        var system = organ;
+        while (system.Parent != null && system.Parent != model) system = system.Parent;
+        var systemNames = new HashSet<string>(StringComparer.Ordinal);
+        var inSystem = new List<Node>();
+        Collect(system, inSystem);
+        foreach (var n in inSystem) systemNames.Add(prefix + n.Name);
+        Node? best = null;
+        int bestCount = 0;
+        var stack = new Stack<Node>();
+        stack.Push(all);
+        while (stack.Count > 0)
+        {
+            var group = stack.Pop();
+            var own = group.FindChild(prefix + organ.Name);
+            if (own != null)
+            {
+                int count = group.Children.Count(c => systemNames.Contains(c.Name));
+                if (count > bestCount) (best, bestCount) = (own, count);
+            }
+            foreach (var child in group.Children) stack.Push(child);
+        }
+        return best;
     }
 
     static void Collect(Node node, List<Node> into)

@@ -12,6 +12,12 @@ public sealed partial class Interface
     static readonly Color CaptionShown = new(1, 1, 1, 1);
     static readonly Color CaptionOther = new(0.5f, 0.5f, 0.5f, 1);
 
+    // A little wider than the views, so that the animated models stand clear above the animation bar.
+    const float ModeOrthographicSize = 1500f;
+
+    // The zoom of the view the mode was entered from, given back on leaving.
+    float? sizeBeforeMode;
+
     public void BtnAnimDigestive() => ShowOnlyAnimation(aniDigestivo);
     public void BtnAnimPulmones() => ShowOnlyAnimation(aniRespirar);
     public void BtnAnimDCorazon() => ShowOnlyAnimation(animaCorazon);
@@ -21,6 +27,11 @@ public sealed partial class Interface
     /// <summary>Enters the animation mode: the animation bar and the heart replace the organ tools.</summary>
     public void ShowBtnAnimaciones()
     {
+        if (!btnAnimaciones.ActiveSelf)
+        {
+            sizeBeforeMode = homeCamaraInterfaz.OrthographicSize;
+            homeCamaraInterfaz.OrthographicSize = ModeOrthographicSize;
+        }
         btnAnimaciones.SetActive(true);
         listOrgans.SetActive(false);
         panelHideReset.SetActive(false);
@@ -31,13 +42,18 @@ public sealed partial class Interface
         btnTools.SetActive(false);
     }
 
-    /// <summary>Leaves the animation mode; the organ list stays closed.</summary>
+    /// <summary>
+    /// Leaves the animation mode; the organ list stays closed, the zoom of the view comes back and
+    /// the male/female switch shows only where the view shows a body.
+    /// </summary>
     public void HideBtnAnimaciones()
     {
         btnAnimaciones.SetActive(false);
         panelHideReset.SetActive(true);
         ParkAllAnimations();
-        btnSexo.Node.SetActive(true);
+        if (sizeBeforeMode is float size) homeCamaraInterfaz.OrthographicSize = size;
+        sizeBeforeMode = null;
+        btnSexo.Node.SetActive(currentView.SexSwitch);
         btnReset.Node.SetActive(true);
         panelDescripciones.SetActive(true);
         btnTools.SetActive(true);

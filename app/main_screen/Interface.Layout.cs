@@ -110,6 +110,9 @@ public sealed partial class Interface
         static Vector3 Scaled(Vector3 p) => FramingCentre + (p - FramingCentre) * LandscapeModeloScale;
     }
 
+    /// <summary>Puts the model where the current view frames it in the arrangement applied, hidden or not.</summary>
+    public void FrameCurrentView() => Modelo.Position = Framed(currentView) + Lift();
+
     void ApplyLayout(bool portrait, Vector3 modeloPosition, float modeloScale, float menuSplit, int landscapeTextSize)
     {
         landscapeArranged = !portrait;
@@ -117,7 +120,7 @@ public sealed partial class Interface
         panelDescripcionHorizontal.SetActive(!portrait);
         btnMasNode.SetActive(portrait);
         txtDescripcionH.FontSize = landscapeTextSize;
-        Modelo.Position = modeloPosition;
+        Modelo.Position = modeloPosition + Lift();
         Modelo.LocalScale = new Vector3(modeloScale);
         panelMenuIzq.AnchorMax = new Vector2(menuSplit, 1f);
         panelMenuSalir.AnchorMin = new Vector2(menuSplit, 0f);

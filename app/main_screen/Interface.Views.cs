@@ -15,6 +15,10 @@ public sealed partial class Interface
     // The view whose texts a change of language shows again.
     BodySystemView currentView = BodySystemView.Full;
 
+    // Whether the model stands lifted out of sight: hide and show then move it once each, in any
+    // order, and a framing that places the model keeps it out of sight until it is shown.
+    bool modeloLifted;
+
     /// <summary>The view on screen: the last view operation that was not stopped by the animation guard.</summary>
     public BodySystemView CurrentView => currentView;
 
@@ -52,6 +56,8 @@ public sealed partial class Interface
         currentView = view;
         ShowViewTexts(view);
         TintViewButtons(view.Button);
+        // A view brings the model back into sight; its tools show the hide button again.
+        modeloLifted = false;
         Modelo.Position = Framed(view);
         homeCamaraInterfaz.OrthographicSize = view.OrthographicSize;
         if (animDigestiveBool || animPulmonesBool || animCorazonBool) ClearAnimationFlags();
@@ -129,7 +135,7 @@ public sealed partial class Interface
         foreach (var view in BodySystemView.All)
         {
             if (!string.Equals(view.StateName, mainSelect, StringComparison.Ordinal)) continue;
-            Modelo.Position = Framed(view);
+            Modelo.Position = Framed(view) + Lift();
             homeCamaraInterfaz.OrthographicSize = view.OrthographicSize;
             return;
         }
@@ -173,8 +179,22 @@ public sealed partial class Interface
 
     Node CurrentDescriptionPanel() => displaVertical ? panelDescripcion : panelDescripcionHorizontal;
 
-    public void ModeloHide() => Modelo.Position += new Vector3(0, ModeloHideLift, 0);
-    public void ModeloShow() => Modelo.Position -= new Vector3(0, ModeloHideLift, 0);
+    public void ModeloHide()
+    {
+        if (modeloLifted) return;
+        modeloLifted = true;
+        Modelo.Position += new Vector3(0, ModeloHideLift, 0);
+    }
+
+    public void ModeloShow()
+    {
+        if (!modeloLifted) return;
+        modeloLifted = false;
+        Modelo.Position -= new Vector3(0, ModeloHideLift, 0);
+    }
+
+    /// <summary>What a placement of the model adds while it is out of sight.</summary>
+    Vector3 Lift() => modeloLifted ? new Vector3(0, ModeloHideLift, 0) : Vector3.Zero;
 
     public void ShowStikers()
     {

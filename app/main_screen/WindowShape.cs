@@ -29,13 +29,13 @@ public sealed class WindowShape : Component
             // Again at every size: the landscape text size follows the size class.
             interfaz.IsHorizontal();
             // A close view keeps its organ in the frame; the whole body stands where the arrangement puts it.
-            if (interfaz.CurrentView != BodySystemView.Full) interfaz.Modelo.Position = interfaz.Framed(interfaz.CurrentView);
+            if (interfaz.CurrentView != BodySystemView.Full) interfaz.FrameCurrentView();
             Landscape = true;
             return;
         }
         if (!Landscape) return;
         interfaz.IsVertical();
-        interfaz.Modelo.Position = interfaz.Framed(interfaz.CurrentView);
+        interfaz.FrameCurrentView();
         Landscape = false;
     }
 }

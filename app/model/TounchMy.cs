@@ -71,6 +71,9 @@ public sealed class TounchMy : Component
 
     Interface interfaz = null!;
 
+    // Where the tilt started from: camera, background and light as the scene placed them.
+    (Vector3 Position, Quaternion Rotation) cameraStart, fondoStart, luzStart;
+
     protected override void OnStart()
     {
         interfaz = Node.GetComponent<Interface>()
@@ -83,6 +86,17 @@ public sealed class TounchMy : Component
         speedPC = 10f;
         speedAuto = 12f;
         zoomMax = 450f;
+        cameraStart = Placement(homeCamara.Node);
+        fondoStart = Placement(fondo);
+        luzStart = Placement(luzPrincipal);
+    }
+
+    static (Vector3, Quaternion) Placement(Node node) => (node.Position, node.Rotation);
+
+    static void Restore(Node node, (Vector3 Position, Quaternion Rotation) placement)
+    {
+        node.Position = placement.Position;
+        node.Rotation = placement.Rotation;
     }
 
     protected override void OnScreenResized()
@@ -270,6 +284,14 @@ public sealed class TounchMy : Component
     public void modeOnlyAnimationsTrue() => modeOnlyAnimations = true;
 
     public void modeOnlyAnimationsFalse() => modeOnlyAnimations = false;
+
+    /// <summary>Undoes the three-finger tilt: camera, background and light back where they started.</summary>
+    public void TiltReset()
+    {
+        Restore(homeCamara.Node, cameraStart);
+        Restore(fondo, fondoStart);
+        Restore(luzPrincipal, luzStart);
+    }
 
     public void ZoomReset() => homeCamara.OrthographicSize = 1100f;
 

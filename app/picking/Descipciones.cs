@@ -62,21 +62,94 @@ public sealed class Descipciones : Component
     public Label txtFPS1 = null!;
     public Label txtCopy = null!;
 
+    // What the card shows of this component's own, so that a change of language can read it again.
+    enum CardText { None, Default, Organ, NotAvailable }
+
+    CardText written = CardText.None;
+    string? writtenText;
+    bool languageChanged;
+
+    // Organ nodes by name: an organ can stand twice, in two systems drawn together (the nose).
+    readonly Dictionary<string, List<MeshRenderer>> organsByName = new(StringComparer.Ordinal);
+    readonly List<(MeshRenderer Renderer, Material? Own)> highlighted = new();
+
     protected override void OnCreate()
+    {
+        ReadTexts();
+        onlyTitulo.Text = T("Descripcion");
+        tituloDescripFull.Text = T("Descripcion");
+        Services.Localization.LanguageChanged += OnLanguageChanged;
+    }
+
+    protected override void OnDestroy() => Services.Localization.LanguageChanged -= OnLanguageChanged;
+
+    void ReadTexts()
     {
         legal = "\n\n\n\r" + T("NameEnglish") + "\r\n\n" + T("Legal") + "\n";
         descrip = T("Descripcion2");
-        onlyTitulo.Text = T("Descripcion");
-        tituloDescripFull.Text = T("Descripcion");
         noDisponible = T("NoDisponible");
     }
 
-    protected override void OnStart() => descripciones.Text = descrip + "\n\n" + legal;
+    protected override void OnStart()
+    {
+        foreach (var group in (ReadOnlySpan<Node>)[resetDigestivo, resetRespiratorio, resetCerebro, resetMen, resetGirl, resetCorazon, resetOtros, resetSenos.Parent ?? resetSenos])
+            IndexOrgans(group);
+        ShowDefault();
+    }
+
+    void IndexOrgans(Node node)
+    {
+        if (node.GetComponent<MeshRenderer>() is MeshRenderer renderer)
+        {
+            if (!organsByName.TryGetValue(node.Name, out var same)) organsByName[node.Name] = same = new List<MeshRenderer>(1);
+            if (!same.Contains(renderer)) same.Add(renderer);
+        }
+        for (int i = 0; i < node.ChildCount; i++) IndexOrgans(node.GetChild(i));
+    }
+
+    void ShowDefault() => Write(descrip + "\n\n" + legal, CardText.Default);
+
+    void Write(string text, CardText kind)
+    {
+        descripciones.Text = text;
+        writtenText = text;
+        written = kind;
+    }
+
+    // Raised while the language switches, before the view's texts are read again: the card is
+    // read again on the next frame step, once they are.
+    void OnLanguageChanged()
+    {
+        ReadTexts();
+        if (!ReferenceEquals(descripciones.Text, writtenText)) written = CardText.None;
+        languageChanged = true;
+    }
+
+    void ShowInLanguage()
+    {
+        languageChanged = false;
+        switch (written)
+        {
+            case CardText.Default: ShowDefault(); break;
+            case CardText.NotAvailable: Write(noDisponible, CardText.NotAvailable); break;
+            case CardText.Organ when objetoSeleccionado != null:
+                DescribeTexts(objetoSeleccionado.Name);
+                break;
+            default:
+                // The card reads the view's text: the highlight goes with the organ's text.
+                ClearHighlight();
+                break;
+        }
+        objetoAnterior = objetoactual = descripciones.Text ?? "";
+    }
 
     protected override void OnFrame()
     {
+        if (languageChanged) ShowInLanguage();
+        FadeCopyNote();
         var input = Services.Input;
-        if (input.TouchCount < 1) return;
+        // One finger only: two or three fingers zoom and tilt, and the right button is three.
+        if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Began) return;
         if (!panelBarraMain.ActiveInHierarchy || panelMenu.ActiveInHierarchy) return;
@@ -84,40 +157,64 @@ public sealed class Descipciones : Component
 
         ray = camera.ScreenPointToRay(new Vector3(touch.Position.X, touch.Position.Y, 0f));
         if (!Services.Physics.Raycast(ray, out hit)) return;
-        Describe(hit.Node!.Name);
+        Describe(hit.Node!);
         objetoactual = descripciones.Text ?? "";
         Sonidito();
     }
 
-    void Describe(string name)
+    void Describe(Node hitNode)
     {
-        if (Services.Localization.Get(name) is not string title)
+        string name = hitNode.Name;
+        if (!DescribeTexts(name))
         {
-            descripciones.Text = noDisponible;
+            Write(noDisponible, CardText.NotAvailable);
             return;
         }
-        descripTitulo = title;
-        descripTexto = T(name + DescriptionSuffix);
-        descripciones.Text = descripTexto + legal;
-        onlyTitulo.Text = descripTitulo;
-        tituloDescripFull.Text = descripTitulo;
-        Highlight(name);
+        Highlight(hitNode);
     }
 
-    void Highlight(string name)
+    bool DescribeTexts(string name)
+    {
+        if (Services.Localization.Get(name) is not string title) return false;
+        descripTitulo = title;
+        descripTexto = T(name + DescriptionSuffix);
+        Write(descripTexto + legal, CardText.Organ);
+        onlyTitulo.Text = descripTitulo;
+        tituloDescripFull.Text = descripTitulo;
+        return true;
+    }
+
+    void Highlight(Node hitNode)
     {
         if (selectPrimeraVez) selectPrimeraVez = false;
-        else RendererOf(objetoAnteriorSelectMat)?.Material = materialAnteriorSelectMat;
+        ClearHighlight();
 
-        objetoSeleccionado = Services.Scene!.Find(name);
+        // The node the ray hit is the one drawn there; a lookup by name could find its hidden twin.
+        objetoSeleccionado = hitNode.ActiveInHierarchy ? hitNode : Services.Scene!.Find(hitNode.Name);
         if (RendererOf(objetoSeleccionado) is not MeshRenderer renderer)
         {
-            Services.Log.Warning($"The picked organ '{name}' has no active node with a renderer to highlight");
+            Services.Log.Warning($"The picked organ '{hitNode.Name}' has no active node with a renderer to highlight");
             return;
         }
         materialAnteriorSelectMat = renderer.Material;
         objetoAnteriorSelectMat = objetoSeleccionado;
+        HighlightOne(renderer);
+        // A twin drawn in the same place (one in each of two systems shown together) wears it too.
+        if (organsByName.TryGetValue(hitNode.Name, out var twins))
+            foreach (var twin in twins)
+                if (twin != renderer && twin.Node.ActiveInHierarchy) HighlightOne(twin);
+    }
+
+    void HighlightOne(MeshRenderer renderer)
+    {
+        highlighted.Add((renderer, renderer.Material));
         renderer.Material = selectMaterial;
+    }
+
+    void ClearHighlight()
+    {
+        foreach (var (renderer, own) in highlighted) renderer.Material = own;
+        highlighted.Clear();
     }
 
     void Sonidito()
@@ -134,7 +231,13 @@ public sealed class Descipciones : Component
     public void HideObjetSelect()
     {
         // A destroyed node has left its scene.
-        if (objetoSeleccionado is { Scene: not null } picked) picked.SetActive(false);
+        if (objetoSeleccionado is { Scene: not null } picked)
+        {
+            picked.SetActive(false);
+            // Its twin in the same place would leave the organ on screen.
+            foreach (var (renderer, _) in highlighted)
+                if (renderer.Node.Name == picked.Name) renderer.Node.SetActive(false);
+        }
         else Services.Log.Info("Objeto Nulo");
     }
 
@@ -153,10 +256,32 @@ public sealed class Descipciones : Component
         resetPeson.SetActive(true);
     }
 
+    /// <summary>Copies what the card shows: its title and its text, the view's or the organ's.</summary>
     public void BtnCopy()
     {
-        Services.Application.Clipboard.Text = descripTitulo + "\n\n" + descripTexto + "\n\n" + legal;
+        Services.Application.Clipboard.Text = onlyTitulo.Text + "\n\n" + descripciones.Text;
         txtCopy.Text = T("Copiado");
+        copiedAt = Services.Time.Time;
+        txtCopy.Color = txtCopy.Color with { A = 1f };
+    }
+
+    // The note that the text was copied stays two seconds, then fades in half a second.
+    const float CopyNoteShown = 2f, CopyNoteFade = 0.5f;
+    double copiedAt = double.NaN;
+
+    void FadeCopyNote()
+    {
+        if (double.IsNaN(copiedAt)) return;
+        float age = (float)(Services.Time.Time - copiedAt);
+        if (age < CopyNoteShown) return;
+        float alpha = 1f - (age - CopyNoteShown) / CopyNoteFade;
+        if (alpha <= 0f)
+        {
+            txtCopy.Text = "";
+            copiedAt = double.NaN;
+            alpha = 1f;
+        }
+        txtCopy.Color = txtCopy.Color with { A = alpha };
     }
 
     static void ShowChildren(Node group, bool keepNose)

@@ -7,7 +7,7 @@ namespace Viscera.App.Quality;
 /// <summary>
 /// Applies the stored rendering quality at creation and from the three quality buttons, lights
 /// the chosen level's indicator, shows a smoothed frame rate, and paces the engine to 60 frames
-/// per second while the model is shown, 30 otherwise.
+/// per second while the model or the animations are shown, 30 otherwise.
 /// </summary>
 public sealed class FPSDisplay : Component
 {
@@ -19,6 +19,9 @@ public sealed class FPSDisplay : Component
     public Node enableLineBajo = null!, enableLineMedio = null!, enableLineAlto = null!;
     public Node modelo = null!;
 
+    /// <summary>The animation bar: the animations on show want the model view's rate too.</summary>
+    public Node? animaciones;
+
     // The rate last written, so the text is built only when the shown number changes.
     long shownRate = long.MinValue;
 
@@ -29,9 +32,10 @@ public sealed class FPSDisplay : Component
         enableLineAlto.SetActive(false);
         nivelCalidad = Services.Preferences.GetInt(KeyQuality, 4);
         Services.Quality.SetLevel(nivelCalidad, true);
+        // The indicator of the button that stores the level: Medium stores 2 and must find itself lit.
         int q = Services.Quality.Level;
-        if (q <= 2) enableLineBajo.SetActive(true);
-        if (q == 3) enableLineMedio.SetActive(true);
+        if (q <= 1) enableLineBajo.SetActive(true);
+        if (q is 2 or 3) enableLineMedio.SetActive(true);
         if (q >= 4) enableLineAlto.SetActive(true);
     }
 
@@ -48,7 +52,7 @@ public sealed class FPSDisplay : Component
                 txtFPS.Text = rate.ToString(CultureInfo.InvariantCulture) + " fps";
             }
         }
-        Services.Time.TargetFrameRate = modelo.ActiveSelf ? 60 : 30;
+        Services.Time.TargetFrameRate = modelo.ActiveSelf || animaciones is { ActiveSelf: true } ? 60 : 30;
     }
 
     public void QualityBajo() => Choose(0, enableLineBajo);

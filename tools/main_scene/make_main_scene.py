@@ -23,6 +23,8 @@ CHECKSUM = os.path.join(HERE, "main.scene.sha256")
 ACCENT = "#E5484D"
 PANEL = "#0F1620EB"
 PANEL_SOLID = "#121B26FA"
+# Cards that the labels and the models stand behind: nothing shows through them.
+PANEL_OPAQUE = "#0F1620FF"
 TILE = "#1D2935"
 TEXT = "#F2F5F8"
 TEXT_DIM = "#A7B4C2"
@@ -324,7 +326,9 @@ def tools(main):
                            [op(interface, "Interface", "BtnSexoHM")], "uiMale")
     nodes["btnSexo"] = n
     nodes["btnHM"] = pic
-    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset", [op(interface, "Interface", "PositionReset")], "uiResetView")
+    # The framing reset also undoes a tilt, which nothing else could undo.
+    nodes["btnReset"] = round_button(col, "BtnReset", slot(2), "reset",
+                                     [op(interface, "Interface", "PositionReset"), op(interface, "TounchMy", "TiltReset")], "uiResetView")
     group = col.child("PanelHideReset", (0, y - 6 * step, col.size[0], 3 * step))
     nodes["panelHideReset"] = group
     gy = group.size[1]
@@ -351,7 +355,7 @@ def descriptions(main):
     group = main.child("PanelDescripciones", (0, 0, W, H))
     nodes["panelDescripciones"] = group
     card = group.child("PanelDescripcion", (24, 220, 1032, 420), pin="CB")
-    panel(card)
+    panel(card, PANEL_OPAQUE)
     nodes["panelDescripcion"] = card
     cw, ch = card.size
     interface = nodes["controller"]
@@ -371,7 +375,7 @@ def descriptions(main):
     card.add("ReadableWidth", text=nodes["txtDescripcion"].ref("Label"), follower="/Canvas/Interfaz/BarraVistas:RectTransform")
 
     tab = group.child("BtnDesplegar", (24, 220, 620, 96), active=False, pin="CB")
-    image(tab, "main/ui#panel", PANEL)
+    image(tab, "main/ui#panel", PANEL_OPAQUE)
     button(tab, tooltip="uiFullText")
     switch(tab)
     icon(tab, "Icono", (12, 0, 80, 96), "expand_less")
@@ -385,7 +389,7 @@ def descriptions(main):
 
     # Its bottom clears the view bar and the banner strip of a landscape window.
     wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.22, 0.38, 0.86), active=False, size=(560, 1450))
-    panel(wide)
+    panel(wide, PANEL_OPAQUE)
     nodes["panelDescripcionHorizontal"] = wide
     ww, wh = wide.size
     text_node(wide, "Titulo", (30, wh - 110, ww - 60, 90), size=48, min_size=16, wrap=False)
@@ -402,12 +406,13 @@ def scroll_text(parent, name, rect, size):
     content.add("RectTransform", pivot="0.5 1")
     content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
     area.add("ScrollArea", content=content)
+    area.add("ScrollReset", area=area.ref("ScrollArea"), text=content.ref("Label"))
     return content
 
 
 def view_bar(main):
     bar = main.child("BarraVistas", (24, 16, 1032, 190), pin="CB")
-    panel(bar)
+    panel(bar, PANEL_OPAQUE)
     nodes["panelBarraMain"] = bar
     interface = nodes["controller"]
     tabs = [("BtnCuerpo", "VistaCuerpo", "uiViewWhole", "BtnFull", "Estado_Full", "Full"),
@@ -418,9 +423,9 @@ def view_bar(main):
             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon", "Corazon")]
     tw, th = bar.size[0] / len(tabs), bar.size[1]
     captions = []
-    # The controller tints one button for the last three views together: this line under them,
-    # white while one of them is shown; each tab's own mark tells the three apart.
-    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 3 * tw - 56, 4))
+    # The controller tints one button for the last three views together. It draws nothing: a line
+    # under three tabs read as a selection mark on the wrong tabs; each tab's own mark shows the view.
+    group = bar.child("BtnSistemas", (3 * tw + 28, 8, 0, 0))
     image(group, None, "#FFFFFF", raycast=False)
     button(group)
     nodes["BtnSistemas"] = group
@@ -452,19 +457,21 @@ def shared_caption_size(node, captions):
 def view_listeners(view, state):
     interface = nodes["controller"]
     return [op(interface, "AnimationModeExit", "LeaveMode"), op(interface, "Interface", view), op(interface, "Interface", state),
-            show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
+            op(interface, "TounchMy", "TiltReset"), show(nodes["btnModeloOcultar"]), hide(nodes["btnModeloMostrar"])]
 
 
 def animation_bar(main):
-    bar = main.child("BarraAnimaciones", (24, 220, 1032, 420), active=False, pin="CB")
-    panel(bar)
+    # Low, so that the animated models stand clear above it.
+    bar = main.child("BarraAnimaciones", (24, 220, 1032, 300), active=False, pin="CB")
+    panel(bar, PANEL_OPAQUE)
     nodes["btnAnimaciones"] = bar
     bw, bh = bar.size
-    header_h = 110
-    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=50)
-    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - 84, bh - 100, 84, 84), "close", tooltip="uiClose", color=TILE)
-    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * 94, bh - 100, 84, 84), "stop_circle", tooltip="uiAnimations", color=TILE)
-    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * 94, bh - 100, 84, 84), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
+    header_h = 100
+    b = 76
+    text_node(bar, "Titulo", (36, bh - header_h, 600, header_h - 10), term="uiAnimations", size=46)
+    nodes["btnCerrarAnimaciones"] = round_button(bar, "BtnCerrar", (bw - 24 - b, bh - 88, b, b), "close", tooltip="uiClose", color=TILE)
+    nodes["btnOcultarAnimaciones"] = round_button(bar, "BtnOcultar", (bw - 24 - 2 * (b + 10) + 10, bh - 88, b, b), "stop_circle", tooltip="uiAnimations", color=TILE)
+    n, pic = sprite_button(bar, "BtnRotarAnimaciones", (bw - 24 - 3 * (b + 10) + 10, bh - 88, b, b), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate", color=TILE)
     nodes["btnRotarAnimaciones"], nodes["rotateAniBtn"] = n, pic
     cw = (bw - 48) / 3
     for i, (name, key, term, field, toggle_field) in enumerate([
@@ -475,9 +482,9 @@ def animation_bar(main):
         image(b, "main/ui#button", TILE)
         button(b, tooltip=term)
         w, h = b.size
-        icon(b, "Icono", (0, h - 130, w, 120), key, size=90)
-        nodes[field] = text_node(b, "Nombre", (10, 70, w - 20, 56), term=term, size=36, align="MiddleCenter", color="#808080")
-        nodes[toggle_field] = text_node(b, "Ver", (10, 14, w - 20, 48), term="verAnimacion", size=28, align="MiddleCenter", color=TEXT_DIM)
+        icon(b, "Icono", (0, h - 66, w, 60), key, size=54)
+        nodes[field] = text_node(b, "Nombre", (10, 46, w - 20, 44), term=term, size=32, align="MiddleCenter", color="#808080")
+        nodes[toggle_field] = text_node(b, "Ver", (10, 8, w - 20, 38), term="verAnimacion", size=24, align="MiddleCenter", color=TEXT_DIM)
         nodes[name] = b
     interface = nodes["controller"]
     for name, operation in [("BtnAnimCorazon", "BtnAnimDCorazon"), ("BtnAnimPulmones", "BtnAnimPulmones"),
@@ -489,6 +496,9 @@ def animation_bar(main):
     add_listener(nodes["btnAnimacionesModo"], op(interface, "Interface", "ShowBtnAnimaciones"))
     add_listener(nodes["btnAnimacionesModo"], hide(nodes["modelo"]))
     add_listener(nodes["btnCerrarAnimaciones"], show(nodes["modelo"]))
+    # In the mode one finger turns the animated models, not the organ model out of sight.
+    add_listener(nodes["btnAnimacionesModo"], op(interface, "TounchMy", "modeOnlyAnimationsTrue"))
+    add_listener(nodes["btnCerrarAnimaciones"], op(interface, "TounchMy", "modeOnlyAnimationsFalse"))
 
 
 def banner_strip(canvas):
@@ -703,6 +713,7 @@ def help_panel(main):
     content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
     content.add("RectTransform", pivot="0.5 1")
     area.add("ScrollArea", content=content)
+    area.add("ScrollReset", area=area.ref("ScrollArea"))
     content.add("StackLayout", card=card.ref("RectTransform"))
     for i, (sprite, term) in enumerate([("turn", "uiHelpTurn"), ("zoom", "uiHelpZoom"), ("tilt", "uiHelpTilt")]):
         pic = content.child("Imagen%d" % (i + 1), anchors=(0.5, 1, 0.5, 1), size=(740, 740))
@@ -885,7 +896,8 @@ def quality(c):
     """The quality buttons with their indicators and the frame-rate readout; the organ meshes follow the level."""
     n = nodes
     c.add("FPSDisplay", txtFPS=n["txtFPS"].ref("Label"), enableLineBajo=n["enableLineBajo"],
-          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"])
+          enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"],
+          animaciones=n["btnAnimaciones"])
     c.add("OrganDetailSwitch", modelo=n["modelo"], animaCorazon=n["animaCorazon"], aniRespirar=n["aniRespirar"],
           aniDigestivo=n["aniDigestivo"])
     for name in ("Bajo", "Medio", "Alto"):
@@ -909,11 +921,12 @@ def shortcuts():
     for key, view, state in [("1", "BtnFull", "Estado_Full"), ("2", "BtnDigestivo", "Estado_Digestivo"),
                              ("3", "BtnRespiratorio", "Estado_Respiratorio"), ("4", "BtnCerebro", "Estado_Cerebro"),
                              ("5", "BtnReproductivo", "Estado_Urinario"), ("6", "BtnOtros", "Estado_Corazon")]:
-        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state)] + keep_model)))
+        lines.append("shortcut %s %s" % (key, ", ".join([op(c, "AnimationModeExit", "LeaveMode"), i(view), i(state),
+                                                          op(c, "TounchMy", "TiltReset")] + keep_model)))
     lines.append("shortcut Plus " + i("ZoomMas"))
     lines.append("shortcut Minus " + i("ZoomMenos"))
     lines.append("shortcut L " + i("ShowStikers"))
-    lines.append("shortcut R " + i("PositionReset"))
+    lines.append("shortcut R " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Escape " + op(c, "TopPanelCloser", "CloseTop"))
     lines.append("shortcut F11 " + i("pantallaCompleta"))
     lines.append("# Keyboard hands: arrows turn and tilt, Page Up and Down zoom, Home resets the framing as R does,")
@@ -922,7 +935,7 @@ def shortcuts():
     for key, operation in [("Left", "TurnLeftByKey"), ("Right", "TurnRightByKey"), ("Up", "TiltUpByKey"), ("Down", "TiltDownByKey"),
                            ("PageUp", "ZoomInByKey"), ("PageDown", "ZoomOutByKey")]:
         lines.append("shortcut %s %s" % (key, hands(operation)))
-    lines.append("shortcut Home " + i("PositionReset"))
+    lines.append("shortcut Home " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
     lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
     return lines

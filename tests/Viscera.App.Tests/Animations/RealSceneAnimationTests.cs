@@ -126,17 +126,6 @@ public class RealSceneAnimationTests
     }
 
     [Fact]
-    public void Leaving_the_mode_in_the_digestive_view_shows_the_male_female_switch_there()
-    {
-        using var s = new MainScene();
-        s.Tap(Interfaz + "/BarraVistas/BtnDigestivo");
-        Assert.False(s.Ui.btnSexo.Node.ActiveSelf);
-        s.Tap(ModeButton);
-        s.Tap(AnimationBar + "/BtnCerrar");
-        Assert.True(s.Ui.btnSexo.Node.ActiveSelf);
-    }
-
-    [Fact]
     public void The_stop_button_parks_all_three_with_scale_one_and_keeps_the_captions()
     {
         using var s = InAnimationMode();

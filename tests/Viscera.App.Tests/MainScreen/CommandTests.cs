@@ -155,15 +155,22 @@ public class CommandTests
         Assert.Equal(expected, ui.txtDescripcion.FontSize);
     }
 
-    [Fact]
-    public void Hiding_and_showing_the_model_add_up()
+    [Theory]
+    // presses in order, then how far above its place the model stands
+    [InlineData("hide", 15000)]
+    [InlineData("hide hide", 15000)]
+    [InlineData("hide hide show", 0)]
+    [InlineData("show", 0)]
+    [InlineData("show hide", 15000)]
+    [InlineData("hide show show hide", 15000)]
+    public void Hiding_and_showing_the_model_move_it_once_each_in_any_order(string presses, float lift)
     {
         var (ui, _) = Started();
         var start = ui.Modelo.Position;
-        ui.ModeloHide();
-        ui.ModeloHide();
-        ui.ModeloShow();
-        Assert.Equal(start + new Vector3(0, 15000, 0), ui.Modelo.Position);
+        foreach (var press in presses.Split(' '))
+            if (press == "hide") ui.ModeloHide();
+            else ui.ModeloShow();
+        Assert.Equal(start + new Vector3(0, lift, 0), ui.Modelo.Position);
     }
 
     [Fact]

@@ -151,7 +151,9 @@ public class RealSceneSettingsTests
         foreach (var code in LanguageCodes)
             Assert.True((code == chosen ? Red : Black) == s.Get<Image>(Settings + "/Idioma" + code + "/Marco").Color, $"frame of {code} after {chosen}");
         Assert.Equal(texts.Get("Descripcion", chosen), s.Get<Label>(Interfaz + "/PanelDescripciones/PanelDescripcion/Titulo").Text);
-        Assert.Equal(texts.Get("Descripcion2", chosen), s.Get<Label>(Description).Text);
+        // The opening text with its legal notice, both read again in the new language.
+        string legal = "\n\n\n\r" + texts.Get("NameEnglish", chosen) + "\r\n\n" + texts.Get("Legal", chosen) + "\n";
+        Assert.Equal(texts.Get("Descripcion2", chosen) + "\n\n" + legal, s.Get<Label>(Description).Text);
     }
 
     [Fact]

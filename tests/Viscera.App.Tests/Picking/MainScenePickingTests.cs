@@ -141,16 +141,16 @@ public sealed class MainScenePickingTests
     }
 
     [Fact]
-    public void The_copy_button_before_any_pick_copies_the_empty_texts_with_the_legal_suffix_and_after_one_the_organ()
+    public void The_copy_button_copies_the_view_the_card_shows_and_after_a_pick_the_organ()
     {
         using var s = DigestiveView();
         s.Tap(Card + "/BtnCopiar");
-        Assert.Equal("\n\n\n\n" + Legal, s.Services.Application.Clipboard.Text);
+        Assert.Equal(T(s, "btnDigestivoTitulo") + "\n\n" + T(s, "btnDigestivoDescrip"), s.Services.Application.Clipboard.Text);
         Assert.Equal("Copied to clipboard", Text(s, Card + "/Copiado"));
         Assert.Null(s.Picking().objetoSeleccionado);
 
         s.TapAt(s.ScreenPointOf(Liver));
         s.Tap(Card + "/BtnCopiar");
-        Assert.Equal("Liver\n\n" + T(s, "HigadoDescripcion") + "\n\n" + Legal, s.Services.Application.Clipboard.Text);
+        Assert.Equal("Liver\n\n" + T(s, "HigadoDescripcion") + Legal, s.Services.Application.Clipboard.Text);
     }
 }

@@ -220,16 +220,16 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void BtnCopy_before_any_pick_copies_the_empty_title_and_description_with_the_legal_suffix()
+    public void BtnCopy_copies_the_title_and_text_the_card_shows_before_and_after_a_pick()
     {
         var w = new PickingWorld();
         w.Picking.BtnCopy();
-        Assert.Equal("\n\n\n\n" + Legal, w.Clipboard.Text);
+        Assert.Equal("Human body\n\nTap an organ.\n\n" + Legal, w.Clipboard.Text);
         Assert.Equal("Copied", w.Picking.txtCopy.Text);
 
         w.Tap("Estomago");
         w.Picking.BtnCopy();
-        Assert.Equal("Stomach\n\nA muscular bag.\n\n" + Legal, w.Clipboard.Text);
+        Assert.Equal("Stomach\n\nA muscular bag." + Legal, w.Clipboard.Text);
     }
 
     [Fact]

@@ -33,12 +33,13 @@ public class FPSDisplayTests
     // stored level (null: nothing stored), level applied, indicator lit
     [InlineData(null, 4, "Alto")]
     [InlineData(0, 0, "Bajo")]
-    [InlineData(2, 2, "Bajo")]
+    [InlineData(1, 1, "Bajo")]
+    [InlineData(2, 2, "Medio")]
     [InlineData(3, 3, "Medio")]
     [InlineData(5, 5, "Alto")]
     [InlineData(-3, 0, "Bajo")]
     [InlineData(99, 5, "Alto")]
-    public void Start_up_applies_the_stored_level_and_lights_the_indicator_of_its_band_without_writing(int? stored, int level, string lit)
+    public void Start_up_applies_the_stored_level_and_lights_the_indicator_of_the_button_that_stores_it_without_writing(int? stored, int level, string lit)
     {
         var prefs = new MemoryPreferenceStore();
         if (stored is int s) prefs.SetInt("nivelCalidad", s);

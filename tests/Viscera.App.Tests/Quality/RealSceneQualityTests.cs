@@ -33,7 +33,7 @@ public class RealSceneQualityTests
     [Theory]
     // button, level stored and applied at the restart, indicator lit then
     [InlineData("Bajo", 0, "Bajo")]
-    [InlineData("Medio", 2, "Bajo")]
+    [InlineData("Medio", 2, "Medio")]
     public void A_pressed_level_is_stored_and_the_next_run_starts_at_it(string button, int level, string litAfterRestart)
     {
         var prefs = new MemoryPreferenceStore();
