@@ -100,6 +100,7 @@ public sealed partial class Interface : Component
         xx = Services.Screen.Width;
         if (!Services.Application.IsNetworkReachable) Services.Log.Warning("Error. Check internet connection!");
         testSizeDisplay();
+        LoadLinks();
     }
 
     protected override void OnStart()

@@ -8,6 +8,8 @@ public sealed class AddressTests
     [Theory]
     [InlineData("market://details?id=com.example.organs", "https://play.google.com/store/apps/details?id=com.example.organs")]
     [InlineData("market://search?q=pub:Anatomy Studio", "https://play.google.com/store/apps/developer?id=Anatomy%20Studio")]
+    [InlineData("market://search?q=pub:Anatomy+Studio", "https://play.google.com/store/apps/developer?id=Anatomy%20Studio")]
+    [InlineData("mailto:?subject=Organs%203D&body=Line%0Aline", "mailto:?subject=Organs%203D&body=Line%0Aline")]
     [InlineData("market://details?id=com.example.organs&referrer=app", "https://play.google.com/store/apps/details?id=com.example.organs")]
     [InlineData("https://example.org/privacy", "https://example.org/privacy")]
     [InlineData("http://example.org", "http://example.org")]

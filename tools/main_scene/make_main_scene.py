@@ -41,7 +41,7 @@ ICON = {
     "list": 0xe241, "play_circle": 0xe1c4, "reset": 0xe3b4, "hide_model": 0xe53c, "show_model": 0xe53b,
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
-    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913,
+    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
 }
 
 nodes = {}
@@ -277,6 +277,7 @@ def ui():
     descriptions(main)
     view_bar(main)
     animation_bar(main)
+    heart_panel(main)
     banner_strip(canvas)
     main.add("BannerClearance", strip=nodes["panelFixAds"].ref("RectTransform"))
     # Overlays, the last drawn on top: their order is also the order Escape closes them in, reversed.
@@ -397,14 +398,14 @@ def descriptions(main):
     nodes["txtDescripcionH"] = scroll_text(wide, "Desplazamiento", (30, 24, ww - 50, wh - 150), size=44)
 
 
-def scroll_text(parent, name, rect, size):
+def scroll_text(parent, name, rect, size, color=TEXT_DIM):
     """A scroll area whose content is one label that grows to its text."""
     # Insets pinned to the card's edges, so that a card that widens keeps its text's margins.
     area = parent.child(name, rect, pin="SS")
     image(area, None, CLEAR)
     content = area.child("Texto", anchors=(0, 1, 1, 1), size=(rect[2], rect[3]))
     content.add("RectTransform", pivot="0.5 1")
-    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
+    content.add("Label", font="Main", fontSize=size, alignment="UpperLeft", color=color, fitHeight=True, raycastTarget=False)
     area.add("ScrollArea", content=content)
     area.add("ScrollReset", area=area.ref("ScrollArea"), text=content.ref("Label"))
     return content
@@ -501,6 +502,60 @@ def animation_bar(main):
     add_listener(nodes["btnCerrarAnimaciones"], op(interface, "TounchMy", "modeOnlyAnimationsFalse"))
 
 
+def heart_panel(main):
+    """The beating heart's own panel, opened from the animation bar: its description and its part buttons."""
+    card = main.child("PanelCorazon", (24, 1230, 1032, 510), active=False, pin="CT")
+    switch(card)
+    panel(card)
+    nodes["panelCorazon"] = card
+    cw, ch = card.size
+    round_button(card, "Cerrar", (cw - 24 - 84, ch - 24 - 84, 84, 84), "close", [hide(card)], "uiClose", color=TILE, pin="RT")
+    # The title in the panel's white, the description in the silver its colour tags ask for.
+    nodes["txtDescripcion2"] = scroll_text(card, "Desplazamiento", (40, 178, cw - 160, ch - 202), size=36, color=TEXT)
+    tw = (cw - 48) / 4
+    for i, (name, key, term) in enumerate([("BtnCorazonEntero", "favorite", "uiHeartWhole"), ("BtnArterias", "blood", "uiArteries"),
+                                           ("BtnVenas", "water_drop", "uiVeins"), ("BtnLatido", "heart", "Animacion")]):
+        b = card.child(name, (24 + i * tw + 8, 24, tw - 16, 134))
+        image(b, "main/ui#button", TILE)
+        w, h = b.size
+        # The button's image is its icon: white while its parts show, light grey otherwise.
+        pic = icon(b, "Icono", (0, 56, w, 72), key, size=56)
+        text_node(b, "Nombre", (8, 8, w - 16, 48), term=term, size=28, align="MiddleCenter", color=TEXT_DIM)
+        button(b, tooltip=term, target=pic.ref("Label"))
+        nodes["heart" + name] = b
+    # Opened from the bar beside its close and stop buttons; it shows the heart it describes.
+    bar = nodes["btnAnimaciones"]
+    bw, bh = bar.size
+    # In the row of the bar's own round buttons, whose size and spacing it shares.
+    b = nodes["btnCerrarAnimaciones"].size[0]
+    nodes["btnPanelCorazon"] = round_button(bar, "BtnPanelCorazon", (bw - 24 - 4 * (b + 10) + 10, bh - 88, b, b), "info",
+                                            tooltip="Animacion", color=TILE)
+
+
+def heart_panel_fields(c):
+    n = nodes
+    heart, parts = n["animaCorazon"], "/animaCorazon/"
+    refs = dict(corazonAnima=Node_path(parts + "corazonAnima"), arterias=Node_path(parts + "arterias"), venas=Node_path(parts + "venas"),
+                extras=Node_path(parts + "extras"), corazonCalidad2=Node_path(parts + "corazonCalidad2"))
+    # Each of the four tiles serves both layouts' fields.
+    tiles = dict(Full=n["heartBtnCorazonEntero"], Arterias=n["heartBtnArterias"], Venas=n["heartBtnVenas"], Corazon=n["heartBtnLatido"])
+    heart.add("Animacion", puntoPlay2=Node_path(parts + "puntoPlay2"), txtDescripcion2=n["txtDescripcion2"].ref("Label"),
+              **refs, **{"btn%s2" % k: v for k, v in tiles.items()}, **{"btn%sH2" % k: v for k, v in tiles.items()})
+    heart.add("HeartPanelParts", **refs, btnFull=tiles["Full"], btnArterias=tiles["Arterias"], btnVenas=tiles["Venas"])
+    i = lambda operation: op(c, "Interface", operation)
+    card = n["panelCorazon"]
+    for node, operations in [(n["btnPanelCorazon"], [show(card), i("BtnAnimDCorazon"), op(heart, "Animacion", "BtnAnimacion2")]),
+                             (tiles["Corazon"], [op(heart, "Animacion", "BtnAnimacion2")]),
+                             (tiles["Full"], [op(heart, "HeartPanelParts", "ShowWhole")]),
+                             (tiles["Arterias"], [op(heart, "HeartPanelParts", "ToggleArteries")]),
+                             (tiles["Venas"], [op(heart, "HeartPanelParts", "ToggleVeins")]),
+                             # The panel goes with the heart: when another model or none is shown, or the mode ends.
+                             (n["BtnAnimPulmones"], [hide(card)]), (n["BtnAnimDigestivo"], [hide(card)]),
+                             (n["btnOcultarAnimaciones"], [hide(card)]), (n["btnCerrarAnimaciones"], [hide(card)])]:
+        for operation in operations:
+            add_listener(node, operation)
+
+
 def banner_strip(canvas):
     strip = canvas.child("PanelFixAds", anchors=(0, 0, 1, 1))
     image(strip, None, "#05080CF2", raycast=False)
@@ -579,6 +634,11 @@ def menu(main):
     button(right, [hide(layer)], "uiClose").set("pressedTint", "#FFFFFF")
     nodes["panelMenuSalir"] = right
     lw, lh = left.size
+    # The menu's head, the app's emblem and name, leads to the app's own store page.
+    head = left.child("BtnApp", (32, lh - 266, lw - 64, 182), pin="ST")
+    image(head, None, CLEAR)
+    button(head, tooltip="uiRate")
+    nodes["menuBtnApp"] = head
     emblem = left.child("Emblema", (48, lh - 250, 150, 150), pin="LT")
     image(emblem, "main/ui#emblem", raycast=False)
     text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18, pin="ST")
@@ -810,7 +870,7 @@ def controller(c):
         ui.set(name, value)
     # Escape closes the panel on top; the list runs from the top-most down.
     c.add("TopPanelCloser", panels=[n["Salir"], n["MasApps"], n["Ayuda"], n["Configuracion"], n["panelMenu"],
-                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"]])
+                                    n["TextoCompleto"], n["ListaOrganos"], n["TresPuntos"], n["panelCorazon"]])
 
 
 class Node_path(str):
@@ -883,6 +943,28 @@ def label_fields(c):
           reproductivoH=n["Hombre"], reproductivoM=n["Mujer"], corazon=n["corazonCalidad"], tipografia="Main")
 
 
+def links(c):
+    """The outbound links, the share and the exit; a link press closes the panel it came from."""
+    n = nodes
+    i = lambda operation: op(c, "Interface", operation)
+    menu_layer, apps, tp = n["panelMenu"], n["MasApps"], n["TresPuntos"]
+    for node, operations in [(n["menuBtnApp"], [hide(menu_layer), i("irQuiltane")]),
+                             (n["menuBtnCompartir"], [hide(menu_layer)]),
+                             (n["menuBtnCalificar"], [hide(menu_layer), i("Rate")]),
+                             (n["menuBtnPrivacidad"], [hide(menu_layer), i("BtPrivacidad")]),
+                             (n["tpBtnCalificar"], [hide(tp), i("BtnCalificame")]),
+                             (n["appPelmora"], [hide(apps), i("irPelmora")]), (n["appDravik"], [hide(apps), i("irDravik")]),
+                             (n["appSorvent"], [hide(apps), i("irSorvent")]), (n["appMarvish"], [hide(apps), i("irMarvish")]),
+                             (n["btnMisApps"], [hide(apps), i("goMyApps")]),
+                             (n["btnSalirSi"], [i("Salir")])]:
+        for operation in operations:
+            add_listener(node, operation)
+    # The share button's own component binds the share to it when it starts.
+    c.add("ShareForAndroid", shareButton=n["menuBtnCompartir"])
+    c.add("AppReview")
+    n["menuBtnCalificar"].add("Calificame")
+
+
 def animation_mode_exit(c):
     c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
 
@@ -950,6 +1032,8 @@ def build():
     hands(nodes["controller"])
     quality(nodes["controller"])
     animation_mode_exit(nodes["controller"])
+    links(nodes["controller"])
+    heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
     window_shape(nodes["controller"])
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]

@@ -35,8 +35,9 @@ public static class DesktopAddress
     {
         refusal = null;
         // The rest of the address is the identifier alone; keep anything after it out of the query.
+        // It is a query value, so "+" stands for a space (publisher names are written so).
         int end = value.IndexOfAny(['&', '#']);
-        var id = Uri.UnescapeDataString(end < 0 ? value : value[..end]).Trim();
+        var id = Uri.UnescapeDataString((end < 0 ? value : value[..end]).Replace('+', ' ')).Trim();
         if (id.Length > 0) return page + Uri.EscapeDataString(id);
         refusal = $"'{url}' names no app or publisher";
         return null;

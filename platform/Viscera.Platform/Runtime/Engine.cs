@@ -19,6 +19,7 @@ public sealed class Engine
     readonly List<Listener> queuedOperations = new();
     double physicsAccumulator;
     (int Width, int Height, float Dpi) screenSeen;
+    bool focusReported;
 
     public Engine(SceneGraph scene)
     {
@@ -47,8 +48,14 @@ public sealed class Engine
         var time = Services.Time;
         time.Advance(realDeltaSeconds);
         Services.Input.BeginFrame(events);
+        bool windowSpoke = false;
         for (int i = 0; i < events.Count; i++)
-            if (events[i] is FocusEvent f) SetFocus(f.HasFocus);
+            if (events[i] is FocusEvent f)
+            {
+                Services.Application.WindowFocus = f.HasFocus;
+                windowSpoke = true;
+            }
+        UpdateFocus(windowSpoke);
 
         Scene.CommitRemovals();
         Scene.RunStarts();
@@ -83,10 +90,18 @@ public sealed class Engine
         Scene.RunScreenResized();
     }
 
-    void SetFocus(bool hasFocus)
+    /// <summary>
+    /// Tells the components of a change of focus: the window's, taken while a system sheet is
+    /// open. The window's first word is told even when it repeats the focus assumed at start,
+    /// as a phone tells an app that it has the focus at launch.
+    /// </summary>
+    void UpdateFocus(bool windowSpoke)
     {
-        if (Services.Application.HasFocus == hasFocus) return;
-        Services.Application.HasFocus = hasFocus;
+        var app = Services.Application;
+        bool hasFocus = app.WindowFocus && !app.FocusTakenBySystem;
+        if (app.HasFocus == hasFocus && (focusReported || !windowSpoke)) return;
+        focusReported = true;
+        app.HasFocus = hasFocus;
         Scene.RunFocus(hasFocus);
     }
 
@@ -103,6 +118,12 @@ public sealed class Engine
     {
         var keys = Services.Input.KeysPressed;
         if (keys.Count == 0) return;
+        // The app's keys wait while the share sheet lies over it; Escape closes the sheet.
+        if (Services.ShareSheet.IsOpen)
+        {
+            if (keys.Contains(Keys.Escape)) Services.ShareSheet.Cancel();
+            return;
+        }
         foreach (var s in shortcuts)
             if (keys.Contains(s.Key)) s.Operation.Invoke();
     }

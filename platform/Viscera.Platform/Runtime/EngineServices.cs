@@ -1,3 +1,4 @@
+using Viscera.Platform.Android;
 using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
@@ -26,6 +27,12 @@ public sealed class EngineServices
     public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
     public UiSystem Ui { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The share sheet the system draws over the app; opened through the Android bridge.</summary>
+    public ShareSheet ShareSheet => shareSheet ??= new ShareSheet(this);
+
+    /// <summary>The stand-in of the Android classes the app calls.</summary>
+    public JavaBridge Java => java ??= new JavaBridge(ShareSheet);
 
     public SceneGraph? Scene { get; private set; }
 
@@ -68,6 +75,8 @@ public sealed class EngineServices
 
     Camera? mainCamera;
     RoutineRunner? routines;
+    ShareSheet? shareSheet;
+    JavaBridge? java;
 
     internal void Attach(SceneGraph scene)
     {

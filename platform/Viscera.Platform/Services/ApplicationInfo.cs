@@ -10,7 +10,14 @@ public sealed class ApplicationInfo(IUrlOpener opener, IClipboard clipboard, INe
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The focus components were last told of: the window's, unless a system sheet holds it.</summary>
     public bool HasFocus { get; internal set; } = true;
+
+    /// <summary>The window's own focus, as its events last said.</summary>
+    internal bool WindowFocus { get; set; } = true;
+
+    /// <summary>Set while a sheet the system draws over the app (the share sheet) has the focus.</summary>
+    internal bool FocusTakenBySystem { get; set; }
 
     public bool IsNetworkReachable => !ForceOffline && network.IsReachable;
 

@@ -21,6 +21,7 @@ public static class RichText
         ["magenta"] = new(1, 0, 1),
         ["grey"] = new(0.5f, 0.5f, 0.5f),
         ["gray"] = new(0.5f, 0.5f, 0.5f),
+        ["silver"] = new(0.75f, 0.75f, 0.75f),
         ["orange"] = new(1, 0.65f, 0),
     };
 

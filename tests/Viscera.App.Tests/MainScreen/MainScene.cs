@@ -20,13 +20,15 @@ public sealed class MainScene : IDisposable
     static readonly InputEvent[] NoEvents = [];
     readonly List<InputEvent> pending = new();
 
-    public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true, float dpi = 160f)
+    public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true, float dpi = 160f,
+        bool editor = false)
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
         TestModel.Prepare(Preferences);
         var args = new List<string> { "--headless", "--fixed-dt", "0.0166666", "--lang", language };
         if (!online) args.Add("--offline");
+        if (editor) args.Add("--editor");
         Session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(args.ToArray()),
@@ -36,6 +38,7 @@ public sealed class MainScene : IDisposable
             Window = Window,
             Audio = Audio,
             Network = new FixedNetworkStatus(true),
+            UrlOpener = Opener,
             LogSinks = [Log],
             Preferences = Preferences,
             SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
@@ -49,6 +52,7 @@ public sealed class MainScene : IDisposable
     public IPreferenceStore Preferences { get; }
     public RecordingAudioOutput Audio { get; } = new();
     public MemoryLogSink Log { get; } = new();
+    public RecordingUrlOpener Opener { get; } = new();
     public Session Session { get; }
     public Interface Ui { get; }
     public SceneGraph Scene => Session.Scene;
@@ -88,6 +92,9 @@ public sealed class MainScene : IDisposable
         pending.Add(new TouchEvent(0, TouchAction.Up, point));
         Frame();
     }
+
+    /// <summary>An event that comes in with the next frame (a focus change, say).</summary>
+    public void Send(InputEvent e) => pending.Add(e);
 
     public void Key(string key)
     {

@@ -19,16 +19,17 @@ public static partial class UsedTerms
     public static readonly string[] Languages = ["En", "De", "Pt", "Ru", "Es", "Fr", "Ja", "It"];
 
     /// <summary>
-    /// Keys of code and panels still to be written: the share text, the
-    /// loading screen, the advert and consent stand-ins and the share sheet. Listed by hand so
-    /// their texts ship with the rest; drop a key here once the scene or the code asks for it.
+    /// Keys of code and panels still to be written: the loading screen and the advert and
+    /// consent stand-ins. Listed by hand so their texts ship with the rest; drop a key here once
+    /// the scene or the code asks for it.
     /// </summary>
     public static readonly string[] AwaitingUse =
     [
-        "DescripLite", "DownloadLink",
         "uiLoading", "uiAdClose", "uiConsentTitle", "uiConsentBody", "uiConsentAccept", "uiConsentReject",
-        "uiShareTitle", "uiShareCopyText", "uiShareEmail", "uiCancel",
     ];
+
+    /// <summary>The keys the platform's share sheet asks the app's texts for.</summary>
+    public static readonly string[] Platform = ["uiShareTitle", "uiShareCopyText", "uiShareEmail", "uiCancel"];
 
     static readonly Lazy<Uses> All = new(Gather);
 
@@ -37,7 +38,7 @@ public static partial class UsedTerms
     public static IReadOnlySet<string> Organs => All.Value.Organs;
 
     public static IEnumerable<string> Everything =>
-        Scene.Concat(Code).Concat(Organs).Concat(Organs.Select(o => o + DescriptionSuffix)).Concat(AwaitingUse).Distinct();
+        Scene.Concat(Code).Concat(Organs).Concat(Organs.Select(o => o + DescriptionSuffix)).Concat(AwaitingUse).Concat(Platform).Distinct();
 
     public static Dictionary<string, string> LanguageFileOf(string code)
     {

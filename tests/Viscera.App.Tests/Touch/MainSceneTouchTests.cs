@@ -58,12 +58,12 @@ public sealed class MainSceneTouchTests
 
     // Each panel is touched on its own card, where a touch presses nothing.
     [Theory]
-    [InlineData("menu", "/Canvas/Interfaz/Menu", 400f, 1000f, new[] { "BtnMenu" })]
-    [InlineData("moreApps", "/Canvas/Interfaz/MasApps", 400f, 1000f, new[] { "BtnMenu", "Menu/MenuIzq/BtnMasApps" })]
+    [InlineData("menu", "/Canvas/Interfaz/Menu", 400f, 400f, new[] { "BtnMenu" })]
+    [InlineData("moreApps", "/Canvas/Interfaz/MasApps", 400f, 1450f, new[] { "BtnMenu", "Menu/MenuIzq/BtnMasApps" })]
     [InlineData("cambiarIdioma", "/Canvas/Interfaz/Configuracion", 400f, 1000f, new[] { "BtnMenu", "Menu/MenuIzq/BtnConfiguracion" })]
     [InlineData("help", "/Canvas/Interfaz/Ayuda", 400f, 1000f, new[] { "BtnTresPuntos", "TresPuntos/Tarjeta/BtnAyuda" })]
     [InlineData("textoFull", "/Canvas/Interfaz/TextoCompleto", 400f, 1000f, new[] { "PanelDescripciones/PanelDescripcion/BtnMas" })]
-    [InlineData("tresPuntos", "/Canvas/Interfaz/TresPuntos", 800f, 1400f, new[] { "BtnTresPuntos" })]
+    [InlineData("tresPuntos", "/Canvas/Interfaz/TresPuntos", 800f, 1337f, new[] { "BtnTresPuntos" })]
     public void While_a_panel_is_open_auto_rotation_goes_on_and_no_finger_or_wheel_moves_the_view(string field, string panel, float x, float y, string[] controls)
     {
         using var s = new MainScene();

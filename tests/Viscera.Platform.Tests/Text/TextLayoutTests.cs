@@ -76,4 +76,17 @@ public class TextLayoutTests
         Assert.Equal(new Color(1, 0, 0, 1), layout.Glyphs[1].Color);
         Assert.Equal(Color.White, layout.Glyphs[2].Color);
     }
+
+    [Theory]
+    [InlineData("silver", 0.75f, 0.75f, 0.75f)]
+    [InlineData("Grey", 0.5f, 0.5f, 0.5f)]
+    [InlineData("orange", 1f, 0.65f, 0f)]
+    public void Named_colours_colour_their_run_and_are_not_shown(string name, float r, float g, float b)
+    {
+        var layout = new TextLayout();
+        layout.Build($"a\r\n <color={name}>b</color>", Style(16), new Vector2(1000, 100));
+        Assert.Equal(new Color(r, g, b, 1), layout.Glyphs[^1].Color);
+        Assert.Equal(Color.White, layout.Glyphs[0].Color);
+        Assert.DoesNotContain(layout.Glyphs, glyph => glyph.Color != Color.White && glyph.Color != new Color(r, g, b, 1));
+    }
 }

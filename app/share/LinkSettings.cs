@@ -1,0 +1,79 @@
+using System.Text.RegularExpressions;
+using Viscera.Platform.Assets;
+
+namespace Viscera.App.Share;
+
+/// <summary>
+/// The values the app's outbound addresses are built from: the store identifiers of this app
+/// and its four sibling apps, the publisher's store name, the privacy page and the store's web
+/// host. They live in one file of the assets, one "Key = Value" a line, checked when read.
+/// </summary>
+public sealed partial record LinkSettings(
+    string AppId, string CirculatoryAppId, string BonesAppId, string MusclesAppId, string BrainAppId,
+    string PublisherStoreName, string PrivacyPage, string StoreWebHost)
+{
+    public const string FileName = "links.settings";
+
+    static readonly string[] Keys =
+        ["AppId", "CirculatoryAppId", "BonesAppId", "MusclesAppId", "BrainAppId", "PublisherStoreName", "PrivacyPage", "StoreWebHost"];
+
+    /// <summary>Reads the assets' settings file; a missing or malformed one is a <see cref="FormatException"/> listing every mistake.</summary>
+    public static LinkSettings Load(AssetStore assets)
+    {
+        string path;
+        try { path = assets.FullPath(FileName); }
+        catch (FileNotFoundException e) { throw new FormatException(e.Message); }
+        if (!File.Exists(path)) throw new FormatException($"{FileName}: the link settings file is missing from {assets.Root}");
+        return Parse(FileName, File.ReadLines(path));
+    }
+
+    public static LinkSettings Parse(string file, IEnumerable<string> lines)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var problems = new List<string>();
+        int number = 0;
+        foreach (var raw in lines)
+        {
+            number++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int eq = line.IndexOf('=');
+            if (eq < 0) { problems.Add($"{file} line {number}: write Key = Value"); continue; }
+            string key = line[..eq].Trim(), value = line[(eq + 1)..].Trim();
+            if (Array.IndexOf(Keys, key) < 0) problems.Add($"{file} line {number}: unknown setting '{key}' (the settings are {string.Join(", ", Keys)})");
+            else if (!values.TryAdd(key, value)) problems.Add($"{file} line {number}: '{key}' is set twice");
+            else if (Check(key, value) is string problem) problems.Add($"{file} line {number}: {key} {problem}");
+        }
+        foreach (var key in Keys)
+            if (!values.ContainsKey(key)) problems.Add($"{file}: '{key}' is not set");
+        if (problems.Count > 0) throw new FormatException(string.Join(Environment.NewLine, problems));
+        return new LinkSettings(values["AppId"], values["CirculatoryAppId"], values["BonesAppId"], values["MusclesAppId"],
+            values["BrainAppId"], values["PublisherStoreName"], values["PrivacyPage"], values["StoreWebHost"]);
+    }
+
+    static string? Check(string key, string value) => key switch
+    {
+        "PublisherStoreName" => PublisherName().IsMatch(value) ? null
+            : $"'{value}' must be the publisher's store name with '+' for each space (letters, digits, '+', '.', '-', '_')",
+        "PrivacyPage" => CheckPrivacyPage(value),
+        "StoreWebHost" => Uri.CheckHostName(value) == UriHostNameType.Dns && value.Contains('.') ? null
+            : $"'{value}' must be a host name alone, such as play.google.com",
+        _ => ApplicationId().IsMatch(value) ? null
+            : $"'{value}' must be an Android application identifier (dot-separated names, such as org.example.app)",
+    };
+
+    static string? CheckPrivacyPage(string value)
+    {
+        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
+            return $"'{value}' must be an https address";
+        if (uri.AbsolutePath != "/PrivacyPolicy.html" || uri.Query.Length > 0 || uri.Fragment.Length > 0)
+            return $"'{value}' must have the path /PrivacyPolicy.html and nothing after it";
+        return null;
+    }
+
+    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
+    private static partial Regex ApplicationId();
+
+    [GeneratedRegex(@"^[A-Za-z0-9._-]+(\+[A-Za-z0-9._-]+)*$")]
+    private static partial Regex PublisherName();
+}
