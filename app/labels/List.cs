@@ -1,4 +1,5 @@
 using Viscera.Platform.Assets;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 
@@ -35,6 +36,16 @@ public sealed class List : Component
     public Node? ownMarker;
     public Node? ownSign;
 
+    /// <summary>
+    /// What the row hides and shows with its organ: the organ's twins in other groups (one row per
+    /// organ a student sees) and the left-hand halves of a pair, in every group.
+    /// </summary>
+    public Node[] together = [];
+
+    // An organ none of whose nodes is in a shown group is not in view: its row is dimmed and idle.
+    static readonly Color Idle = new(1f, 1f, 1f, 0.35f);
+    Label? caption;
+
     // The item's rows never change their children, so the icon found at start is the one to keep.
     Image? icon;
 
@@ -49,7 +60,8 @@ public sealed class List : Component
         if (name.EndsWith("_D", StringComparison.Ordinal)) nameBone += " (2)";
         if (name == "DientesInferiores") nameBone += " \u2193";
         if (name == "DientesSuperiores") nameBone += " \u2191";
-        if (Node.GetComponentInChildren<Label>() is Label caption) caption.Text = nameBone;
+        caption = Node.GetComponentInChildren<Label>();
+        caption?.Text = nameBone;
         icon = Node.GetComponentInChildren<Image>();
         if (icon != null) icon.Sprite = imaTrue;
         btnBone = Node.GetComponent<Button>();
@@ -58,7 +70,33 @@ public sealed class List : Component
 
     protected override void OnFrame()
     {
-        if (icon != null) icon.Sprite = BoneConection.ActiveInHierarchy ? imaTrue : imaFalse;
+        if (icon != null) icon.Sprite = Shown() ? imaTrue : imaFalse;
+        bool available = InView();
+        if (btnBone != null && btnBone.Interactable != available)
+        {
+            btnBone.Interactable = available;
+            var tint = available ? Color.White : Idle;
+            caption?.Color = caption.Color with { A = tint.A };
+            icon?.Color = tint;
+        }
+    }
+
+    /// <summary>Whether the organ is drawn: the row's node or a twin shown in the hierarchy.</summary>
+    bool Shown()
+    {
+        if (BoneConection.ActiveInHierarchy) return true;
+        foreach (var node in together)
+            if (node.Name == BoneConection.Name && node.ActiveInHierarchy) return true;
+        return false;
+    }
+
+    /// <summary>Whether a node of the organ sits in a shown group, so that the press shows or hides something.</summary>
+    bool InView()
+    {
+        if (BoneConection.Parent is not Node parent || parent.ActiveInHierarchy) return true;
+        foreach (var node in together)
+            if (node.Name == BoneConection.Name && node.Parent is { ActiveInHierarchy: true }) return true;
+        return false;
     }
 
     void TaskOnClick()
@@ -70,9 +108,11 @@ public sealed class List : Component
             esferaHide = false;
         }
         string name = BoneConection.Name;
-        if (BoneConection.ActiveInHierarchy)
+        // The icon's state decides: a press on a shown organ hides it, twins and halves included.
+        if (Shown())
         {
             BoneConection.SetActive(false);
+            foreach (var node in together) node.SetActive(false);
             var scene = Node.Scene!;
             if (name.Length >= 2 && name.EndsWith("_D", StringComparison.Ordinal))
             {
@@ -89,6 +129,7 @@ public sealed class List : Component
         {
             BoneConection.SetActive(true);
             BoneConection_Izq?.SetActive(true);
+            foreach (var node in together) node.SetActive(true);
             esfera?.SetActive(true);
             letrero?.SetActive(true);
         }

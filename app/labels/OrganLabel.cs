@@ -22,6 +22,8 @@ public abstract class OrganLabel : Component
     // A label moved aside stays below the top bar's buttons.
     const float SpacingTop = 0.9f;
     static readonly Color BackingColor = new(0f, 0f, 0f, 0.55f);
+    static readonly Color LeaderColor = new(1f, 1f, 1f, 0.75f);
+    const float LeaderWidth = 2f;
 
     public Label txtDescrip = null!;
     public Label txtDescripH = null!;
@@ -52,6 +54,9 @@ public abstract class OrganLabel : Component
     // Our own addition: a dark box behind the text, so a white caption reads on any background.
     Image? backing;
     RectTransform? backingRect;
+    // A thin line from a label moved aside to its marker, so it reads as the marker's.
+    Image? leader;
+    RectTransform? leaderRect;
     RectTransform? labelRect;
     LabelSpacing? spacing;
     Vector2 backingSize;
@@ -72,14 +77,13 @@ public abstract class OrganLabel : Component
     protected override void OnCreate()
     {
         var scene = Services.Scene!;
-        // Generated nodes cannot carry scene-assigned fields: take them from the scene's one holder.
-        if (scene.FindComponent<LabelSceneFields>() is not LabelSceneFields fields)
+        // The scene gives the markers' labels their values in one block; one left out would fail every frame.
+        if (MissingField() is string missing)
         {
-            Services.Log.Error($"{GetType().Name} on '{Node.Name}': the scene has no LabelSceneFields; the label stays off");
+            Services.Log.Error($"{GetType().Name} on '{Node.Name}': the scene gives no {missing}; the label stays off");
             Enabled = false;
             return;
         }
-        CopyFields(fields);
         if (scene.Find(CanvasName) is not Node canvas)
         {
             Services.Log.Error($"{GetType().Name} on '{Node.Name}': no active node '{CanvasName}'; the label stays off");
@@ -88,6 +92,13 @@ public abstract class OrganLabel : Component
         }
         spacing = canvas.GetComponent<LabelSpacing>() ?? canvas.AddComponent<LabelSpacing>();
         spacing.Register(this);
+        var leaderNode = scene.CreateNode("Guia" + Node.Name, canvas);
+        leaderRect = leaderNode.AddComponent<RectTransform>();
+        leader = leaderNode.AddComponent<Image>();
+        leader.Color = LeaderColor;
+        leader.RaycastTarget = false;
+        leaderNode.SetActive(false);
+
         var backNode = scene.CreateNode("Fondo" + Node.Name, canvas);
         backingRect = backNode.AddComponent<RectTransform>();
         backing = backNode.AddComponent<Image>();
@@ -108,15 +119,20 @@ public abstract class OrganLabel : Component
         SetLabelSize(0.5f);
     }
 
-    void CopyFields(LabelSceneFields f)
-    {
-        txtDescrip = f.txtDescrip; txtDescripH = f.txtDescripH; Fps = f.Fps; panelBarraMain = f.panelBarraMain;
-        panelMenu = f.panelMenu; panelDescripVertical = f.panelDescripVertical; btnStickers = f.btnStickers;
-        imaStickersFalse = f.imaStickersFalse; imaStickersTrue = f.imaStickersTrue;
-        digestivo = f.digestivo; pulmones = f.pulmones; cerebro = f.cerebro;
-        reproductivoH = f.reproductivoH; reproductivoM = f.reproductivoM; corazon = f.corazon;
-        tipografia = f.tipografia;
-    }
+    /// <summary>The first reference the frame step reads that the scene left unset, if any.</summary>
+    string? MissingField() =>
+        txtDescrip == null ? nameof(txtDescrip)
+        : txtDescripH == null ? nameof(txtDescripH)
+        : panelMenu == null ? nameof(panelMenu)
+        : btnStickers == null ? nameof(btnStickers)
+        : digestivo == null ? nameof(digestivo)
+        : pulmones == null ? nameof(pulmones)
+        : cerebro == null ? nameof(cerebro)
+        : reproductivoH == null ? nameof(reproductivoH)
+        : reproductivoM == null ? nameof(reproductivoM)
+        : corazon == null ? nameof(corazon)
+        : tipografia == null ? nameof(tipografia)
+        : null;
 
     void SetLabelSize(float widthFraction)
     {
@@ -181,7 +197,22 @@ public abstract class OrganLabel : Component
         label.Node.SetActive(placed);
         label.Node.Position = place;
         backing!.Node.SetActive(placed);
+        Lead(placed, screenPoint, place);
     }
+
+    void Lead(bool placed, Vector3 marker, Vector3 place)
+    {
+        float gap = MathF.Abs(place.Y - marker.Y) - backingSize.Y * 0.5f;
+        bool show = placed && gap > 1f;
+        if (leader!.Node.ActiveSelf != show) leader.Node.SetActive(show);
+        if (!show) return;
+        leaderRect!.SetSize(new Vector2(LeaderWidth, gap));
+        float towards = MathF.Sign(place.Y - marker.Y);
+        leader.Node.Position = new Vector3(marker.X, marker.Y + towards * gap * 0.5f, marker.Z);
+    }
+
+    /// <summary>Whether the label's box stands on screen over the point, so that a tap there means its organ.</summary>
+    public bool Covers(Vector2 point) => backing is { Node.ActiveInHierarchy: true } && backingRect!.WorldRect.Contains(point);
 
     /// <summary>Hides the label, its backing and the marker's sphere, until the next frame step shows them.</summary>
     public void HideLabel()
@@ -190,6 +221,7 @@ public abstract class OrganLabel : Component
         if (txtForCode == null || !txtForCode.Node.ActiveSelf) return;
         txtForCode.Node.SetActive(false);
         backing!.Node.SetActive(false);
+        leader!.Node.SetActive(false);
         esferasVrender?.Enabled = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.App.Labels;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Physics;
@@ -62,6 +63,12 @@ public sealed class Descipciones : Component
     public Label txtFPS1 = null!;
     public Label txtCopy = null!;
 
+    /// <summary>The note that holds <see cref="txtCopy"/>, shown while the note is.</summary>
+    public Node? copyNote;
+
+    // The floating labels: a tap on one names its own organ, whatever lies under its text.
+    OrganLabel[] labels = [];
+
     // What the card shows of this component's own, so that a change of language can read it again.
     enum CardText { None, Default, Organ, NotAvailable }
 
@@ -95,6 +102,14 @@ public sealed class Descipciones : Component
         foreach (var group in (ReadOnlySpan<Node>)[resetDigestivo, resetRespiratorio, resetCerebro, resetMen, resetGirl, resetCorazon, resetOtros, resetSenos.Parent ?? resetSenos])
             IndexOrgans(group);
         ShowDefault();
+        labels = [.. Services.Scene!.AllComponents.OfType<OrganLabel>()];
+    }
+
+    Node? LabelledOrganAt(Vector2 point)
+    {
+        foreach (var label in labels)
+            if (label.odjetOfArrow is Node organ && label.Covers(point)) return organ;
+        return null;
     }
 
     void IndexOrgans(Node node)
@@ -155,9 +170,13 @@ public sealed class Descipciones : Component
         if (!panelBarraMain.ActiveInHierarchy || panelMenu.ActiveInHierarchy) return;
         if (Services.MainCamera is not Camera camera) return;
 
-        ray = camera.ScreenPointToRay(new Vector3(touch.Position.X, touch.Position.Y, 0f));
-        if (!Services.Physics.Raycast(ray, out hit)) return;
-        Describe(hit.Node!);
+        if (LabelledOrganAt(touch.Position) is Node labelled) Describe(labelled);
+        else
+        {
+            ray = camera.ScreenPointToRay(new Vector3(touch.Position.X, touch.Position.Y, 0f));
+            if (!Services.Physics.Raycast(ray, out hit)) return;
+            Describe(hit.Node!);
+        }
         objetoactual = descripciones.Text ?? "";
         Sonidito();
     }
@@ -261,6 +280,7 @@ public sealed class Descipciones : Component
     {
         Services.Application.Clipboard.Text = onlyTitulo.Text + "\n\n" + descripciones.Text;
         txtCopy.Text = T("Copiado");
+        copyNote?.SetActive(true);
         copiedAt = Services.Time.Time;
         txtCopy.Color = txtCopy.Color with { A = 1f };
     }
@@ -278,6 +298,7 @@ public sealed class Descipciones : Component
         if (alpha <= 0f)
         {
             txtCopy.Text = "";
+            copyNote?.SetActive(false);
             copiedAt = double.NaN;
             alpha = 1f;
         }

@@ -22,7 +22,7 @@ CHECKSUM = os.path.join(HERE, "main.scene.sha256")
 # One visual language: one panel style, one accent, two text colours.
 ACCENT = "#E5484D"
 PANEL = "#0F1620EB"
-PANEL_SOLID = "#121B26FA"
+PANEL_SOLID = "#121B26FF"
 # Cards that the labels and the models stand behind: nothing shows through them.
 PANEL_OPAQUE = "#0F1620FF"
 TILE = "#1D2935"
@@ -370,8 +370,11 @@ def descriptions(main):
                                    pin="RT")
     line = card.child("Linea", (36, ch - 112, cw - 72, 2), pin="ST")
     image(line, None, "#FFFFFF22", raycast=False)
-    nodes["txtCopiado"] = text_node(card, "Copiado", (36, ch - 140, cw - 72, 26), size=24, color=ACCENT, align="MiddleRight",
-                                    pin="ST")
+    # A note over the card's top edge, shown for a moment after a copy.
+    note = card.child("NotaCopiado", (cw / 2 - 260, ch + 16, 520, 76), active=False, pin="CT")
+    image(note, "main/ui#button", ACCENT, raycast=False)
+    nodes["notaCopiado"] = note
+    nodes["txtCopiado"] = text_node(note, "Copiado", (16, 0, 488, 76), size=36, min_size=14, color=TEXT, align="MiddleCenter")
     nodes["txtDescripcion"] = scroll_text(card, "Desplazamiento", (36, 20, cw - 60, ch - 150), size=44)
     card.add("ReadableWidth", text=nodes["txtDescripcion"].ref("Label"), follower="/Canvas/Interfaz/BarraVistas:RectTransform")
 
@@ -923,7 +926,8 @@ def hands(c):
           resetSenos=Node_path("/Modelo/senos/Mamas"), resetPeson=Node_path("/Modelo/senos/Pezones"),
           sonidito_1="sounds/sample1.wav", sonidito_2="sounds/sample2.wav", sonidoRecurso=n["sonido"].ref("AudioSource"),
           panelConfiguracion=n["panelConfiguracion"], panelMenu=n["panelMenu"], panelBarraMain=n["panelBarraMain"],
-          selectMaterial="Seleccion", txtFPS1=n["txtFPS"].ref("Label"), txtCopy=n["txtCopiado"].ref("Label"))
+          selectMaterial="Seleccion", txtFPS1=n["txtFPS"].ref("Label"), txtCopy=n["txtCopiado"].ref("Label"),
+          copyNote=n["notaCopiado"])
     for button_node, component, operation in [(n["BtnCopiar"], "Descipciones", "BtnCopy"),
                                               (n["btnOcultarOrgano"], "Descipciones", "HideObjetSelect"),
                                               (n["btnMostrarTodo"], "Descipciones", "Reset"),
@@ -933,9 +937,9 @@ def hands(c):
 
 
 def label_fields(c):
-    """The organ labels sit on generated markers; they take their scene values from here."""
+    """The organ labels sit on the markers the model's generator makes: the scene gives them all their values at once."""
     n = nodes
-    c.add("LabelSceneFields", txtDescrip=n["txtDescripcion"].ref("Label"), txtDescripH=n["txtDescripcionH"].ref("Label"),
+    n["modelo"].values("OrganLabel", txtDescrip=n["txtDescripcion"].ref("Label"), txtDescripH=n["txtDescripcionH"].ref("Label"),
           Fps=n["txtFPS"].ref("Label"), panelBarraMain=n["panelBarraMain"], panelMenu=n["panelMenu"],
           panelDescripVertical=n["panelDescripcion"], btnStickers=n["btnStickers"].ref("Image"),
           imaStickersFalse="Iconos/Iconos#EtiquetaFalse", imaStickersTrue="Iconos/Iconos#EtiquetaTrue",

@@ -59,6 +59,8 @@ class Node:
         self.children = []
         self.components = []
         self.props = []
+        # "values TYPE" blocks: field values for every TYPE component under the node, generated ones too.
+        self.value_blocks = []
         self.active = active
         # size: the node's own size in design pixels, for laying out its children
         if rect is not None:
@@ -94,6 +96,11 @@ class Node:
         self.components.append(c)
         return c
 
+    def values(self, type_name, **fields):
+        c = Component(type_name, **fields)
+        self.value_blocks.append(c)
+        return c
+
     def prop(self, line):
         self.props.append(line)
         return self
@@ -109,6 +116,9 @@ class Node:
             out.append(inner + "active false")
         for p in self.props:
             out.append(inner + p)
+        for v in self.value_blocks:
+            out.append(inner + "values " + v.type_name)
+            out += [inner + "  " + k + " " + value_text(val) for k, val in v.fields]
         if self.anchors is not None:
             ax0, ay0, ax1, ay1 = self.anchors
             rt = [("anchorMin", "%s %s" % (fmt(ax0), fmt(ay0))), ("anchorMax", "%s %s" % (fmt(ax1), fmt(ay1)))]

@@ -12,12 +12,15 @@ public sealed class ComponentTypes
 {
     readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<Type>> ambiguous = new(StringComparer.Ordinal);
+    // Abstract bases, which "values" lines may name for all their kinds at once.
+    readonly Dictionary<string, Type> bases = new(StringComparer.Ordinal);
 
     public ComponentTypes(IEnumerable<Assembly> assemblies)
     {
         foreach (var assembly in assemblies.Append(typeof(Component).Assembly).Distinct())
             foreach (var type in ExportedTypes(assembly))
                 if (IsSceneComponent(type)) Add(type);
+                else if (type.IsSubclassOf(typeof(Component)) && type.IsAbstract && !type.IsGenericTypeDefinition) bases.TryAdd(type.Name, type);
     }
 
     public IEnumerable<string> Names => byName.Keys;
@@ -30,6 +33,13 @@ public sealed class ComponentTypes
             ? $"component type '{name}' is ambiguous: {string.Join(", ", list.Select(t => t.FullName))}"
             : $"unknown component type '{name}'";
         return false;
+    }
+
+    /// <summary>A type whose components a "values" block fills: a component type or an abstract base of some.</summary>
+    public bool TryGetBase(string name, out Type type, out string error)
+    {
+        error = "";
+        return bases.TryGetValue(name, out type!) || TryGet(name, out type, out error);
     }
 
     static IEnumerable<Type> ExportedTypes(Assembly assembly)

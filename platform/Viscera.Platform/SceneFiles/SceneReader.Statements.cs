@@ -23,7 +23,7 @@ sealed partial class SceneReader
             case "layer": if (TryLayer(line.Rest, out int layer, out error)) node.Layer = layer; break;
             default:
                 error = $"unknown node property '{line.Keyword}' (node properties: active, position, euler, scale, layer; " +
-                        "and node, + Component, generate)";
+                        "and node, + Component, generate, values)";
                 SkipBlock(line.Depth);
                 break;
         }

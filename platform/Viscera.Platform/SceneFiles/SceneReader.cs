@@ -91,6 +91,7 @@ sealed partial class SceneReader
                 case "node": ReadNode(node, line); break;
                 case "+": ReadComponent(node, line); break;
                 case "generate": Generate(node, line); break;
+                case "values": ReadValues(node, line); break;
                 default: ReadNodeProperty(node, line); break;
             }
         }
@@ -136,21 +137,56 @@ sealed partial class SceneReader
     void ReadFields(Component component, SceneLine header)
     {
         var members = ComponentMembers.For(component.GetType());
-        string typeName = component.GetType().Name;
         while (HasBlockLine(header.Depth))
+            if (NextField(members, component.GetType(), header) is var (line, member)) pending.Add(new PendingField(line, component, member, line.Rest));
+    }
+
+    /// <summary>
+    /// "values TYPE" under a node: its field lines go to every TYPE component in the node's subtree,
+    /// those a generator made above it included, which the file cannot name one by one.
+    /// </summary>
+    void ReadValues(Node node, SceneLine header)
+    {
+        if (!types.TryGetBase(header.Rest, out var type, out var error)) { Error(header, error); SkipBlock(header.Depth); return; }
+        var targets = new List<Component>();
+        CollectComponents(node, type, targets);
+        if (targets.Count == 0)
         {
-            var line = lines[pos++];
-            if (line.Depth > header.Depth + 1) { Error(line, "indented too far"); SkipBlock(line.Depth); continue; }
-            var member = members.Find(line.Keyword);
-            if (member == null)
-            {
-                var suggestion = members.Suggest(line.Keyword);
-                Error(line, $"{typeName} has no field '{line.Keyword}'" + (suggestion != null ? $" (did you mean '{suggestion}'?)" : ""));
-            }
-            else if (!ValueParser.IsSupported(member.ValueType))
-                Error(line, $"{typeName}.{member.Name} is a {member.ValueType.Name}, which scene files cannot set");
-            else pending.Add(new PendingField(line, component, member, line.Rest));
+            Error(header, $"no {type.Name} under '{node.Path}' (values apply to what stands there when the line is read: write them after the generate line)");
+            SkipBlock(header.Depth);
+            return;
         }
+        var members = ComponentMembers.For(type);
+        while (HasBlockLine(header.Depth))
+            if (NextField(members, type, header) is var (line, member))
+                foreach (var target in targets) pending.Add(new PendingField(line, target, member, line.Rest));
+    }
+
+    static void CollectComponents(Node node, Type type, List<Component> into)
+    {
+        foreach (var component in node.Components)
+            if (type.IsInstanceOfType(component)) into.Add(component);
+        foreach (var child in node.Children) CollectComponents(child, type, into);
+    }
+
+    /// <summary>The next field line of a block and its member; null (reported) when the line names none the scene can set.</summary>
+    (SceneLine, SceneMember)? NextField(ComponentMembers members, Type type, SceneLine header)
+    {
+        var line = lines[pos++];
+        if (line.Depth > header.Depth + 1) { Error(line, "indented too far"); SkipBlock(line.Depth); return null; }
+        var member = members.Find(line.Keyword);
+        if (member == null)
+        {
+            var suggestion = members.Suggest(line.Keyword);
+            Error(line, $"{type.Name} has no field '{line.Keyword}'" + (suggestion != null ? $" (did you mean '{suggestion}'?)" : ""));
+            return null;
+        }
+        if (!ValueParser.IsSupported(member.ValueType))
+        {
+            Error(line, $"{type.Name}.{member.Name} is a {member.ValueType.Name}, which scene files cannot set");
+            return null;
+        }
+        return (line, member);
     }
 
     void Apply(PendingField field, ValueParser values)

@@ -24,7 +24,7 @@ public class LabelsFollowOrgansTests
     static void TapRow(MainScene s, string organPath)
     {
         s.Tap(Tools + "BtnListaOrganos");
-        var row = s.Node(Rows).Children.Single(r => r.GetComponentInChildren<List>()!.BoneConection.Path == organPath);
+        var row = s.Node(Rows).Children.Single(r => r.GetComponentInChildren<List>()?.BoneConection.Path == organPath);
         var scroll = s.Get<ScrollArea>(ListLayer + "/Tarjeta/Desplazamiento");
         scroll.ScrollToTop();
         scroll.ScrollBy(-row.GetComponent<RectTransform>()!.AnchoredPosition.Y);
@@ -101,6 +101,23 @@ public class LabelsFollowOrgansTests
         while (branch.Parent != interfaz) branch = branch.Parent!;
         int at = interfaz.Children.ToList().IndexOf(branch);
         Assert.All(interfaz.Children.Where(c => c.Name.StartsWith("canvasGO")), c => Assert.True(interfaz.Children.ToList().IndexOf(c) < at));
+    }
+
+    [Fact]
+    public void Every_markers_label_takes_its_values_from_the_scene()
+    {
+        using var s = new MainScene();
+        var labels = ShownLabels.All(s).ToList();
+        Assert.True(labels.Count > 90, $"{labels.Count} labels");
+        Assert.All(labels, l =>
+        {
+            Assert.True(l.Enabled, l.Node.Path);
+            Assert.Same(s.Ui.txtDescripcion, l.txtDescrip);
+            Assert.Same(s.Ui.Digestivo, l.digestivo);
+            Assert.Same(s.Ui.btnStickers, l.btnStickers);
+            Assert.Equal("Main", l.tipografia.Name);
+        });
+        Assert.Empty(s.Problems);
     }
 
     [Fact]

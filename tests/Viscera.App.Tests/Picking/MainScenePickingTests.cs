@@ -146,7 +146,7 @@ public sealed class MainScenePickingTests
         using var s = DigestiveView();
         s.Tap(Card + "/BtnCopiar");
         Assert.Equal(T(s, "btnDigestivoTitulo") + "\n\n" + T(s, "btnDigestivoDescrip"), s.Services.Application.Clipboard.Text);
-        Assert.Equal("Copied to clipboard", Text(s, Card + "/Copiado"));
+        Assert.Equal("Copied to clipboard", Text(s, Card + "/NotaCopiado/Copiado"));
         Assert.Null(s.Picking().objetoSeleccionado);
 
         s.TapAt(s.ScreenPointOf(Liver));

@@ -83,6 +83,28 @@ public class PickTogetherTests
     }
 
     [Theory]
+    [InlineData("En")]
+    [InlineData("Ja")]
+    public void The_copied_note_shows_in_the_interfaces_language_over_the_card_and_goes_after_about_two_seconds(string language)
+    {
+        using var s = new MainScene(language: language);
+        const string Note = Card + "/NotaCopiado";
+        Assert.False(s.Node(Note).ActiveSelf);
+        s.Tap(Card + "/BtnCopiar");
+
+        var note = s.Get<Label>(Note + "/Copiado");
+        Assert.True(s.Node(Note).ActiveInHierarchy);
+        Assert.Equal(s.Services.Localization.Get("Copiado", language), note.Text);
+        Assert.True(note.FontSize >= 28, $"the note is {note.FontSize} px");
+        // Over the card's top edge, not on its divider line.
+        Assert.True(s.Get<RectTransform>(Note).WorldRect.Y > s.Get<RectTransform>(Card).WorldRect.Max.Y);
+        s.Frames(100);
+        Assert.True(s.Node(Note).ActiveSelf, "still shown after 1.7 s");
+        s.Frames(80);
+        Assert.False(s.Node(Note).ActiveSelf);
+    }
+
+    [Theory]
     // fingers that come down together on the liver: only one picks
     [InlineData(1, true)]
     [InlineData(2, false)]
