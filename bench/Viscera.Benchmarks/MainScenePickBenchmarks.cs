@@ -56,7 +56,7 @@ public class MainScenePickBenchmarks
         prefs.SetInt(OrganModelGenerator.QualityKey, 4);
         session = Session.Create(new SessionSetup
         {
-            Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En"]),
+            Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),
             AssetsFolder = RepoPaths.Assets,
             ComponentAssemblies = [AppAssembly.Assembly],
             Generators = AppAssembly.Generators,

@@ -163,6 +163,8 @@ public sealed class EventTranslatorTests
     [Fact]
     public void FocusFollowsTheWindowAndMinimisingButNotRestoringFromMaximised()
     {
+        // Switching to another window and back is a loss of focus, never a trip to the background.
+        Send(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST));
         Send(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED));
         Send(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_MAXIMIZED));
         Send(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_RESTORED));
@@ -171,7 +173,8 @@ public sealed class EventTranslatorTests
         Send(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_RESTORED));
         Send(WindowEvent(SDL_EventType.SDL_EVENT_WINDOW_FOCUS_GAINED));
 
-        Assert.Equal<InputEvent>([new FocusEvent(true), new FocusEvent(false), new FocusEvent(true)], output);
+        Assert.Equal<InputEvent>([new FocusEvent(false), new FocusEvent(true), new FocusEvent(false), new AppStateEvent(false),
+            new FocusEvent(true), new AppStateEvent(true)], output);
     }
 
     [Theory]

@@ -49,6 +49,22 @@ public sealed class UiBatchBuilderTests
         Assert.Equal((x, y, x + fitW, y + fitH), (v[0].X, v[0].Y, v[2].X, v[2].Y));
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-30f)]
+    public void AnImageOnATurnedNodeTurnsAboutItsCentreAnticlockwise(float degrees)
+    {
+        var node = new Platform.Scene.Node("wheel") { LocalEulerAngles = new System.Numerics.Vector3(0, 0, degrees) };
+        var image = (Image)node.AddComponent(new Image { Sprite = Wide });
+        Build(Draw(image, new Rect2(100, 100, 40, 20)));
+        var v = builder.Vertices;
+        float a = degrees * MathF.PI / 180f;
+        // The bottom-left corner (-20, -10) from the centre (120, 110), turned by the angle.
+        Assert.Equal(120f + (-20f * MathF.Cos(a) + 10f * MathF.Sin(a)), v[0].X, 3);
+        Assert.Equal(110f + (-20f * MathF.Sin(a) - 10f * MathF.Cos(a)), v[0].Y, 3);
+        Assert.Equal((64f / 128, 32f / 64), (v[0].U, v[0].V));
+    }
+
     [Fact]
     public void ColourIsTheGraphicsColourTimesTheStateTint()
     {

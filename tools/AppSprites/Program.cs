@@ -1,4 +1,4 @@
-// Draws the main screen's sprite sheets into assets/sprites: Iconos/Iconos, main/ui, main/help.
+// Draws the main screen's sprite sheets into assets/sprites: Iconos/Iconos, main/ui, main/help, adverts/house.
 // Run from the repository root: dotnet run --project tools/AppSprites
 using Viscera.Platform.Text;
 using Viscera.Tools.AppSprites;
@@ -15,4 +15,5 @@ var palette = new Palette();
 IconSheet.Write(assets, icons, palette.Accent);
 UiSheet.Write(assets, icons, text, palette);
 HelpSheet.Write(assets, icons, palette);
+AdvertSheet.Write(assets, icons);
 return 0;

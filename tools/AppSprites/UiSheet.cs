@@ -25,6 +25,8 @@ public static class UiSheet
         sheet.Add("previewStudio", 160, 224, (b, c) => Preview(b, c, icons, palette.StudioTop, palette.StudioBottom), note: "background 3");
         sheet.Add("emblem", 256, 256, (b, c) => Emblem(b, c, icons, palette), note: "title artwork: the app's emblem");
         sheet.Add("emblemFlat", 256, 256, (b, c) => EmblemFlat(b, c, icons, palette), note: "title artwork of the other platform");
+        sheet.Add("spinner", 192, 192, (b, c) => Spinner(b, c, palette), note: "the loading screen's wheel: an arc that fades towards its tail");
+        sheet.Add("emblemLarge", 512, 512, (b, c) => Emblem(b, c, icons, palette), note: "title artwork of the loading screen");
         sheet.Write(Path.Combine(assets, "sprites", "main", "ui.png"), Path.Combine(assets, "sprites", "main", "ui.sheet"), "tools/AppSprites");
     }
 
@@ -72,6 +74,21 @@ public static class UiSheet
             (x, y) => Rgba.Lerp(p.AccentLight, p.AccentDeep, ((x - c.X) + (y - c.Y)) / (c.W + c.H)), c.Clip);
         b.Fill((x, y) => Sdf.Outline(Sdf.Circle(x, y, c.CenterX, c.CenterY, c.W / 2f - 14), 5), new Rgba(1, 1, 1, 0.35f), c.Clip);
         b.Glyph(icons, 0xeaa2, c.W * 0.62f, c.CenterX, c.CenterY + 2, Rgba.White);
+    }
+
+    /// <summary>Three quarters of a ring, opaque at its head (at the top, turning anticlockwise) and fading to its tail.</summary>
+    static void Spinner(Bitmap b, SpriteCell c, Palette p)
+    {
+        float r = c.W / 2f - 14;
+        b.Fill((x, y) => Sdf.Outline(Sdf.Circle(x, y, c.CenterX, c.CenterY, r + 8), 16), new Rgba(1, 1, 1, 0.12f), c.Clip);
+        b.Fill((x, y) => Sdf.Outline(Sdf.Circle(x, y, c.CenterX, c.CenterY, r + 8), 16),
+            (x, y) =>
+            {
+                // Angle measured clockwise on screen from the top (y runs down in the bitmap).
+                float a = MathF.Atan2(x - c.CenterX, c.CenterY - y);
+                float t = (a < 0 ? a + 2 * MathF.PI : a) / (2 * MathF.PI);
+                return t < 0.25f ? Rgba.Transparent : p.AccentLight.WithAlpha((t - 0.25f) / 0.75f);
+            }, c.Clip);
     }
 
     static void EmblemFlat(Bitmap b, SpriteCell c, FontFace icons, Palette p)

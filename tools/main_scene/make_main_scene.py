@@ -289,6 +289,7 @@ def ui():
     help_panel(main)
     more_apps(main)
     exit_dialog(main)
+    intro(canvas)
     return canvas
 
 
@@ -565,6 +566,30 @@ def banner_strip(canvas):
     text_node(strip, "Texto", (0, 0, W, 64), term="uiAdvert", size=24, align="MiddleCenter", color="#5D6976")
     strip.children[-1].anchors = (0, 0, 1, 1)
     nodes["panelFixAds"] = strip
+    # Placeholders until the banner comes: the strip's caption, and nothing for a tablet's wider banner.
+    nodes["panelAdsIOS"] = strip.children[-1]
+    nodes["panelAdsIPAD"] = strip.child("Tableta", anchors=(0, 0, 1, 1))
+
+
+def intro(canvas):
+    """The first seconds, drawn over everything: a black cover, and on it the loading screen."""
+    black = canvas.child("NegroTotal", anchors=(0, 0, 1, 1))
+    image(black, None, "#000000")
+    button(black).set("pressedTint", "#FFFFFF")
+    nodes["goFullBlack"] = black
+    load = canvas.child("Carga", anchors=(0, 0, 1, 1))
+    image(load, None, "#0B1118")
+    button(load).set("pressedTint", "#FFFFFF")
+    emblem = load.child("Emblema", (330, 1060, 420, 420), pin="CM")
+    image(emblem, "main/ui#emblemLarge", raycast=False, preserve=True)
+    text_node(load, "Nombre", (60, 880, 960, 130), term="NombreApp", size=76, align="MiddleCenter", min_size=20, pin="CM")
+    wheel = load.child("Rueda", (450, 520, 180, 180), pin="CM")
+    image(wheel, "main/ui#spinner", raycast=False, preserve=True)
+    nodes["loadingPercent"] = text_node(load, "Porcentaje", (450, 520, 180, 180), text="0%", size=44, align="MiddleCenter",
+                                        wrap=False, pin="CM")
+    text_node(load, "Texto", (240, 400, 600, 80), term="uiLoading", size=40, align="MiddleCenter", color=TEXT_DIM, pin="CM")
+    nodes["loading"] = load
+    nodes["spinner"] = wheel
 
 
 def overlay(main, name, backdrop=DIM, close_on_backdrop=True):
@@ -990,6 +1015,33 @@ def quality(c):
         add_listener(n["calidad" + name], op(c, "FPSDisplay", "Quality" + name))
 
 
+# A test device's hashed identifier, as the consent service prints it: 29 upper-case hexadecimal characters.
+CONSENT_TEST_DEVICE = "6C3E91A07F2B4D58E1A9C07B35D2F"
+
+
+def adverts():
+    """The advert controllers, the advert sequence and the consent request, with the status nodes they share."""
+    n = nodes
+    ads = Node("Anuncios")
+    status = {name: ads.child(name, active=False) for name in ["EstadoCargado", "EstadoCerrado", "EstadoFallo", "EstadoIntersticial"]}
+    ads.add("AppOpenAdController", AdLoadedStatus=status["EstadoCargado"], AdCloset=status["EstadoCerrado"], adsOpenFail=status["EstadoFallo"])
+    ads.add("BannerAdController", adUnitId=quote("viscera-house/banner"))
+    ads.add("InterstitialAdController", adUnitId=quote("viscera-house/interstitial"), loadedStatus=status["EstadoIntersticial"])
+    ads.add("Ads_Master", adsOpenApp=ads.ref("AppOpenAdController"), adsBanner=ads.ref("BannerAdController"),
+            adsIntersticial=ads.ref("InterstitialAdController"), go_Loading=n["loading"], go_FullBlack=n["goFullBlack"],
+            statusAdsOpenApp=status["EstadoCargado"], adsCloset=status["EstadoCerrado"], adsOpenFail=status["EstadoFallo"],
+            panelAds=n["panelFixAds"], panelAdsIOS=n["panelAdsIOS"], panelAdsIPAD=n["panelAdsIPAD"],
+            InterticialStatus=status["EstadoIntersticial"])
+    ads.add("GDPRScript", testDeviceHashedId=quote(CONSENT_TEST_DEVICE))
+    n["loading"].add("Loading", LoadingMenu=n["loading"], LoadingPercent=n["loadingPercent"].ref("Label"), spinner=n["spinner"],
+                     AM=ads.ref("AppOpenAdController"))
+    # The two counters count the openings of the full text and the returns from it.
+    for name in ["BtnMas", "tpBtnTextoCompleto"]:
+        add_listener(n[name], op(ads, "Ads_Master", "Delta_FullTexto"))
+    add_listener(next(c for c in n["TextoCompleto"].children if c.name == "Tarjeta").children[1], op(ads, "Ads_Master", "Delta_Regresa"))
+    return ads
+
+
 def add_listener(node, operation):
     """Appends an operation to the node's button, after whatever the layout binds."""
     b = next(comp for comp in node.components if comp.type_name == "Button")
@@ -1040,8 +1092,9 @@ def build():
     heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
     window_shape(nodes["controller"])
+    ads = adverts()
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
-    for root in roots + [canvas, top_overlay(), nodes["controller"]]:
+    for root in roots + [canvas, top_overlay(), nodes["controller"], ads]:
         text += root.lines()
         text.append("")
     return "\n".join(text).rstrip() + "\n"

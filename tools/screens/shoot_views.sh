@@ -11,6 +11,6 @@ for view in whole-body:BtnFull digestive:BtnDigestivo respiratory:BtnRespiratori
     name=${view%%:*} operation=${view#*:}
     printf '5 press Interface.%s\n' "$operation" >"$script"
     rm -f "$prefs"
-    dotnet run -c Release --no-build --project program -- --size 1080x1920 --frames 40 \
+    dotnet run -c Release --no-build --project program -- --size 1080x1920 --frames 40 --no-intro \
         --input "$script" --prefs "$prefs" --screenshot "$out/view-$name.png" | tail -1
 done

@@ -46,7 +46,9 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
             return;
         }
         if (image.PreserveAspect) rect = FitAspect(rect, (float)sprite.Width / sprite.Height);
-        if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, packed);
+        float turn = image.IsAttached ? image.Node.EulerAnglesWorld.Z : 0f;
+        if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
+        else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, packed);
         else AddSpriteQuad(sprite, rect, clip, packed);
     }
 
@@ -67,6 +69,26 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         // Texture rows run from the top: the sprite's bottom edge is its larger v.
         AddQuad(s.Texture, null, clip, r.X, r.Y, r.X + r.Width, r.Y + r.Height,
             s.X / tw, (s.Y + s.Height) / th, (s.X + s.Width) / tw, s.Y / th, color);
+    }
+
+    /// <summary>A sprite turned about its rectangle's centre by its node's z angle (a spinning wheel), anticlockwise for positive degrees.</summary>
+    void AddTurnedSpriteQuad(Sprite s, Rect2 r, Rect2 clip, uint color, float degrees)
+    {
+        float tw = s.Texture.Width, th = s.Texture.Height;
+        float u0 = s.X / tw, v0 = (s.Y + s.Height) / th, u1 = (s.X + s.Width) / tw, v1 = s.Y / th;
+        var c = r.Center;
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
+        float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
+        UiVertex Corner(float x, float y, float u, float v) =>
+            new(c.X + x * cos - y * sin, c.Y + x * sin + y * cos, u, v, color, 0f);
+        if (quadCount * 4 + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        int i = quadCount * 4;
+        vertices[i] = Corner(-hx, -hy, u0, v0);
+        vertices[i + 1] = Corner(hx, -hy, u1, v0);
+        vertices[i + 2] = Corner(hx, hy, u1, v1);
+        vertices[i + 3] = Corner(-hx, hy, u0, v1);
+        Extend(s.Texture, null, clip);
+        quadCount++;
     }
 
     /// <summary>Corners keep their pixel size (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>

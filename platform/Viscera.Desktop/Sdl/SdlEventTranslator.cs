@@ -169,12 +169,15 @@ public sealed class SdlEventTranslator
             case SDL_EventType.SDL_EVENT_WINDOW_MINIMIZED:
                 minimized = true;
                 Focus(false, output);
+                // Minimised is the desktop's background; switching windows is not.
+                output.Add(new AppStateEvent(false));
                 break;
             case SDL_EventType.SDL_EVENT_WINDOW_RESTORED:
                 // Restoring from maximised is no return from the background.
                 if (!minimized) break;
                 minimized = false;
                 Focus(true, output);
+                output.Add(new AppStateEvent(true));
                 break;
         }
         return WindowChange.None;

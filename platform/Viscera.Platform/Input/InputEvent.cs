@@ -31,3 +31,6 @@ public sealed record WheelEvent(float Amount, bool Zoom = false) : InputEvent;
 public sealed record KeyEvent(string Key) : InputEvent;
 
 public sealed record FocusEvent(bool HasFocus) : InputEvent;
+
+/// <summary>The app left the screen (its window minimised) or came back to it.</summary>
+public sealed record AppStateEvent(bool InForeground) : InputEvent;

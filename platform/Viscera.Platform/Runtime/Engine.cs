@@ -55,6 +55,7 @@ public sealed class Engine
                 Services.Application.WindowFocus = f.HasFocus;
                 windowSpoke = true;
             }
+            else if (events[i] is AppStateEvent a) Services.SetAppState(a.InForeground);
         UpdateFocus(windowSpoke);
 
         Scene.CommitRemovals();
@@ -75,6 +76,7 @@ public sealed class Engine
         Services.Input.FinishFrame();
         RunQueuedOperations();
         RunShortcuts();
+        Services.RunStandIns();
 
         Scene.RunFrameSteps();
         Services.Routines.ResumeAll();
@@ -124,7 +126,11 @@ public sealed class Engine
             if (keys.Contains(Keys.Escape)) Services.ShareSheet.Cancel();
             return;
         }
+        var modal = Services.Ui.TopModal;
+        if (modal != null)
+            foreach (var key in keys)
+                if (modal.TakesKey(key)) modal.OnKey(key);
         foreach (var s in shortcuts)
-            if (keys.Contains(s.Key)) s.Operation.Invoke();
+            if (keys.Contains(s.Key) && (modal == null || !modal.TakesKey(s.Key))) s.Operation.Invoke();
     }
 }

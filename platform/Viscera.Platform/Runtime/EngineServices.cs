@@ -1,6 +1,8 @@
+using Viscera.Platform.Advertising;
 using Viscera.Platform.Android;
 using Viscera.Platform.Assets;
 using Viscera.Platform.Audio;
+using Viscera.Platform.Consent;
 using Viscera.Platform.Input;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
@@ -22,11 +24,22 @@ public sealed class EngineServices
     public required Log Log { get; init; }
     public required AssetStore Assets { get; init; }
     public required IAudioOutput Audio { get; init; }
+    public IClock Clock { get; init; } = new SystemClock();
     public PhysicsWorld Physics { get; } = new();
     public QualitySettings Quality { get; } = new();
     public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
     public UiSystem Ui { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
+    public DelayedCalls Delayed => delayed ??= new DelayedCalls(Time);
+
+    /// <summary>The local advertising service, as the app sees it.</summary>
+    public IAdvertisingService Advertising => HouseAds;
+
+    /// <summary>The local consent service, as the app sees it.</summary>
+    public IConsentService Consent => LocalConsent;
+
+    public HouseAdService HouseAds { get; private set; } = null!;
+    public LocalConsentService LocalConsent { get; private set; } = null!;
 
     /// <summary>The share sheet the system draws over the app; opened through the Android bridge.</summary>
     public ShareSheet ShareSheet => shareSheet ??= new ShareSheet(this);
@@ -41,7 +54,7 @@ public sealed class EngineServices
     {
         var time = new FrameTime { FixedFrameTime = parts.FixedFrameTime };
         if (parts.Audio is RecordingAudioOutput recorder) recorder.Clock ??= time;
-        return new EngineServices
+        var services = new EngineServices
         {
             Time = time,
             Input = new InputState(),
@@ -50,13 +63,19 @@ public sealed class EngineServices
             {
                 IsEditor = parts.IsEditor,
                 ForceOffline = parts.ForceOffline,
+                SkipIntro = parts.SkipIntro,
             },
             Preferences = parts.Preferences,
             Localization = parts.Localization ?? new Localization(parts.Preferences),
             Log = parts.Log,
             Assets = new AssetStore(parts.AssetsFolder),
             Audio = parts.Audio,
+            Clock = parts.Clock,
         };
+        var answers = parts.ConsentFile is string file ? new ConsentAnswerFile(file, parts.Log) : null;
+        services.LocalConsent = new LocalConsentService(services, parts.ConsentMode, answers, answeredForRun: parts.SkipIntro);
+        services.HouseAds = new HouseAdService(services, parts.AdLoadMode, () => services.LocalConsent.IsAsking);
+        return services;
     }
 
     /// <summary>The first enabled main camera on an active node.</summary>
@@ -75,6 +94,16 @@ public sealed class EngineServices
 
     Camera? mainCamera;
     RoutineRunner? routines;
+    DelayedCalls? delayed;
+
+    /// <summary>The stand-in services' turn in the frame: due completions, then what an advert on screen needs.</summary>
+    internal void RunStandIns()
+    {
+        Delayed.RunDue();
+        HouseAds.Update();
+    }
+
+    internal void SetAppState(bool inForeground) => HouseAds.AppState.Set(inForeground ? AppState.Foreground : AppState.Background);
     ShareSheet? shareSheet;
     JavaBridge? java;
 

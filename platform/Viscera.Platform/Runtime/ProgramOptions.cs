@@ -1,4 +1,6 @@
 using System.Globalization;
+using Viscera.Platform.Advertising;
+using Viscera.Platform.Consent;
 
 namespace Viscera.Platform.Runtime;
 
@@ -39,6 +41,9 @@ public sealed record ProgramOptions
 
     public bool Offline { get; init; }
     public bool Editor { get; init; }
+    public bool NoIntro { get; init; }
+    public AdLoadMode Ads { get; init; } = AdLoadMode.Fill;
+    public ConsentMode Consent { get; init; } = ConsentMode.Ask;
     public bool Help { get; init; }
 
     sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply);
@@ -58,6 +63,9 @@ public sealed record ProgramOptions
         new("--lang", "CODE", "start in this language (En, De, Pt, Ru, Es, Fr, Ja, It)", (o, v) => o with { Language = ParseLanguage(v) }),
         new("--offline", null, "behave as if the network were unreachable", (o, _) => o with { Offline = true }),
         new("--editor", null, "run as inside the development editor", (o, _) => o with { Editor = true }),
+        new("--no-intro", null, "start at the main screen: no loading screen or first advert, consent taken as answered", (o, _) => o with { NoIntro = true }),
+        new("--ads", "MODE", "house advert loads: fill (default), fail, never (no answer), empty (neither advert nor error)", (o, v) => o with { Ads = ParseMode<AdLoadMode>("--ads", v) }),
+        new("--consent", "MODE", "consent service: ask (default), fail-update, fail-load, fail-show, no-form", (o, v) => o with { Consent = ParseMode<ConsentMode>("--consent", v) }),
         new("--help", null, "show this list and exit", (o, _) => o with { Help = true }),
     ];
 
@@ -133,6 +141,17 @@ public sealed record ProgramOptions
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s > 0 && s <= 10
             ? s
             : throw new ProgramOptionsException($"--fixed-dt wants seconds above 0 and at most 10, as in 0.0166667; got '{v}'");
+
+    /// <summary>An enum value written in lower case with dashes between words ("fail-update").</summary>
+    static T ParseMode<T>(string option, string v) where T : struct, Enum
+    {
+        foreach (var value in Enum.GetValues<T>())
+            if (ModeName(value) == v) return value;
+        throw new ProgramOptionsException($"{option} wants one of {string.Join(", ", Enum.GetValues<T>().Select(ModeName))}; got '{v}'");
+    }
+
+    static string ModeName<T>(T value) where T : struct, Enum =>
+        string.Concat(value.ToString().Select((c, i) => char.IsUpper(c) ? (i > 0 ? "-" : "") + char.ToLowerInvariant(c) : c.ToString()));
 
     static string ParseLanguage(string v) =>
         v.Length is >= 2 and <= 8 && v.All(char.IsAsciiLetter)

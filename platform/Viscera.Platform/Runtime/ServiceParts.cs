@@ -1,4 +1,6 @@
+using Viscera.Platform.Advertising;
 using Viscera.Platform.Audio;
+using Viscera.Platform.Consent;
 using Viscera.Platform.Services;
 
 namespace Viscera.Platform.Runtime;
@@ -28,4 +30,14 @@ public sealed class ServiceParts
 
     public bool IsEditor { get; init; }
     public bool ForceOffline { get; init; }
+
+    /// <summary>Start as if the loading screen had run and the first advert had closed, consent answered.</summary>
+    public bool SkipIntro { get; init; }
+
+    public IClock Clock { get; init; } = new SystemClock();
+    public AdLoadMode AdLoadMode { get; init; } = AdLoadMode.Fill;
+    public ConsentMode ConsentMode { get; init; } = ConsentMode.Ask;
+
+    /// <summary>Where the consent answer is kept; null keeps it for the run only.</summary>
+    public string? ConsentFile { get; init; }
 }

@@ -16,6 +16,7 @@ public sealed class Session : IDisposable
 {
     public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = "viscera.log";
+    public const string ConsentFileSuffix = ".consent.json";
 
     readonly List<InputEvent> frameEvents = new();
     readonly ScriptPlayer player;
@@ -132,6 +133,11 @@ public sealed class Session : IDisposable
             FixedFrameTime = options.FixedDt is double dt ? (float)dt : null,
             IsEditor = options.Editor,
             ForceOffline = options.Offline,
+            Clock = setup.Clock,
+            SkipIntro = options.NoIntro,
+            AdLoadMode = options.Ads,
+            ConsentMode = options.Consent,
+            ConsentFile = ConsentFileFor(setup),
         });
     }
 
@@ -159,6 +165,17 @@ public sealed class Session : IDisposable
     {
         string? path = setup.Options.PrefsFile ?? (setup.DataFolder is string d ? Path.Combine(d, PreferencesFileName) : null);
         return path == null ? new MemoryPreferenceStore() : new FilePreferenceStore(path, log);
+    }
+
+    /// <summary>
+    /// Beside the preferences: in the per-user folder, or next to --prefs FILE as FILE.consent.json.
+    /// A test's ready store keeps the answer for the run only.
+    /// </summary>
+    static string? ConsentFileFor(SessionSetup setup)
+    {
+        if (setup.Preferences != null) return null;
+        if (setup.Options.PrefsFile is string prefs) return prefs + ConsentFileSuffix;
+        return setup.DataFolder is string d ? Path.Combine(d, Consent.ConsentAnswerFile.FileName) : null;
     }
 
     static StreamWriter? OpenLogFile(SessionSetup setup, Log log)

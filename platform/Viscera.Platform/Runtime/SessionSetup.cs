@@ -28,6 +28,9 @@ public sealed class SessionSetup
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public INetworkStatus Network { get; init; } = new SystemNetworkStatus();
 
+    /// <summary>The local date and time; the system's when not set.</summary>
+    public IClock Clock { get; init; } = new SystemClock();
+
     /// <summary>Where log lines go besides the log file (standard error, a test's memory sink).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

@@ -13,7 +13,7 @@ namespace Viscera.Platform.Scripts;
 /// </summary>
 public sealed class InputScript
 {
-    const string Verbs = "down, move, up, wheel, key, pointer, focus, press, call";
+    const string Verbs = "down, move, up, wheel, key, pointer, focus, background, foreground, press, call";
 
     InputScript(string file, IReadOnlyList<ScriptStep> steps)
     {
@@ -73,6 +73,7 @@ public sealed class InputScript
             "key" => Key(frame, line, args, ref error),
             "pointer" => Pointer(frame, line, args, ref error),
             "focus" => Focus(frame, line, args, ref error),
+            "background" or "foreground" => AppState(frame, line, w[1], args, ref error),
             "press" => Operation(frame, line, ScriptAction.Press, args, scene, ref error),
             "call" => Operation(frame, line, ScriptAction.Call, args, scene, ref error),
             _ => Fail($"unknown verb '{w[1]}' (verbs: {Verbs})", ref error),
@@ -121,6 +122,14 @@ public sealed class InputScript
     {
         if (a.Length != 2) return Fail("write FRAME pointer X Y", ref error);
         return TryPoint(a[0], a[1], out var p, ref error) ? new ScriptStep(frame, line, ScriptAction.Event, new PointerEvent(p)) : null;
+    }
+
+    /// <summary>The window minimised or restored: the app goes to the background or comes back.</summary>
+    static ScriptStep? AppState(int frame, int line, string verb, string[] a, ref string error)
+    {
+        if (a.Length != 0) return Fail($"write FRAME {verb}", ref error);
+        bool foreground = verb == "foreground";
+        return new ScriptStep(frame, line, ScriptAction.Event, new AppStateEvent(foreground));
     }
 
     static ScriptStep? Focus(int frame, int line, string[] a, ref string error)

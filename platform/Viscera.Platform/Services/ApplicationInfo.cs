@@ -8,6 +8,9 @@ public sealed class ApplicationInfo(IUrlOpener opener, IClipboard clipboard, INe
     /// <summary>Forces the network off whatever the interfaces say.</summary>
     public bool ForceOffline { get; init; }
 
+    /// <summary>--no-intro: no loading screen, no first advert, consent taken as answered.</summary>
+    public bool SkipIntro { get; init; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>The focus components were last told of: the window's, unless a system sheet holds it.</summary>

@@ -1,8 +1,13 @@
 using System.Net.NetworkInformation;
+using System.Net.Sockets;
 
 namespace Viscera.Platform.Services;
 
-/// <summary>Reachable while any interface other than loopback is up.</summary>
+/// <summary>
+/// Reachable while an interface other than loopback is up with a route out of the machine (a
+/// gateway). An interface that is up with no gateway (a cable to nowhere, a bridge for virtual
+/// machines) reaches nothing beyond its own link.
+/// </summary>
 public sealed class SystemNetworkStatus : INetworkStatus
 {
     public bool IsReachable
@@ -12,7 +17,7 @@ public sealed class SystemNetworkStatus : INetworkStatus
             try
             {
                 foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
-                    if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback)
+                    if (nic.OperationalStatus == OperationalStatus.Up && nic.NetworkInterfaceType != NetworkInterfaceType.Loopback && HasGateway(nic))
                         return true;
                 return false;
             }
@@ -21,5 +26,17 @@ public sealed class SystemNetworkStatus : INetworkStatus
                 return false;
             }
         }
+    }
+
+    static bool HasGateway(NetworkInterface nic)
+    {
+        foreach (var gateway in nic.GetIPProperties().GatewayAddresses)
+        {
+            var address = gateway.Address;
+            if (address.AddressFamily is AddressFamily.InterNetwork or AddressFamily.InterNetworkV6 && !address.Equals(System.Net.IPAddress.Any)
+                && !address.Equals(System.Net.IPAddress.IPv6Any))
+                return true;
+        }
+        return false;
     }
 }

@@ -17,10 +17,22 @@ public sealed class UiSystem
     readonly List<UiDrawCommand> drawList = new();
     readonly Dictionary<int, (Selectable Control, Vector2 Start)> presses = new();
     readonly List<int> endedFingers = new();
+    readonly List<IKeyboardModal> modals = new();
     Graphic? hitGraphic;
     Vector2 hitPoint;
 
     public IReadOnlyList<UiDrawCommand> DrawList => drawList;
+
+    /// <summary>The layer that answers keys first: the last one opened.</summary>
+    public IKeyboardModal? TopModal => modals.Count == 0 ? null : modals[^1];
+
+    public void OpenModal(IKeyboardModal modal)
+    {
+        modals.Remove(modal);
+        modals.Add(modal);
+    }
+
+    public void CloseModal(IKeyboardModal modal) => modals.Remove(modal);
 
     /// <summary>The top-most control under a screen point, if any.</summary>
     public Selectable? ControlAt(SceneGraph scene, Vector2 point)

@@ -20,8 +20,10 @@ public sealed class MainScene : IDisposable
     static readonly InputEvent[] NoEvents = [];
     readonly List<InputEvent> pending = new();
 
-    public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true, float dpi = 160f,
-        bool editor = false)
+    /// <param name="intro">Run the loading screen, the first advert and the consent request as a user's first
+    /// seconds; without it the scene starts at the main screen (--no-intro), as the other tests want it.</param>
+    public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true,
+        float dpi = 160f, bool editor = false, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null)
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
@@ -29,6 +31,8 @@ public sealed class MainScene : IDisposable
         var args = new List<string> { "--headless", "--fixed-dt", "0.0166666", "--lang", language };
         if (!online) args.Add("--offline");
         if (editor) args.Add("--editor");
+        if (!intro) args.Add("--no-intro");
+        if (options != null) args.AddRange(options);
         Session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(args.ToArray()),
@@ -42,6 +46,7 @@ public sealed class MainScene : IDisposable
             LogSinks = [Log],
             Preferences = Preferences,
             SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
+            Clock = clock ?? new SystemClock(),
         });
         Audio.Clock = Session.Services.Time;
         Ui = Session.Scene.FindComponent<Interface>() ?? throw new InvalidOperationException("the main scene has no Interface");

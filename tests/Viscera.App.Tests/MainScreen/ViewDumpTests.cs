@@ -68,7 +68,7 @@ public class ViewDumpTests
             var input = Path.Combine(folder.FullName, "views.txt");
             var dumpFile = Path.Combine(folder.FullName, "dump.json");
             File.WriteAllText(input, script);
-            var options = ProgramOptions.Parse(["--headless", "--size", "1080x1920", "--frames", "10", "--input", input, "--dump-state", dumpFile, "--lang", "En"]);
+            var options = ProgramOptions.Parse(["--headless", "--size", "1080x1920", "--frames", "10", "--input", input, "--dump-state", dumpFile, "--lang", "En", "--no-intro"]);
             var prefs = new MemoryPreferenceStore();
             TestModel.Prepare(prefs);
             // The headless host's own setup, with a memory store instead of the user's preferences file.

@@ -2,6 +2,8 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Viscera.App.MainScreen;
 using Viscera.App.Tests.MainScreen;
+using Viscera.Platform.Advertising;
+using Viscera.Platform.Consent;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.Services;
@@ -19,13 +21,11 @@ public static partial class UsedTerms
     public static readonly string[] Languages = ["En", "De", "Pt", "Ru", "Es", "Fr", "Ja", "It"];
 
     /// <summary>
-    /// Keys of code and panels still to be written: the loading screen and the advert and
-    /// consent stand-ins. Listed by hand so their texts ship with the rest; drop a key here once
-    /// the scene or the code asks for it.
+    /// Keys of code and panels still to be written. Listed by hand so their texts ship with the
+    /// rest; drop a key here once the scene or the code asks for it.
     /// </summary>
     public static readonly string[] AwaitingUse =
     [
-        "uiLoading", "uiAdClose", "uiConsentTitle", "uiConsentBody", "uiConsentAccept", "uiConsentReject",
     ];
 
     /// <summary>The keys the platform's share sheet asks the app's texts for.</summary>
@@ -102,6 +102,10 @@ public static partial class UsedTerms
             terms.Add(view.TitleTerm);
             terms.Add(view.DescriptionTerm);
         }
+        // What the platform's advert and consent form show.
+        terms.UnionWith(FullScreenAdView.Terms);
+        terms.UnionWith(ConsentFormView.Terms);
+        foreach (var ad in HouseAdCatalog.All) terms.Add(ad.PitchTerm);
         return terms;
     }
 

@@ -34,7 +34,7 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         prefs.SetInt(OrganModelGenerator.QualityKey, 0);
         host = DesktopHost.Open(new DesktopHostSetup
         {
-            Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", "0.0166667", "--lang", "En", "--log", logFile]),
+            Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro", "--log", logFile]),
             AssetsFolder = RepoPaths.Assets,
             ComponentAssemblies = [AppAssembly.Assembly],
             Generators = AppAssembly.Generators,

@@ -31,7 +31,7 @@ public sealed unsafe class MainWindow : IDisposable
         prefs.SetInt(OrganModelGenerator.QualityKey, 0);
         Host = DesktopHost.Open(new DesktopHostSetup
         {
-            Options = ProgramOptions.Parse(["--size", $"{width}x{height}", "--fixed-dt", "0.0166667", "--lang", "En", "--log", logFile]),
+            Options = ProgramOptions.Parse(["--size", $"{width}x{height}", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro", "--log", logFile]),
             AssetsFolder = RepoPaths.Assets,
             ComponentAssemblies = [AppAssembly.Assembly],
             Generators = AppAssembly.Generators,

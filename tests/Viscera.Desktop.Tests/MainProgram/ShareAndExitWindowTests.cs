@@ -30,7 +30,7 @@ public sealed unsafe class ShareAndExitWindowTests : IDisposable
         File.WriteAllText(prefs, $"{{\"ints\": {{\"{OrganModelGenerator.QualityKey}\": 0}}}}");
         host = DesktopHost.Open(new DesktopHostSetup
         {
-            Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", "0.0166667", "--lang", "En",
+            Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro",
                 "--frames", "600", "--prefs", prefs, "--log", Path.Combine(folder, "run.log")]),
             AssetsFolder = RepoPaths.Assets,
             ComponentAssemblies = [AppAssembly.Assembly],

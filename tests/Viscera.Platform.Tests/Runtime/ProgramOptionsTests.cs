@@ -20,7 +20,7 @@ public class ProgramOptionsTests
         var o = ProgramOptions.Parse([
             "--headless", "--size", "720x1280", "--frames=30", "--fixed-dt", "0.02", "--scene", "demo.scene", "--input", "in.txt",
             "--screenshot", "shot.png", "--dump-state=dump.json", "--prefs", "p.json", "--log", "run.log",
-            "--lang", "Ja", "--offline", "--editor", "--help"]);
+            "--lang", "Ja", "--offline", "--editor", "--help", "--no-intro", "--ads", "never", "--consent=fail-show"]);
         Assert.Equal(new ProgramOptions
         {
             Headless = true,
@@ -37,6 +37,9 @@ public class ProgramOptionsTests
             Offline = true,
             Editor = true,
             Help = true,
+            NoIntro = true,
+            Ads = Advertising.AdLoadMode.Never,
+            Consent = Consent.ConsentMode.FailShow,
         }, o);
     }
 
@@ -59,6 +62,8 @@ public class ProgramOptionsTests
     [InlineData("--lang ja-JP", "--lang wants a language code")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--frames 3 --frames 4", "--frames is given twice")]
+    [InlineData("--ads sometimes", "--ads wants one of fill, fail, never, empty; got 'sometimes'")]
+    [InlineData("--consent FailShow", "--consent wants one of ask, fail-update, fail-load, fail-show, no-form; got 'FailShow'")]
     public void AMistakeIsASentenceAboutWhatToChange(string args, string message)
     {
         var e = Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(args.Split(' ')));
@@ -70,7 +75,8 @@ public class ProgramOptionsTests
     {
         var lines = ProgramOptions.HelpText.Split(Environment.NewLine);
         foreach (var option in new[] { "--headless", "--size WxH", "--frames N", "--fixed-dt SECONDS", "--input FILE", "--screenshot FILE",
-                     "--dump-state FILE", "--prefs FILE", "--log FILE", "--lang CODE", "--offline", "--editor", "--help" })
+                     "--dump-state FILE", "--prefs FILE", "--log FILE", "--lang CODE", "--offline", "--editor", "--help",
+                     "--no-intro", "--ads MODE", "--consent MODE" })
             Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
     }
 

@@ -67,6 +67,7 @@ public class InputScriptTests
     [InlineData("3 key escape", 1, "unknown key 'escape'")]
     [InlineData("3 focus maybe", 1, "write FRAME focus true|false")]
     [InlineData("3 pointer 1", 1, "write FRAME pointer X Y")]
+    [InlineData("3 background now", 1, "write FRAME background")]
     [InlineData("3 press Probe", 1, "'Probe' is not Component.Operation")]
     [InlineData("3 press Probe.Fourth", 1, "Probe has no operation 'Fourth'")]
     [InlineData("3 call Nope.First", 1, "unknown component type 'Nope'")]
@@ -162,10 +163,10 @@ public class InputScriptTests
         var (world, loaded) = Load();
         var input = world.Services.Input;
         var seen = new List<string>();
-        Run(world, loaded, Parse(loaded, "0 down 3 50 60|1 move 3 70 60|1 key A|2 up 3 70 60|3 focus false"), 4, frame =>
+        Run(world, loaded, Parse(loaded, "0 down 3 50 60|1 move 3 70 60|1 key A|2 up 3 70 60|3 focus false|4 background|5 foreground"), 6, frame =>
             seen.Add(frame < 3
                 ? $"{input.TouchCount}:{(input.TouchCount > 0 ? input.GetTouch(0).Phase : default)}:{input.KeyPressed("A")}"
-                : $"{world.Services.Application.HasFocus}"));
-        Assert.Equal(["1:Began:False", "1:Moved:True", "1:Ended:False", "False"], seen);
+                : $"{world.Services.Application.HasFocus}:{world.Services.Advertising.AppState.State}"));
+        Assert.Equal(["1:Began:False", "1:Moved:True", "1:Ended:False", "False:Foreground", "False:Background", "False:Foreground"], seen);
     }
 }
