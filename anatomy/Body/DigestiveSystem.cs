@@ -60,8 +60,9 @@ public static class DigestiveSystem
             Tubes(Tube(f, [(-88, 1118, 12), (-97, 1078, -6), (-98, 1020, -10), (-92, 968, -6), (-83, 942, 0)], [20, 20, 19, 19, 18], 18, Haustra(7))));
         yield return ("ColonSigmoide", Palette.ColonSigmoid,
             Tubes(Tube(f, [(-83, 942, 0), (-62, 914, 20), (-32, 908, 32), (-6, 926, 22), (4, 946, -10), (0, 952, -40)], [17, 17, 17, 16, 16, 17], 16, Haustra(6))));
-        yield return ("Recto", Palette.Rectum, Tubes(Tube(f, [(0, 952, -44), (0, 926, -58), (0, 896, -52), (0, 876, -36)], [17, 22, 24, 13], 18)));
-        yield return ("Ano", Palette.Anus, Tubes(Tube(f, [(0, 879, -35), (0, 860, -31), (0, 843, -33)], [10, 9, 8], 14)));
+        // The ampulla comes forward off the coccyx to lie against the prostate or the vagina.
+        yield return ("Recto", Palette.Rectum, Tubes(Tube(f, [(0, 952, -44), (0, 926, -56), (0, 898, -40), (0, 876, -20)], [17, 22, 22, 17], 18)));
+        yield return ("Ano", Palette.Anus, Tubes(Tube(f, [(0, 879, -20), (0, 860, -16), (0, 845, -18)], [11, 9, 8], 14)));
     }
 
     // Sacculations between the colon's bands: bulges along the length, shallow grooves along three teniae.

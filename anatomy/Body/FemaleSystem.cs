@@ -24,7 +24,7 @@ public static class FemaleSystem
             c.Organ(g, "Ovario" + suffix, Palette.Ovary,
                 Make.Field(f, Sdf.Ellipsoid(f.P(60 * side, 946, 0), f.V(15, 9, 8), Turn(0, 20 * side, -25 * side)), V(60 * side, 946, 0), V(24, 20, 20), 8), Labels);
         }
-        c.Organ(g, "Vagina", Palette.Vagina, Tubes(Tube(f, [(0, 896, -16), (0, 872, -4), (0, 852, 10), (0, 836, 22)], [13, 13, 12, 11], 16,
+        c.Organ(g, "Vagina", Palette.Vagina, Tubes(Tube(f, [(0, 896, -10), (0, 872, 4), (0, 852, 16), (0, 836, 26)], [13, 13, 12, 11], 16,
             flatten: 0.55f, up: Vector3.UnitZ)), Labels);
         AddBreasts(c, f);
     }

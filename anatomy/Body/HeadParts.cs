@@ -21,17 +21,21 @@ public static class HeadParts
         return Make.Field(f, SdfOps.Subtract(based, nostrils, f.L(1.5f)), V(0, 1600, 88), V(32, 42, 30), 14);
     }
 
-    /// <summary>Two nasal passages either side of the septum, with turbinate ridges on their outer walls.</summary>
+    /// <summary>
+    /// Two nasal passages either side of the septum, each with its three turbinates curling from the
+    /// outer wall: the inferior the longest, the middle above it, the short superior one at the back.
+    /// </summary>
     public static IOrganShape NasalCavity(Frame f)
     {
-        var right = Sdf.RoundBox(f.P(8, 1600, 46), f.V(6.5f, 22, 30), f.L(6), Quaternion.Identity);
-        var left = Sdf.RoundBox(f.P(-8, 1600, 46), f.V(6.5f, 22, 30), f.L(6), Quaternion.Identity);
-        var field = SdfOps.Displace(SdfOps.Union(right, left), p =>
+        var parts = new List<DistanceFunction>();
+        foreach (float side in new[] { 1f, -1f })
         {
-            float heightMm = p.Y / f.UnitsPerMm;
-            return f.L(1.4f) * MathF.Cos(heightMm * MathF.Tau / 12f);
-        });
-        return Make.Field(f, field, V(0, 1600, 46), V(26, 34, 42), 12);
+            parts.Add(Sdf.RoundBox(f.P(8 * side, 1600, 46), f.V(5.5f, 22, 30), f.L(5), Quaternion.Identity));
+            parts.Add(Sdf.Capsule(f.P(13 * side, 1584, 70), f.P(13 * side, 1583, 22), f.L(4.2f)));
+            parts.Add(Sdf.Capsule(f.P(13.5f * side, 1599, 62), f.P(13.5f * side, 1601, 26), f.L(3.6f)));
+            parts.Add(Sdf.Capsule(f.P(13 * side, 1613, 44), f.P(13 * side, 1615, 24), f.L(2.8f)));
+        }
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), [.. parts]), V(0, 1600, 46), V(26, 34, 42), 12);
     }
 
     /// <summary>One dental arch of 16 crowns along a parabola; upper crowns hang down, lower ones stand up.</summary>

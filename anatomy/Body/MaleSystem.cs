@@ -14,7 +14,8 @@ public static class MaleSystem
         var g = c.Groups.Hombre;
         var f = c.F;
         UrinarySystem.Add(c, g, Labels);
-        c.Organ(g, "Prostata", Palette.Prostate, Make.Field(f, Sdf.Ellipsoid(f.P(0, 862, 32), f.V(20, 15, 15)), V(0, 862, 32), V(30, 26, 26)), Labels);
+        // Under the bladder's neck, its back against the rectum.
+        c.Organ(g, "Prostata", Palette.Prostate, Make.Field(f, Sdf.Ellipsoid(f.P(0, 859, 9), f.V(19, 15, 17)), V(0, 859, 9), V(30, 26, 26)), Labels);
         foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
         {
             c.Organ(g, "VesiculaSeminal" + suffix, Palette.SeminalVesicle, SeminalVesicle(f, side), Labels);
@@ -27,13 +28,14 @@ public static class MaleSystem
         }
         c.Organ(g, "Pene", Palette.Penis, Penis(f), Labels);
         c.Organ(g, "Uretra", Palette.Urethra, Tubes(Tube(f, 3f, 8,
-            (0, 880, 32), (0, 862, 32), (0, 848, 38), (0, 845, 60), (0, 858, 88), (0, 862, 103), (0, 835, 114), (0, 800, 114), (0, 768, 112))), Labels);
+            (0, 882, 30), (0, 862, 22), (0, 848, 32), (0, 845, 60), (0, 858, 88), (0, 862, 103), (0, 835, 114), (0, 800, 114), (0, 768, 112))), Labels);
     }
 
     private static (float X, float Y, float Z)[] Side(float side, params (float X, float Y, float Z)[] points) =>
         side > 0 ? points : Mirror(points);
 
-    private static IOrganShape SeminalVesicle(Frame f, float side) => Tubes(Tube(f, Side(side, (8, 874, 16), (22, 888, 8), (38, 902, 8), (44, 906, 12)),
+    // From the prostate's base up and out over the back of the bladder.
+    private static IOrganShape SeminalVesicle(Frame f, float side) => Tubes(Tube(f, Side(side, (8, 872, 14), (16, 884, 12), (26, 898, 12), (32, 910, 16)),
         [5, 6.5f, 6.5f, 5], 12, (s, angle) => 1f + 0.12f * MathF.Sin(s * 40f) * MathF.Cos(angle * 3f)));
 
     /// <summary>The shaft hangs from the pubis to the glans; drawn see-through so the urethra inside shows.</summary>

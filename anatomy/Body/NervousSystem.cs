@@ -19,7 +19,7 @@ public static class NervousSystem
         c.Organ(g, "HemisferioCerebral_I", Palette.Brain, Hemisphere(f, -1), Labels);
         c.Organ(g, "Cerebelo", Palette.Cerebellum, Cerebellum(f), Labels);
         c.Organ(g, "TroncoEncefalico", Palette.Brainstem, Brainstem(f), Labels);
-        c.Organ(g, "MedulaEspinal", Palette.SpinalCord, Tubes(SpinalCord(f)), Labels);
+        c.Organ(g, "MedulaEspinal", Palette.SpinalCord, SpinalCordWithRoots(f), Labels);
         var eyes = g.Add(new AnatomyNode("Ojos", NodeKind.Group));
         c.Organ(eyes, "Ojo_D", Palette.Eye, Eye(f, 1), Labels, g);
         c.Organ(eyes, "Ojo_I", Palette.Eye, Eye(f, -1), Labels, g);
@@ -51,17 +51,50 @@ public static class NervousSystem
         var hemisphere = SdfOps.SmoothUnion(f.L(9), bulk, temporal);
         var midline = SdfOps.Intersect(hemisphere, Sdf.HalfSpace(f.P(1.2f * side, 0, 0), new Vector3(-side, 0, 0)), f.L(1.5f));
         float perMm = 1f / (f.UnitsPerMm * 17f);
-        var gyri = SdfOps.Displace(midline, p => -f.L(2.2f) * (1f - Noise.Groove(p * perMm + new Vector3(side * 7, 0, 0), 0.16f)));
-        return Make.Field(f, gyri, V(38 * side, 1670, -4), V(52, 62, 96), 12);
+        var gyri = SdfOps.Displace(midline, p => -f.L(1.2f) * (1f - Noise.Groove(p * perMm + new Vector3(side * 7, 0, 0), 0.16f)));
+        var sulci = SdfOps.Displace(gyri, p =>
+        {
+            var mm = (p - f.Origin) / f.UnitsPerMm;
+            float lateral = Sulcus(mm, LateralFissureAt, LateralFissureNormal, 7f, 4f) * Ramp(mm.Z, -48, -36) * Ramp(-mm.Z, -44, -32) * Ramp(MathF.Abs(mm.X), 20, 30);
+            float aboveFissure = Ramp(Vector3.Dot(mm - LateralFissureAt, LateralFissureNormal), 2, 8);
+            float central = Sulcus(mm, CentralSulcusAt, CentralSulcusNormal, 5f, 3.2f) * aboveFissure;
+            return f.L(MathF.Min(lateral, central));
+        });
+        return Make.Field(f, sulci, V(38 * side, 1670, -4), V(52, 62, 96), 12);
     }
 
-    /// <summary>The cerebellum under the occipital lobes, with fine folia around its centre and the vermis between the halves.</summary>
+    // The central sulcus runs from the top, a little behind the middle, down and forward to just above
+    // the lateral fissure, which slopes up towards the back between the temporal lobe and the lobes above.
+    private static readonly Vector3 CentralSulcusAt = new(0, 1725, -15);
+    private static readonly Vector3 CentralSulcusNormal = Vector3.Normalize(new Vector3(0, 27, 63));
+    private static readonly Vector3 LateralFissureAt = new(0, 1651, 30);
+    private static readonly Vector3 LateralFissureNormal = Vector3.Normalize(new Vector3(0, 65, 22));
+
+    /// <summary>Depth (mm) of a groove along a plane's trace on the surface, fading over its half-width.</summary>
+    private static float Sulcus(Vector3 mm, Vector3 at, Vector3 normal, float depth, float halfWidth)
+    {
+        float d = Vector3.Dot(mm - at, normal) / halfWidth;
+        return -depth * MathF.Exp(-d * d);
+    }
+
+    private static float Ramp(float v, float from, float to) => Math.Clamp((v - from) / (to - from), 0f, 1f);
+
+    /// <summary>
+    /// The cerebellum under the occipital lobes: thin transverse folia, like the leaves of a book about
+    /// an axis across both halves, with the deeper horizontal fissure round its back and the vermis between the halves.
+    /// </summary>
     private static IOrganShape Cerebellum(Frame f)
     {
         var halves = SdfOps.SmoothUnion(f.L(12), Sdf.Ellipsoid(f.P(24, 1612, -60), f.V(30, 24, 30)), Sdf.Ellipsoid(f.P(-24, 1612, -60), f.V(30, 24, 30)));
-        var center = f.P(0, 1626, -40);
-        float period = f.L(3.6f);
-        var folia = SdfOps.Displace(halves, p => -f.L(0.9f) * (1f - MathF.Abs(MathF.Sin(Vector3.Distance(p, center) / period * MathF.PI))));
+        var axis = f.P(0, 1614, -48);
+        const float Leaves = 46f;
+        var folia = SdfOps.Displace(halves, p =>
+        {
+            float angle = MathF.Atan2(p.Y - axis.Y, -(p.Z - axis.Z));
+            float leaf = 1f - MathF.Abs(MathF.Sin(angle * Leaves * 0.5f));
+            float fissure = MathF.Exp(-(angle + 0.05f) * (angle + 0.05f) / 0.004f);
+            return -f.L(0.8f) * leaf - f.L(2.5f) * fissure;
+        });
         return Make.Field(f, folia, V(0, 1612, -60), V(64, 36, 44), 12);
     }
 
@@ -72,9 +105,55 @@ public static class NervousSystem
         return Make.Field(f, SdfOps.SmoothUnion(f.L(6), midbrain, medulla), V(0, 1612, -32), V(26, 48, 30));
     }
 
-    public static TubeDefinition SpinalCord(Frame f) => Tube(f,
-        [(0, 1584, -44), (0, 1540, -50), (0, 1480, -58), (0, 1400, -86), (0, 1300, -102), (0, 1200, -92), (0, 1100, -72), (0, 1040, -72), (0, 990, -76)],
-        [8, 6.5f, 6.5f, 5, 5, 5, 4.5f, 2.5f, 2], 12);
+    /// <summary>Height of the conus, the cord's tapered end: between the first and second lumbar vertebrae.</summary>
+    public const float ConusHeight = 1082f;
+
+    private static readonly (float X, float Y, float Z)[] CordPath =
+        [(0, 1584, -44), (0, 1540, -50), (0, 1480, -58), (0, 1400, -86), (0, 1300, -102), (0, 1200, -92), (0, 1120, -74), (0, ConusHeight, -70)];
+
+    public static TubeDefinition SpinalCord(Frame f) => Tube(f, CordPath, [8, 6.5f, 6.5f, 5, 5, 5, 4.5f, 1.2f], 12);
+
+    /// <summary>
+    /// The cord with a pair of roots at every vertebral level, each leaving through its foramen; the
+    /// roots of the lowest levels run down the canal below the conus as the cauda equina.
+    /// </summary>
+    private static IOrganShape SpinalCordWithRoots(Frame f)
+    {
+        var tubes = new List<TubeDefinition> { SpinalCord(f) };
+        for (int v = 1; v < Skeleton.VertebraCount; v++)
+        {
+            var gap = Skeleton.VertebraCenter(v - 0.5f);
+            float exitY = gap.Y, exitZ = gap.Z - 24;
+            foreach (float side in new[] { 1f, -1f })
+            {
+                if (exitY > ConusHeight - 20)
+                {
+                    // Higher roots leave the cord a little above their foramen and slope down to it.
+                    float startY = exitY + 4 + v * 0.6f;
+                    float startZ = CordZ(startY);
+                    tubes.Add(Tube(f, 1.1f, 6, (1.5f * side, startY, startZ), (11 * side, exitY + 2, (startZ + exitZ) / 2), (24 * side, exitY, exitZ)));
+                }
+                else
+                {
+                    float lateral = 1.2f + (24 - v) * 0.9f;
+                    tubes.Add(Tube(f, 0.9f, 6, (0.6f * side, ConusHeight + 10, CordZ(ConusHeight + 10)), (lateral * side, ConusHeight - 6, -72),
+                        (lateral * side, exitY + 14, exitZ - 4), (24 * side, exitY, exitZ)));
+                }
+            }
+        }
+        // The filum terminale and the sacral roots carry on to the sacrum.
+        foreach (float x in new[] { -3f, -1.2f, 0f, 1.2f, 3f })
+            tubes.Add(Tube(f, x == 0 ? 0.6f : 0.8f, 6, (x * 0.3f, ConusHeight + 6, -70), (x, 1040, -74), (x * 1.4f, 990, -78), (x * 2f, 965, -82)));
+        return Tubes([.. tubes]);
+    }
+
+    private static float CordZ(float y)
+    {
+        for (int i = 0; i + 1 < CordPath.Length; i++)
+            if (y <= CordPath[i].Y && y >= CordPath[i + 1].Y)
+                return float.Lerp(CordPath[i].Z, CordPath[i + 1].Z, (CordPath[i].Y - y) / (CordPath[i].Y - CordPath[i + 1].Y));
+        return CordPath[^1].Z;
+    }
 
     private static IOrganShape Eye(Frame f, float side)
     {
@@ -125,7 +204,7 @@ public static class NervousSystem
     }
 
     private static IOrganShape Femoral(Frame f, float side) => Tubes(
-        Tube(f, 2.6f, 8, Side(side, (30, 1042, -40), (46, 1000, -32), (62, 950, -10), (80, 918, 44), (90, 880, 54), (94, 820, 58))),
-        Tube(f, 1.8f, 6, Side(side, (90, 880, 54), (104, 800, 62), (112, 700, 58), (112, 640, 50))),
-        Tube(f, 1.8f, 6, Side(side, (90, 880, 54), (84, 800, 50), (82, 700, 44), (84, 640, 40))));
+        Tube(f, 2.6f, 8, Side(side, (30, 1042, -40), (50, 1000, -32), (72, 950, -10), (94, 918, 44), (100, 880, 52), (104, 820, 56))),
+        Tube(f, 1.8f, 6, Side(side, (100, 880, 52), (110, 800, 62), (116, 700, 58), (116, 640, 50))),
+        Tube(f, 1.8f, 6, Side(side, (100, 880, 52), (100, 800, 50), (98, 700, 48), (97, 640, 44))));
 }

@@ -1,10 +1,11 @@
+using System.Numerics;
 using Viscera.Anatomy.Geometry;
 using Viscera.Anatomy.Shapes;
 using static Viscera.Anatomy.Body.Make;
 
 namespace Viscera.Anatomy.Body;
 
-/// <summary>The organs only the whole-body view shows: heart, spleen, thyroid, adrenals, great vessels, skeleton.</summary>
+/// <summary>The organs only the whole-body view shows: heart, spleen, thyroid, adrenals, the great vessels (<see cref="GreatVessels"/>), skeleton.</summary>
 public static class OtherOrgans
 {
     public static void Add(BodyContext c)
@@ -15,20 +16,11 @@ public static class OtherOrgans
         c.Organ(g, "Corazon", Palette.HeartMuscle, HeartAnatomy.Whole(heart), null);
         c.Organ(g, "Bazo", Palette.Spleen, Spleen(f), null);
         c.Organ(g, "Tiroides", Palette.Thyroid, Thyroid(f), null);
+        c.Organ(g, "GlandulasParatiroides", Palette.Parathyroid, Parathyroids(f), null);
+        c.Organ(g, "Timo", Palette.Thymus, Thymus(f), null);
         c.Organ(g, "GlandulaSuprarrenal_D", Palette.Adrenal, Adrenal(f, 1), null);
         c.Organ(g, "GlandulaSuprarrenal_I", Palette.Adrenal, Adrenal(f, -1), null);
-        c.Organ(g, "AortaAbdominal", Palette.Artery, Tubes(
-            Tube(f, [(-8, 1215, -42), (-10, 1150, -40), (-8, 1080, -28), (-5, 1045, -20)], [11, 10.5f, 9.5f, 9], 14),
-            Tube(f, 3.5f, 8, (-8, 1112, -36), (20, 1108, -40), (40, 1100, -42)),
-            Tube(f, 3.5f, 8, (-8, 1118, -36), (-28, 1116, -40), (-42, 1114, -42)),
-            Tube(f, 3.5f, 8, (-9, 1170, -36), (-8, 1165, -10), (-6, 1150, 6))), null);
-        c.Organ(g, "VenaCava", Palette.Vein, Tubes(
-            Tube(f, 12f, 14, (18, 1045, -18), (20, 1120, -30), (22, 1190, -26), (18, 1232, -10)),
-            Tube(f, 9.5f, 12, (17, 1330, 22), (18, 1370, 18), (20, 1410, 14)),
-            Tube(f, 7f, 10, (20, 1408, 14), (45, 1420, 10), (80, 1432, 0)),
-            Tube(f, 7f, 10, (20, 1408, 14), (-10, 1418, 22), (-45, 1428, 14), (-80, 1432, 0))), null);
-        c.Organ(g, "ArteriasIliacas", Palette.Artery, Iliac(f, arteries: true), null);
-        c.Organ(g, "VenasIliacas", Palette.Vein, Iliac(f, arteries: false), null);
+        GreatVessels.Add(c);
         c.Draft.Backdrop(g, "Esqueleto", Palette.Bone, new CoarserShape(Skeleton.Build(f), 1.7f));
     }
 
@@ -39,6 +31,24 @@ public static class OtherOrgans
         return Make.Field(f, SdfOps.Subtract(body, visceral, f.L(10)), V(-100, 1130, -58), V(50, 75, 55));
     }
 
+    // Two above and two below on the back of each thyroid lobe.
+    private static IOrganShape Parathyroids(Frame f)
+    {
+        var glands = new List<IOrganShape>();
+        foreach (float x in new[] { 19f, -19f })
+            foreach (float y in new[] { 1470f, 1446f })
+                glands.Add(Make.Field(f, Sdf.Ellipsoid(f.P(x, y, 11.5f), f.V(3, 2.6f, 1.8f)), V(x, y, 11.5f), V(8, 8, 8), 5));
+        return new CompositeShape([.. glands]);
+    }
+
+    /// <summary>The adult thymus: two flat lobes behind the top of the sternum, in front of the great vessels.</summary>
+    private static IOrganShape Thymus(Frame f)
+    {
+        var right = Sdf.Ellipsoid(f.P(6, 1368, 58), f.V(10, 28, 6), Turn(0, 0, -6));
+        var left = Sdf.Ellipsoid(f.P(-9, 1362, 58), f.V(11, 30, 6), Turn(0, 0, 8));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(4), right, left), V(-2, 1365, 58), V(30, 42, 16), 8);
+    }
+
     private static IOrganShape Thyroid(Frame f)
     {
         var right = Sdf.Ellipsoid(f.P(19, 1458, 22), f.V(8.5f, 20, 9));
@@ -47,30 +57,23 @@ public static class OtherOrgans
         return Make.Field(f, SdfOps.SmoothUnion(f.L(5), right, left, isthmus), V(0, 1456, 24), V(36, 32, 22));
     }
 
+    /// <summary>
+    /// The right adrenal is a three-sided cap on the kidney's upper pole; the left a crescent down
+    /// the upper part of the kidney's inner border, towards the hilum.
+    /// </summary>
     private static IOrganShape Adrenal(Frame f, float side)
     {
-        var center = side > 0 ? V(50, 1168, -50) : V(-46, 1178, -46);
-        var cap = Sdf.Ellipsoid(f.P(center.X, center.Y, center.Z), f.V(13, 11, 5), Turn(0, 30 * side, -20 * side));
-        return Make.Field(f, cap, center, V(22, 20, 18), 5);
-    }
-
-    private static IOrganShape Iliac(Frame f, bool arteries)
-    {
-        var tubes = new List<TubeDefinition>();
-        foreach (float side in new[] { 1f, -1f })
+        if (side > 0)
         {
-            (float, float, float)[] S(params (float X, float Y, float Z)[] p) => side > 0 ? p : Mirror(p);
-            if (arteries)
-            {
-                tubes.Add(Tube(f, [(-5 * side, 1045, -20), .. S((30, 990, -16), (66, 935, 24), (84, 885, 48), (92, 760, 40), (94, 645, 34))], [8, 6.5f, 6, 5.5f, 5, 5], 12));
-                tubes.Add(Tube(f, 4f, 10, S((30, 990, -16), (38, 960, -36), (42, 930, -50))));
-            }
-            else
-            {
-                tubes.Add(Tube(f, [(18, 1045, -18), .. S((38, 990, -24), (72, 930, 20), (92, 884, 44), (98, 760, 34), (100, 645, 28))], [9, 8, 7, 6.5f, 6, 6], 12));
-                tubes.Add(Tube(f, 4.5f, 10, S((38, 990, -24), (44, 958, -44), (46, 930, -56))));
-            }
+            var plate = Sdf.Ellipsoid(f.P(48, 1170, -50), f.V(17, 17, 5), Turn(0, 30, 0));
+            var apex = f.P(46, 1190, -50);
+            var triangle = SdfOps.Intersect(plate, SdfOps.Intersect(
+                Sdf.HalfSpace(apex, Vector3.Normalize(V(0.86f, 0.5f, 0))),
+                Sdf.HalfSpace(apex, Vector3.Normalize(V(-0.86f, 0.5f, 0)))), f.L(2));
+            var based = SdfOps.Intersect(triangle, Sdf.HalfSpace(f.P(0, 1160, 0), -Vector3.UnitY), f.L(2));
+            return Make.Field(f, based, V(47, 1174, -50), V(26, 26, 18), 6);
         }
-        return Tubes([.. tubes]);
+        return Tubes(Tube(f, [(-56, 1184, -52), (-46, 1180, -46), (-39, 1167, -41), (-36, 1150, -40)], [2.5f, 5.5f, 5, 2.5f], 12,
+            flatten: 0.45f, up: Vector3.Normalize(V(0.6f, 0, 0.8f))));
     }
 }

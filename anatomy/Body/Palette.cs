@@ -3,7 +3,10 @@ using Viscera.Anatomy.Model;
 
 namespace Viscera.Anatomy.Body;
 
-/// <summary>Atlas colours: each organ family keeps its textbook hue so organs can be told apart at a glance.</summary>
+/// <summary>
+/// Atlas colours: each organ family keeps its textbook hue so organs can be told apart at a glance;
+/// the urinary tract is yellow, so the bladder and ureters stand apart from the pancreas and the seminal vesicles.
+/// </summary>
 public static class Palette
 {
     private static OrganMaterial M(string name, float r, float g, float b, float a = 1f) => new(name, new Vector4(r, g, b, a));
@@ -12,7 +15,7 @@ public static class Palette
     public static readonly OrganMaterial Gallbladder = M("VesiculaBiliar", 0.33f, 0.56f, 0.24f);
     public static readonly OrganMaterial Stomach = M("Estomago", 0.88f, 0.56f, 0.50f);
     public static readonly OrganMaterial Oesophagus = M("Esofago", 0.80f, 0.47f, 0.42f);
-    public static readonly OrganMaterial Duodenum = M("Duodeno", 0.93f, 0.70f, 0.52f);
+    public static readonly OrganMaterial Duodenum = M("Duodeno", 0.92f, 0.64f, 0.54f);
     public static readonly OrganMaterial Jejunum = M("Yeyuno", 0.95f, 0.66f, 0.60f);
     public static readonly OrganMaterial Ileum = M("Ileon", 0.90f, 0.58f, 0.56f);
     public static readonly OrganMaterial Caecum = M("Ciego", 0.78f, 0.62f, 0.40f);
@@ -21,21 +24,23 @@ public static class Palette
     public static readonly OrganMaterial ColonTransverse = M("ColonTransverso", 0.74f, 0.62f, 0.42f);
     public static readonly OrganMaterial ColonDescending = M("ColonDescendente", 0.80f, 0.64f, 0.42f);
     public static readonly OrganMaterial ColonSigmoid = M("ColonSigmoide", 0.76f, 0.58f, 0.40f);
-    public static readonly OrganMaterial Rectum = M("Recto", 0.72f, 0.44f, 0.38f);
+    public static readonly OrganMaterial Rectum = M("Recto", 0.66f, 0.36f, 0.34f);
     public static readonly OrganMaterial Anus = M("Ano", 0.58f, 0.28f, 0.28f);
     public static readonly OrganMaterial Pancreas = M("Pancreas", 0.94f, 0.80f, 0.52f);
     public static readonly OrganMaterial Spleen = M("Bazo", 0.48f, 0.17f, 0.30f);
     public static readonly OrganMaterial Kidney = M("Rinon", 0.62f, 0.24f, 0.19f);
     public static readonly OrganMaterial Adrenal = M("GlandulaSuprarrenal", 0.92f, 0.66f, 0.22f);
-    public static readonly OrganMaterial Ureter = M("Ureter", 0.95f, 0.84f, 0.50f);
-    public static readonly OrganMaterial Bladder = M("Vejiga", 0.93f, 0.80f, 0.52f);
+    public static readonly OrganMaterial Ureter = M("Ureter", 0.99f, 0.80f, 0.20f);
+    public static readonly OrganMaterial Bladder = M("Vejiga", 0.98f, 0.90f, 0.28f);
     public static readonly OrganMaterial Lung = M("Pulmon", 0.95f, 0.64f, 0.67f);
     public static readonly OrganMaterial LungMiddle = M("PulmonLobuloMedio", 0.92f, 0.56f, 0.62f);
     public static readonly OrganMaterial LungLower = M("PulmonLobuloInferior", 0.97f, 0.71f, 0.72f);
     public static readonly OrganMaterial Cartilage = M("Cartilago", 0.84f, 0.87f, 0.90f);
     public static readonly OrganMaterial Airway = M("ViaAerea", 0.90f, 0.82f, 0.76f);
     public static readonly OrganMaterial Epiglottis = M("Epiglotis", 0.88f, 0.76f, 0.62f);
-    public static readonly OrganMaterial Diaphragm = M("Diafragma", 0.74f, 0.30f, 0.26f, 0.7f);
+    // Muscle pink, well apart from the liver's dark red-brown below it.
+    public static readonly OrganMaterial Diaphragm = M("Diafragma", 0.86f, 0.50f, 0.44f);
+    public static readonly OrganMaterial Pleura = M("Pleura", 0.90f, 0.92f, 0.96f, 0.14f);
     public static readonly OrganMaterial HeartMuscle = M("Miocardio", 0.70f, 0.19f, 0.17f);
     public static readonly OrganMaterial Ventricle = M("Ventriculo", 0.66f, 0.17f, 0.16f);
     public static readonly OrganMaterial VentricleLeft = M("VentriculoIzquierdo", 0.58f, 0.14f, 0.14f);
@@ -43,6 +48,7 @@ public static class Palette
     public static readonly OrganMaterial Artery = M("Arteria", 0.86f, 0.11f, 0.11f);
     public static readonly OrganMaterial Coronary = M("ArteriaCoronaria", 1.00f, 0.45f, 0.15f);
     public static readonly OrganMaterial Vein = M("Vena", 0.20f, 0.30f, 0.76f);
+    public static readonly OrganMaterial PortalVein = M("VenaPorta", 0.48f, 0.30f, 0.70f);
     public static readonly OrganMaterial PulmonaryArtery = M("TroncoPulmonar", 0.30f, 0.40f, 0.82f);
     public static readonly OrganMaterial PulmonaryVein = M("VenaPulmonar", 0.88f, 0.28f, 0.40f);
     public static readonly OrganMaterial Nerve = M("Nervio", 0.97f, 0.86f, 0.30f);
@@ -60,8 +66,10 @@ public static class Palette
     public static readonly OrganMaterial Pharynx = M("Faringe", 0.84f, 0.50f, 0.48f);
     public static readonly OrganMaterial SalivaryGland = M("GlandulaSalival", 0.91f, 0.74f, 0.50f);
     public static readonly OrganMaterial Thyroid = M("Tiroides", 0.72f, 0.28f, 0.30f);
-    public static readonly OrganMaterial Prostate = M("Prostata", 0.80f, 0.52f, 0.42f);
-    public static readonly OrganMaterial SeminalVesicle = M("VesiculaSeminal", 0.90f, 0.78f, 0.56f);
+    public static readonly OrganMaterial Parathyroid = M("GlandulasParatiroides", 0.93f, 0.70f, 0.36f);
+    public static readonly OrganMaterial Thymus = M("Timo", 0.90f, 0.72f, 0.68f);
+    public static readonly OrganMaterial Prostate = M("Prostata", 0.86f, 0.64f, 0.52f);
+    public static readonly OrganMaterial SeminalVesicle = M("VesiculaSeminal", 0.86f, 0.62f, 0.76f);
     public static readonly OrganMaterial DeferentDuct = M("ConductoDeferente", 0.95f, 0.88f, 0.70f);
     public static readonly OrganMaterial Testis = M("Testiculo", 0.92f, 0.82f, 0.76f);
     public static readonly OrganMaterial Epididymis = M("Epididimo", 0.74f, 0.50f, 0.48f);

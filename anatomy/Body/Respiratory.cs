@@ -25,6 +25,7 @@ public static class Respiratory
         c.Organ(g, "BronquioPrincipal_I", Palette.Cartilage, Bronchus(f, -1), Labels);
         foreach (var (name, material, shape) in Lobes(f)) c.Organ(g, name, material, shape, Labels);
         c.Organ(g, "Diafragma", Palette.Diaphragm, Diaphragm(f), Labels);
+        c.Draft.Backdrop(g, "Pleura", Palette.Pleura, new CoarserShape(Pleura(f), 1.6f));
     }
 
     public static IEnumerable<(string Name, OrganMaterial Material, IOrganShape Shape)> Lobes(Frame f)
@@ -55,19 +56,47 @@ public static class Respiratory
         return Make.Field(f, lobe, V(78 * side, 1310, -10), V(95, 190, 120), 8);
     }
 
-    /// <summary>A lung: a rounded cone from the base to the apex, hollowed by the diaphragm's dome below and the heart on its inner side.</summary>
-    private static DistanceFunction Lung(Frame f, float side)
+    /// <summary>
+    /// A lung: a rounded cone from the base to the apex on the diaphragm's dome, its inner face
+    /// moulded on the heart and the great vessels beside it, so that the main bronchus and the
+    /// pulmonary vessels enter it at the hilum. The left lung's front edge has the cardiac notch
+    /// over the heart, with the lingula below it.
+    /// </summary>
+    public static DistanceFunction Lung(Frame f, float side)
     {
         var bulk = Sdf.Ellipsoid(f.P(76 * side, 1292, -12), f.V(55, 122, 82));
         var cone = Sdf.RoundCone(f.P(76 * side, 1262, -14), f.P(58 * side, 1440, -16), f.L(64), f.L(24));
         var lung = SdfOps.SmoothUnion(f.L(30), bulk, cone);
         var dome = DiaphragmDome(f);
         var onDome = SdfOps.Intersect(lung, p => -dome(p) + f.L(8), f.L(10));
-        var heart = Sdf.Ellipsoid(f.P(-14, 1272, 36), side > 0 ? f.V(58, 58, 50) : f.V(70, 64, 58));
-        var medial = Sdf.HalfSpace(f.P(side > 0 ? 20 : -21, 0, 0), new Vector3(-side, 0, 0));
-        var hollowed = SdfOps.Subtract(onDome, heart, f.L(14));
-        return SdfOps.Intersect(hollowed, medial, f.L(12));
+        var mediastinum = GreatVessels.Mediastinum(f);
+        var moulded = SdfOps.Subtract(onDome, p => mediastinum(p) - f.L(3), f.L(6));
+        if (side < 0)
+        {
+            var notch = Sdf.Ellipsoid(f.P(-34, 1284, 66), f.V(34, 30, 30));
+            moulded = SdfOps.Subtract(moulded, notch, f.L(8));
+        }
+        var medial = Sdf.HalfSpace(f.P(side > 0 ? 14 : -14, 0, 0), new Vector3(-side, 0, 0));
+        return SdfOps.Intersect(moulded, medial, f.L(10));
     }
+
+    /// <summary>The pleura: a faint film a little outside each lung, drawn but never picked.</summary>
+    public static IOrganShape Pleura(Frame f)
+    {
+        DistanceFunction sac(float side)
+        {
+            var lung = Lung(f, side);
+            return p => lung(p) - f.L(PleuraGap);
+        }
+        return new CompositeShape(
+            Make.Field(f, sac(1), V(78, 1310, -10), V(95, 190, 120), 8),
+            Make.Field(f, sac(-1), V(-78, 1310, -10), V(95, 190, 120), 8));
+    }
+
+    private const float PleuraGap = 2.5f;
+
+    /// <summary>The muscular sheet is a few millimetres thick, thinner still at the central tendon.</summary>
+    public const float DiaphragmThickness = 3f;
 
     /// <summary>The upper surface of the diaphragm: the right dome rises higher than the left (the liver lies under it).</summary>
     public static DistanceFunction DiaphragmDome(Frame f)
@@ -90,9 +119,9 @@ public static class Respiratory
             float height = 1095 + 0.25f * mm.Z + 62 * (1 - mm.X * mm.X / (170 * 170));
             return (height - mm.Y) * f.UnitsPerMm * 0.8f;
         };
-        var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(3f), f.L(6)), rim);
+        var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(DiaphragmThickness / 2), f.L(DiaphragmThickness / 2)), rim);
         var bounds = new MeshBounds(f.P(-160, 1085, -130), f.P(160, 1236, 105));
-        return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(6));
+        return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(DiaphragmThickness));
     }
 
     public static TubeDefinition Trachea(Frame f)
@@ -124,12 +153,26 @@ public static class Respiratory
     private static (float X, float Y, float Z)[] Mirror(float side, params (float X, float Y, float Z)[] points) =>
         side > 0 ? points : Make.Mirror(points);
 
+    /// <summary>
+    /// The larynx's cartilages with the vocal folds between them: the thyroid cartilage's two plates
+    /// meeting in the Adam's apple with the notch above it, the signet-ring cricoid below (its broad
+    /// plate behind), the two arytenoids on that plate, and the folds from the thyroid angle back to them.
+    /// </summary>
     private static IOrganShape Larynx(Frame f)
     {
-        var shield = Sdf.RoundBox(f.P(0, 1490, 18), f.V(14, 17, 14), f.L(4), Turn(0, 45, 0));
-        var open = SdfOps.Intersect(shield, Sdf.HalfSpace(f.P(0, 0, 4), -Vector3.UnitZ), f.L(2));
-        var cricoid = Sdf.RoundCone(f.P(0, 1472, 14), f.P(0, 1462, 12), f.L(12), f.L(11));
-        return Make.Field(f, SdfOps.SmoothUnion(f.L(3), open, cricoid), V(0, 1480, 18), V(34, 44, 34));
+        var parts = new List<DistanceFunction>();
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var turn = Turn(0, -32 * side, 0);
+            parts.Add(Sdf.RoundBox(f.P(8 * side, 1490, 20), f.V(2f, 15, 13), f.L(1.5f), turn));
+            parts.Add(Sdf.RoundCone(f.P(5 * side, 1478, 4), f.P(4 * side, 1490, 7), f.L(3.4f), f.L(1.6f)));
+            parts.Add(Sdf.Capsule(f.P(1.2f * side, 1486, 28), f.P(4.5f * side, 1484, 8), f.L(1.6f)));
+        }
+        var thyroid = SdfOps.Subtract(SdfOps.Union([.. parts]), Sdf.Sphere(f.P(0, 1506, 31), f.L(4.5f)), f.L(1));
+        var ring = SdfOps.Subtract(Sdf.RoundCone(f.P(0, 1470, 12), f.P(0, 1464, 12), f.L(11.5f), f.L(11)), Sdf.Capsule(f.P(0, 1460, 12), f.P(0, 1480, 12), f.L(8.5f)), f.L(1));
+        var lamina = Sdf.RoundBox(f.P(0, 1474, 2.5f), f.V(8, 7, 2), f.L(1.5f), Quaternion.Identity);
+        // The plates are a few millimetres thin, so the cells must be finer than the organ's size would give.
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), thyroid, ring, lamina), V(0, 1484, 16), V(34, 44, 34), maxCellMm: 2.2f);
     }
 
     private static IOrganShape Epiglottis(Frame f)

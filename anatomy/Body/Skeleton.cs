@@ -19,6 +19,17 @@ public static class Skeleton
         new(0, 1260, -88), new(0, 1190, -75), new(0, 1120, -52), new(0, 1060, -42), new(0, 1030, -46),
     ];
 
+    /// <summary>Vertebrae from the axis down: 0-6 cervical, 7-18 thoracic, 19-23 lumbar.</summary>
+    public const int VertebraCount = 24, FirstThoracic = 7, FirstLumbar = 19;
+
+    /// <summary>Centre of vertebral body v (mm); a fractional v gives the disc between two.</summary>
+    public static Vector3 VertebraCenter(float v)
+    {
+        float t = v / (VertebraCount - 1) * (SpineCurve.Length - 1);
+        int i = Math.Min((int)t, SpineCurve.Length - 2);
+        return CatmullRom.Evaluate(SpineCurve, i, t - i);
+    }
+
     public static IOrganShape Build(Frame f)
     {
         var parts = new List<IOrganShape> { Skull(f), Pelvis(f), Limbs(f), Ribs(f) };
@@ -73,9 +84,7 @@ public static class Skeleton
     {
         for (int v = 0; v < 24; v++)
         {
-            float t = v / 23f * (SpineCurve.Length - 1);
-            int i = Math.Min((int)t, SpineCurve.Length - 2);
-            var c = CatmullRom.Evaluate(SpineCurve, i, t - i);
+            var c = VertebraCenter(v);
             var size = v < 7 ? V(9, 5.5f, 8) : v < 19 ? V(13, 8.5f, 11) : V(20, 11, 15);
             var body = Sdf.RoundBox(f.P(c.X, c.Y, c.Z), f.V(size.X, size.Y, size.Z), f.L(4), Quaternion.Identity);
             var spinous = Sdf.Capsule(f.P(0, c.Y, c.Z - size.Z), f.P(0, c.Y - size.Y * 2, c.Z - size.Z - 28), f.L(3.5f));

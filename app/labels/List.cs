@@ -55,8 +55,10 @@ public sealed class List : Component
         imaTrue = sprites[ShownIcon];
         imaFalse = sprites[HiddenIcon];
         string name = BoneConection.Name;
-        // A term without a text would leave a blank row; the node name at least says which organ it is.
-        nameBone = Services.Localization.Get(name) ?? name;
+        // A pair's row stands for both organs, so it names the pair ("Kidney (2)"), not the right one;
+        // a term without a text would leave a blank row, and the node name at least says which organ it is.
+        string? pair = name.EndsWith("_D", StringComparison.Ordinal) ? Services.Localization.Get(name[..^2]) : null;
+        nameBone = pair ?? Services.Localization.Get(name) ?? name;
         if (name.EndsWith("_D", StringComparison.Ordinal)) nameBone += " (2)";
         if (name == "DientesInferiores") nameBone += " \u2193";
         if (name == "DientesSuperiores") nameBone += " \u2191";

@@ -15,7 +15,7 @@ public class OrganTreeTests
     [InlineData("Mujer", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Utero CuelloUterino TrompaFalopio_D TrompaFalopio_I Ovario_D Ovario_I Vagina")]
     [InlineData("senos", "Mamas Pezones")]
     [InlineData("corazonCalidad", "AuriculaDerecha AuriculaIzquierda VentriculoDerecho VentriculoIzquierdo Aorta TroncoPulmonar VenaCavaSuperior VenaCavaInferior VenasPulmonares ArteriasCoronarias")]
-    [InlineData("Otros", "Corazon Bazo Tiroides GlandulaSuprarrenal_D GlandulaSuprarrenal_I AortaAbdominal VenaCava ArteriasIliacas VenasIliacas")]
+    [InlineData("Otros", "Corazon Bazo Tiroides GlandulasParatiroides Timo GlandulaSuprarrenal_D GlandulaSuprarrenal_I Aorta AortaAbdominal ArteriasCarotidas ArteriasSubclavias TroncoPulmonar VenasPulmonares VenaCava VenasYugulares VenaPorta ArteriasIliacas VenasIliacas")]
     public void Each_group_holds_exactly_the_agreed_organs(string group, string names)
     {
         var organs = Views.Organs(Modelo, [group]).Select(n => n.Name).Order().ToArray();

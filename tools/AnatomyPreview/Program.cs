@@ -51,6 +51,8 @@ public static class Program
     private static void Stats(int quality)
     {
         var model = AnatomyBuilder.Build(quality);
+        int organs = model.Modelo.DepthFirst().Count(n => n.Kind == NodeKind.Organ);
+        Console.WriteLine($"quality {quality}: {organs} organs, {AnatomyModel.CountTriangles(model.Modelo)} triangles in the organ model");
         foreach (var root in model.Roots)
         {
             Console.WriteLine($"{root.Name}: {AnatomyModel.CountTriangles(root)} triangles");
@@ -71,7 +73,8 @@ public static class Program
 
     public static void RenderView(AnatomyModel model, View view, string path, ContactSheet? sheet = null)
     {
-        var placed = new AnatomyNode("Modelo", NodeKind.Group) { LocalPosition = view.ModelPosition, LocalRotation = model.Modelo.LocalRotation };
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, view.Turn * MathF.PI / 180f);
+        var placed = new AnatomyNode("Modelo", NodeKind.Group) { LocalPosition = view.ModelPosition, LocalRotation = turn * model.Modelo.LocalRotation };
         var world = Matrix4x4.CreateFromQuaternion(placed.LocalRotation) * Matrix4x4.CreateTranslation(placed.LocalPosition);
         var items = new List<DrawItem>();
         foreach (var child in model.Modelo.Children)

@@ -5,7 +5,7 @@ public sealed class ListTests
 {
     [Theory]
     [InlineData("Rinon_D", "Kidney (2)")]
-    [InlineData("Rinon_I", "Kidney")]
+    [InlineData("Rinon_I", "Left kidney")]
     [InlineData("DientesSuperiores", "Upper teeth \u2191")]
     [InlineData("DientesInferiores", "Lower teeth \u2193")]
     [InlineData("Higado", "Liver")]

@@ -21,8 +21,9 @@ public sealed class OrganListWorld
 
     public static readonly Dictionary<string, string> Terms = new()
     {
-        ["Rinon_D"] = "Kidney",
-        ["Rinon_I"] = "Kidney",
+        ["Rinon"] = "Kidney",
+        ["Rinon_D"] = "Right kidney",
+        ["Rinon_I"] = "Left kidney",
         ["DientesSuperiores"] = "Upper teeth",
         ["DientesInferiores"] = "Lower teeth",
         ["Higado"] = "Liver",

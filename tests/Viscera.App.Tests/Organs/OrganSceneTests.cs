@@ -77,7 +77,7 @@ public sealed class OrganSceneTests : IDisposable
     public void EveryDrawnOrganOfTheModelCanBePickedWithTheMeshItShows()
     {
         var organs = session.Scene.AllNodes().Where(n => n.Path.StartsWith("/Modelo/", StringComparison.Ordinal)
-            && n.GetComponent<MeshRenderer>() != null && !n.Name.StartsWith('_') && n.Name != Skeleton).ToList();
+            && n.GetComponent<MeshRenderer>() != null && !n.Name.StartsWith('_') && !Backdrops.Contains(n.Name)).ToList();
         Assert.NotEmpty(organs);
         foreach (var node in organs)
         {
@@ -89,6 +89,9 @@ public sealed class OrganSceneTests : IDisposable
     }
 
     const string Skeleton = "Esqueleto";
+
+    // Drawn but never picked: the faint skeleton and the pleura in front of the organs a student taps.
+    static readonly string[] Backdrops = [Skeleton, "Pleura"];
 
     [Theory]
     [InlineData("/Modelo/Otros/Corazon")]

@@ -37,8 +37,12 @@ public static partial class UsedTerms
     public static IReadOnlySet<string> Code => All.Value.Code;
     public static IReadOnlySet<string> Organs => All.Value.Organs;
 
+    /// <summary>The generic names of right and left pairs, which the organ list's one row for both shows.</summary>
+    public static IEnumerable<string> PairNames =>
+        Organs.Where(o => o.EndsWith("_D", StringComparison.Ordinal) && Organs.Contains(o[..^2] + "_I")).Select(o => o[..^2]);
+
     public static IEnumerable<string> Everything =>
-        Scene.Concat(Code).Concat(Organs).Concat(Organs.Select(o => o + DescriptionSuffix)).Concat(AwaitingUse).Concat(Platform).Distinct();
+        Scene.Concat(Code).Concat(Organs).Concat(Organs.Select(o => o + DescriptionSuffix)).Concat(PairNames).Concat(AwaitingUse).Concat(Platform).Distinct();
 
     public static Dictionary<string, string> LanguageFileOf(string code)
     {
