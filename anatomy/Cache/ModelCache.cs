@@ -79,15 +79,25 @@ public static class ModelCache
         using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true)) ModelWriter.Write(writer, model);
         var bytes = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         string temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+        try
         {
-            file.Write(Magic);
-            file.Write(key);
-            file.Write(BitConverter.GetBytes((long)bytes.Length));
-            file.Write(SHA256.HashData(bytes));
-            file.Write(bytes);
-            file.Flush(flushToDisk: true);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                file.Write(Magic);
+                file.Write(key);
+                file.Write(BitConverter.GetBytes((long)bytes.Length));
+                file.Write(SHA256.HashData(bytes));
+                file.Write(bytes);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
         }
-        File.Move(temporary, path, overwrite: true);
+        catch
+        {
+            // A full disk or a path that cannot be replaced must not leave the file behind on every run.
+            try { File.Delete(temporary); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

@@ -29,9 +29,9 @@ public sealed partial class Interface
     {
         if (notchUnaVez)
         {
-            // Raises the slider's event when the value changes, which runs this once more from here.
-            sliderNotch.Value = opcionNotch + opcionNotch;
+            // Cleared first: the slider's event runs this once more from here, and that run must not recurse.
             notchUnaVez = false;
+            sliderNotch.Value = opcionNotch + opcionNotch;
         }
         opcionNotch = sliderNotch.Value * 0.5f;
         ShiftForNotch();

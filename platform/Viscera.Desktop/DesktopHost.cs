@@ -57,7 +57,11 @@ public sealed class DesktopHost : IDisposable
     {
         if (options.Headless && options.Frames == null)
             return Fail(errors, ExitBadInput, "--headless needs --frames N: without a window nothing else ends the run");
-        bool offscreen = options.Headless || (!SdlVideo.HasDisplayServer && options.Frames != null);
+        if (OutputFiles.Problem(options) is string outputProblem) return Fail(errors, ExitBadInput, outputProblem);
+        bool environmentOffscreen = SdlVideo.EnvironmentDriver == SdlVideo.OffscreenDriver;
+        if (environmentOffscreen && options.Frames == null)
+            return Fail(errors, ExitBadInput, "SDL_VIDEO_DRIVER=offscreen draws into no window, so nothing would end the run; give --frames N");
+        bool offscreen = options.Headless || environmentOffscreen || (!SdlVideo.HasDisplayServer && options.Frames != null);
         if (!offscreen && SdlVideo.DriverForEnvironment(false) == SdlVideo.OffscreenDriver)
             return Fail(errors, ExitFailure, "there is no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set); " +
                 "give --frames N to render offscreen, or run --headless");
@@ -76,6 +80,7 @@ public sealed class DesktopHost : IDisposable
         DesktopHost host;
         try { host = Open(setup); }
         catch (SceneLoadException e) { return Fail(errors, ExitBadInput, e.Message); }
+        catch (ProgramOptionsException e) { return Fail(errors, ExitBadInput, e.Message); }
         catch (SdlException e) { return Fail(errors, ExitFailure, "could not open the window: " + e.Message); }
         catch (InvalidOperationException e) { return Fail(errors, ExitFailure, "could not start the renderer: " + e.Message); }
         using (host) return host.RunToEnd();
@@ -92,6 +97,8 @@ public sealed class DesktopHost : IDisposable
         {
             window = new SdlWindow("Viscera", setup.Offscreen ? setup.Options.SizeOrDefault : setup.Options.Size);
             renderer = new GlRenderer(window.GetProcAddress);
+            if (Math.Max(window.Width, window.Height) > renderer.MaxSide)
+                throw new ProgramOptionsException($"--size {window.Width}x{window.Height} is larger than the OpenGL driver draws ({renderer.Renderer} takes at most {renderer.MaxSide} pixels a side)");
             var deferred = new DeferredLog();
             audio = setup.Offscreen ? null : OpenAudio(deferred);
             var session = Session.Create(SessionSetupFor(setup, window, audio, deferred));
@@ -114,10 +121,13 @@ public sealed class DesktopHost : IDisposable
     public int RunToEnd()
     {
         int exit = ExitOk;
+        using var signals = new CloseSignals();
         while (!IsFinished)
         {
             if (!RunFrame()) exit = ExitFailure;
+            if (signals.Requested) closeRequested = true;
         }
+        if (signals.SignalName is string signal) Session.Log.Info($"{signal} received: closing as the close button does");
         Session.Finish();
         Session.Log.Info(Statistics.Summary(Renderer.Atlas));
         return exit;
@@ -152,6 +162,7 @@ public sealed class DesktopHost : IDisposable
         Session.RunFrame(dt, events);
         if (Window.IsMinimized && !IsFinished) return false;
         Renderer.Render(Session.Services, Window.Width, Window.Height);
+        if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);
         return true;
     }
 

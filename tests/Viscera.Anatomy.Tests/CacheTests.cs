@@ -47,6 +47,21 @@ public sealed class CacheTests : IDisposable
         Assert.True(AnatomyBuilder.Build(0, _folder).FromCache, "the replaced cache does not load");
     }
 
+    [Fact]
+    public void A_cache_that_cannot_be_renamed_into_place_leaves_no_temporary_file()
+    {
+        var model = AnatomyBuilder.Build(0, _folder);
+        File.Delete(CacheFile);
+        Directory.CreateDirectory(CacheFile);
+        File.WriteAllText(Path.Combine(CacheFile, "keeps the folder from being replaced"), "");
+
+        var again = AnatomyBuilder.Build(0, _folder);
+
+        Assert.Contains("cache not written", again.Origin);
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp", SearchOption.AllDirectories));
+        Assert.Equal(AnatomyModel.CountTriangles(model.Modelo), AnatomyModel.CountTriangles(again.Modelo));
+    }
+
     private void Damage(string damage, AnatomyModel model)
     {
         var bytes = File.ReadAllBytes(CacheFile);

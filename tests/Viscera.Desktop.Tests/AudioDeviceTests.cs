@@ -12,6 +12,7 @@ public sealed class AudioDeviceTests
     public void PlayedClipReachesTheDeviceStream()
     {
         var file = Path.GetTempFileName();
+        float[] tone = [];
         try
         {
             SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "disk");
@@ -20,21 +21,27 @@ public sealed class AudioDeviceTests
             Skip.If(output == null, "no disk audio driver: " + reason);
             using (output)
             {
-                var tone = new float[4800];
+                tone = new float[4800];
                 for (int i = 0; i < tone.Length; i++) tone[i] = 0.8f * MathF.Sin(i * 0.2f);
                 var clip = new AudioClip("tone", tone, 1, 48000);
-                output!.PlayOneShot(clip, 0.5f);
-                output.PlayOneShot(clip, 0.5f);
-                Assert.Equal(1, output.ConvertedClips);
-                var deadline = DateTime.UtcNow.AddSeconds(5);
-                while (output.Mixer.ActiveVoices > 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);
-                Assert.Equal(0, output.Mixer.ActiveVoices);
+                // One play after the other: two at once would overlap only if the device's thread
+                // did not mix a slice between the two calls, which a loaded machine does not promise.
+                for (int play = 0; play < 2; play++)
+                {
+                    output!.PlayOneShot(clip, 0.5f);
+                    var deadline = DateTime.UtcNow.AddSeconds(5);
+                    while (output.Mixer.ActiveVoices > 0 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+                    Assert.Equal(0, output.Mixer.ActiveVoices);
+                }
+                Assert.Equal(1, output!.ConvertedClips);
             }
             var bytes = File.ReadAllBytes(file);
             var written = new float[bytes.Length / 4];
             Buffer.BlockCopy(bytes, 0, written, 0, written.Length * 4);
-            // Two plays of a 0.8 tone at half volume add up to about 0.8 at the peaks.
-            Assert.InRange(written.Max(MathF.Abs), 0.7f, 0.81f);
+            // A 0.8 tone at half volume peaks at about 0.4, in both channels, twice.
+            Assert.InRange(written.Max(MathF.Abs), 0.38f, 0.41f);
+            int peaksOfOnePlay = 2 * tone.Count(t => MathF.Abs(0.5f * t) > 0.38f);
+            Assert.InRange(written.Count(v => MathF.Abs(v) > 0.38f), 1.9 * peaksOfOnePlay, 2.1 * peaksOfOnePlay);
         }
         finally
         {

@@ -25,6 +25,8 @@ public sealed unsafe class GlRenderer : IDisposable
     readonly int maxSamples;
     QualitySettings? watchedQuality;
     bool multisampleWanted;
+    (int, int, int) refusedMultisample;
+    string? problem;
     int frame;
 
     public GlRenderer(Func<string, nint> getProcAddress)
@@ -33,12 +35,26 @@ public sealed unsafe class GlRenderer : IDisposable
         Version = gl.GetStringS(StringName.Version) ?? "unknown";
         Renderer = gl.GetStringS(StringName.Renderer) ?? "unknown";
         maxSamples = gl.GetInteger(GLEnum.MaxSamples);
+        int* viewport = stackalloc int[2];
+        gl.GetInteger(GLEnum.MaxViewportDims, viewport);
+        MaxSide = Math.Min(gl.GetInteger(GLEnum.MaxRenderbufferSize), Math.Min(viewport[0], viewport[1]));
         scene = new ScenePass(gl);
         textures = new TextureCache(gl);
         ui = new UiPass(gl, textures);
         Atlas = new GlyphAtlas();
         uiBuilder = new UiBatchBuilder(Atlas);
         multisample = new MultisampleTarget(gl);
+    }
+
+    /// <summary>The largest side of a frame the driver can draw (renderbuffer and viewport limits).</summary>
+    public int MaxSide { get; }
+
+    /// <summary>A problem met while drawing that the host should log once; cleared when read.</summary>
+    public string? TakeProblem()
+    {
+        var p = problem;
+        problem = null;
+        return p;
     }
 
     public string Version { get; }
@@ -53,8 +69,8 @@ public sealed unsafe class GlRenderer : IDisposable
         var camera = services.MainCamera;
         int samples = multisampleWanted ? Math.Min(WantedSamples, maxSamples) : 0;
         bool useMultisample = samples > 1 && camera != null;
-        if (useMultisample) multisample.Bind(width, height, samples);
-        else gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        if (useMultisample) useMultisample = TryBindMultisample(width, height, samples);
+        if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         Clear(camera?.BackgroundColor ?? Color.Black);
         int meshCalls = camera == null ? 0 : scene.Draw(services, camera, frame);
@@ -94,6 +110,24 @@ public sealed unsafe class GlRenderer : IDisposable
         StbImageWrite.stbi_flip_vertically_on_write(1);
         try { new ImageWriter().WritePng(rgb, width, height, ColorComponents.RedGreenBlue, file); }
         finally { StbImageWrite.stbi_flip_vertically_on_write(0); }
+    }
+
+    /// <summary>A size the driver cannot multisample (memory runs out first) is drawn without it, not given up.</summary>
+    bool TryBindMultisample(int width, int height, int samples)
+    {
+        if (refusedMultisample == (width, height, samples)) return false;
+        try
+        {
+            multisample.Bind(width, height, samples);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            multisample.Dispose();
+            refusedMultisample = (width, height, samples);
+            problem = $"Rendering: {e.Message}; drawing {width}x{height} without multisampling";
+            return false;
+        }
     }
 
     void Watch(QualitySettings quality)

@@ -16,8 +16,11 @@ public sealed class SdlVideo : IDisposable
     public SdlVideo(string? driver = null)
     {
         // Hints outlive SDL_Quit: a run that names no driver must not inherit the last run's.
-        if (driver != null) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver).ThrowIfFailed();
+        // A driver the user set in the environment takes priority over any hint, and is kept.
+        if (driver != null && EnvironmentDriver == null) SDL_SetHint(SDL_HINT_VIDEO_DRIVER, driver).ThrowIfFailed();
         else SDL_ResetHint(SDL_HINT_VIDEO_DRIVER);
+        // The host ends the run on SIGINT and SIGTERM itself, as the close button does.
+        SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1").ThrowIfFailed();
         SDL_SetHint(SDL_HINT_APP_NAME, "Viscera").ThrowIfFailed();
         // A touch is read from the finger events; SDL's mouse copies of it are dropped anyway.
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0").ThrowIfFailed();
@@ -48,13 +51,20 @@ public sealed class SdlVideo : IDisposable
 
     public bool IsOffscreen => Driver == OffscreenDriver;
 
-    /// <summary>The driver to ask for when the caller names none: offscreen where no display server is set.</summary>
+    /// <summary>
+    /// The driver to ask for: none when the environment names one (SDL_VIDEO_DRIVER is the
+    /// user's choice and wins), else offscreen when asked or where no display server is set.
+    /// </summary>
     public static string? DriverForEnvironment(bool forceOffscreen)
     {
+        if (EnvironmentDriver != null) return null;
         if (forceOffscreen) return OffscreenDriver;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER"))) return null;
         return HasDisplayServer ? null : OffscreenDriver;
     }
+
+    /// <summary>SDL_VIDEO_DRIVER as set in the environment, or null.</summary>
+    public static string? EnvironmentDriver =>
+        Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER") is { Length: > 0 } d ? d : null;
 
     public static bool HasDisplayServer =>
         !OperatingSystem.IsLinux()

@@ -41,7 +41,7 @@ public sealed class AssetStore(string root)
         try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
         {
-            throw new InvalidDataException($"{path}: not an image that can be read ({e.Message})");
+            throw new InvalidDataException($"{path}: not an image that can be read ({Reason(e.Message)})");
         }
         t = new Texture(path, img.Width, img.Height, img.Data);
         textures[path] = t;
@@ -102,6 +102,13 @@ public sealed class AssetStore(string root)
 
     public Material GetMaterial(string name) =>
         materials.TryGetValue(name, out var m) ? m : throw new KeyNotFoundException($"no material named '{name}' is defined");
+
+    /// <summary>The image decoder's reason, which can come back as unprintable bytes.</summary>
+    static string Reason(string message)
+    {
+        var printable = new string(message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return printable.Length > 0 ? printable : "its data is cut short or damaged";
+    }
 
     byte[] ReadBytes(string path) => File.ReadAllBytes(Checked(path));
 

@@ -65,9 +65,10 @@ public sealed class InputState
         {
             switch (events[i])
             {
-                case TouchEvent t: ApplyTouch(t); break;
-                case PointerEvent p: PointerPosition = p.Position; break;
-                case WheelEvent w:
+                // A position or amount that is not finite would spread NaN into whatever follows the touch.
+                case TouchEvent t when Finite(t.Position): ApplyTouch(t); break;
+                case PointerEvent p when Finite(p.Position): PointerPosition = p.Position; break;
+                case WheelEvent w when float.IsFinite(w.Amount):
                     WheelDelta += w.Amount;
                     WheelZooms |= w.Zoom;
                     break;
@@ -75,6 +76,8 @@ public sealed class InputState
             }
         }
     }
+
+    static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     /// <summary>The UI takes a touch that began on one of its controls.</summary>
     public void Claim(int fingerId) => claimed.Add(fingerId);

@@ -37,7 +37,7 @@ public static class HeadlessHost
                    "(SDL_VIDEO_DRIVER=offscreen renders without a display)";
         if (options.Frames == null)
             return "--headless needs --frames N: without a window nothing else ends the run";
-        return null;
+        return OutputFiles.Problem(options);
     }
 
     /// <summary>The session setup the headless host uses; tests may change it before creating the session.</summary>
@@ -90,9 +90,11 @@ public static class HeadlessHost
             return ExitBadInput;
         }
         using (session)
+        using (var signals = new CloseSignals())
         {
             double dt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt;
-            while (!session.IsFinished) session.RunFrame(dt, NoEvents);
+            while (!session.IsFinished && !signals.Requested) session.RunFrame(dt, NoEvents);
+            if (signals.SignalName is string signal) session.Log.Info($"{signal} received: closing");
             session.Finish();
         }
         return ExitOk;

@@ -112,7 +112,7 @@ public sealed record ProgramOptions
         if (definition.ValueName == null)
             return inlineValue == null ? "" : throw new ProgramOptionsException($"{definition.Name} takes no value");
         if (inlineValue != null) return inlineValue.Length > 0 ? inlineValue : throw Missing(definition);
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw Missing(definition);
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0) throw Missing(definition);
         return args[++i];
     }
 

@@ -4,6 +4,7 @@ using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Scripts;
 using Viscera.Platform.Services;
+using Viscera.Platform.Text;
 
 namespace Viscera.Platform.Runtime;
 
@@ -21,6 +22,7 @@ public sealed class Session : IDisposable
     readonly List<InputEvent> frameEvents = new();
     readonly ScriptPlayer player;
     readonly StreamWriter? logFile;
+    readonly IPreferenceStore? setupPreferences;
     bool finished;
 
     Session(SessionSetup setup, EngineServices services, LoadedScene loaded, InputScript script, StreamWriter? logFile)
@@ -32,6 +34,7 @@ public sealed class Session : IDisposable
         foreach (var s in loaded.Shortcuts) Engine.AddShortcut(s);
         player = new ScriptPlayer(script, loaded, Engine);
         this.logFile = logFile;
+        setupPreferences = setup.Preferences;
     }
 
     public ProgramOptions Options { get; }
@@ -53,10 +56,12 @@ public sealed class Session : IDisposable
         var log = new Log();
         foreach (var sink in setup.LogSinks) log.AddSink(sink);
         var logFile = OpenLogFile(setup, log);
+        EngineServices? services = null;
         try
         {
-            var services = CreateServices(setup, log);
+            services = CreateServices(setup, log);
             var loaded = LoadScene(setup, services);
+            GlyphCoverage.Report(loaded.Scene, services.Localization, log);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
             WarnAboutLateSteps(script, setup.Options, log);
             var session = new Session(setup, services, loaded, script, logFile);
@@ -65,6 +70,7 @@ public sealed class Session : IDisposable
         }
         catch
         {
+            ReleasePreferences(setup.Preferences, services);
             logFile?.Dispose();
             throw;
         }
@@ -89,7 +95,17 @@ public sealed class Session : IDisposable
         Log.Info($"Finished after {FrameNumber} frames");
     }
 
-    public void Dispose() => logFile?.Dispose();
+    public void Dispose()
+    {
+        ReleasePreferences(setupPreferences, Services);
+        logFile?.Dispose();
+    }
+
+    /// <summary>Gives up the preferences file the session opened; a store a test handed in stays the test's.</summary>
+    static void ReleasePreferences(IPreferenceStore? handedIn, EngineServices? services)
+    {
+        if (handedIn == null && services?.Preferences is IDisposable opened) opened.Dispose();
+    }
 
     void WriteDump(string path)
     {
@@ -119,12 +135,19 @@ public sealed class Session : IDisposable
     {
         var options = setup.Options;
         var prefs = setup.Preferences ?? OpenPreferences(setup, log);
+        Localization localization;
+        try { localization = LoadLocalization(setup, prefs, log); }
+        catch
+        {
+            if (setup.Preferences == null) (prefs as IDisposable)?.Dispose();
+            throw;
+        }
         return EngineServices.Create(new ServiceParts
         {
             Window = setup.Window,
             AssetsFolder = setup.AssetsFolder,
             Preferences = prefs,
-            Localization = LoadLocalization(setup, prefs),
+            Localization = localization,
             Log = log,
             Audio = setup.Audio,
             Clipboard = setup.Clipboard,
@@ -141,10 +164,10 @@ public sealed class Session : IDisposable
         });
     }
 
-    static Localization LoadLocalization(SessionSetup setup, IPreferenceStore prefs)
+    static Localization LoadLocalization(SessionSetup setup, IPreferenceStore prefs, Log log)
     {
-        var localization = new Localization(prefs);
-        try { localization.LoadFolder(Path.Combine(setup.AssetsFolder, "localization")); }
+        var localization = new Localization(prefs, log);
+        try { localization.LoadFolder(Path.Combine(setup.AssetsFolder, "localization"), log); }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             throw new SceneLoadException([e.Message]);

@@ -96,18 +96,33 @@ public sealed class InputScript
         return new ScriptStep(frame, line, ScriptAction.Event, new TouchEvent(id, action, p));
     }
 
+    /// <summary>
+    /// Positions beyond this many pixels off the screen are refused: every step after them
+    /// (differences, squares, pinch distances) must stay finite.
+    /// </summary>
+    public const float PositionLimit = 100_000f;
+    public const float WheelLimit = 1_000f;
+
     static bool TryPoint(string x, string y, out Vector2 p, ref string error)
     {
         p = default;
-        if (!ValueText.TryFloat(x, out float px)) { error = $"'{x}' is not a number"; return false; }
-        if (!ValueText.TryFloat(y, out float py)) { error = $"'{y}' is not a number"; return false; }
+        if (!TryBounded(x, PositionLimit, out float px, ref error) || !TryBounded(y, PositionLimit, out float py, ref error)) return false;
         p = new Vector2(px, py);
         return true;
+    }
+
+    static bool TryBounded(string word, float limit, out float value, ref string error)
+    {
+        if (!ValueText.TryFloat(word, out value)) { error = $"'{word}' is not a number"; return false; }
+        if (Math.Abs(value) <= limit) return true;
+        error = $"{word} is out of range (-{limit:0} to {limit:0})";
+        return false;
     }
 
     static ScriptStep? Wheel(int frame, int line, string[] a, ref string error)
     {
         if (a.Length != 1 || !ValueText.TryFloat(a[0], out float amount)) return Fail("write FRAME wheel AMOUNT (a number of steps)", ref error);
+        if (Math.Abs(amount) > WheelLimit) return Fail($"{a[0]} is out of range (-{WheelLimit:0} to {WheelLimit:0})", ref error);
         return new ScriptStep(frame, line, ScriptAction.Event, new WheelEvent(amount));
     }
 

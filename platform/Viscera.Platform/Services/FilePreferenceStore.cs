@@ -1,79 +1,149 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Viscera.Platform.Services;
 
 /// <summary>
-/// Preferences in one JSON file, replaced atomically at each write (temporary file, flushed
-/// to disk, renamed over the old one), so a crash mid-write never leaves half a file. A file
-/// that cannot be read is moved aside, logged and replaced by defaults.
+/// Preferences in one JSON file. One instance at a time owns the file, through a lock file
+/// beside it held for the store's life; an instance that finds it taken reads the file and
+/// keeps its own changes in memory, and says so. The owner replaces the file atomically at
+/// each write (a temporary file of its own, flushed to disk, renamed over the old one), so
+/// a reader sees the old file or the new one, never a torn one. Only a file that parses
+/// wrongly is set aside (as "….corrupt-&lt;time&gt;"); one that cannot be read, or is not a
+/// regular file, is left untouched and the run goes on from defaults.
 /// </summary>
-public sealed class FilePreferenceStore : MemoryPreferenceStore
+public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
 {
-    static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
-
     readonly string path;
     readonly Log log;
+    FileStream? lockFile;
+    bool writeFailing;
 
     public FilePreferenceStore(string path, Log log)
     {
         this.path = Path.GetFullPath(path);
         this.log = log;
-        Load();
+        Open();
     }
 
     public string FilePath => path;
 
-    void Load()
+    /// <summary>Why this run's changes are not written to the file, or null when they are.</summary>
+    public string? ReadOnlyReason { get; private set; }
+
+    /// <summary>The bytes of the last write that reached the file; null before the first.</summary>
+    public byte[]? LastWritten { get; private set; }
+
+    void Open()
     {
-        if (!File.Exists(path)) return;
+        var kind = FileKind.Of(path);
+        if (kind == FileKindOf.Folder) { GoReadOnly("it is a folder"); return; }
+        if (kind == FileKindOf.Special) { GoReadOnly("it is not a regular file"); return; }
+        byte[]? bytes = null;
+        if (kind == FileKindOf.Regular)
+        {
+            // Read before the lock: a file that cannot be read must not be replaced either.
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                GoReadOnly($"it cannot be read ({e.Message}); it is left as it is");
+                return;
+            }
+        }
+        TakeLock();
+        if (bytes == null) return;
+        var refused = new List<string>();
+        try { Values = PreferenceFileFormat.Read(bytes, refused); }
+        catch (JsonException e) { SetAside(e.Message); return; }
+        if (refused.Count > 0)
+            log.Warning($"Preferences file {path}: left out {string.Join(", ", refused)}; the other values are kept");
+    }
+
+    void TakeLock()
+    {
+        string lockPath = path + ".lock";
         try
         {
-            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(path), JsonOptions)
-                ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in file.Ints ?? new()) Values.Ints[k] = v;
-            foreach (var (k, v) in file.Floats ?? new()) Values.Floats[k] = v;
-            foreach (var (k, v) in file.Strings ?? new()) Values.Strings[k] = v;
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (IOException) when (File.Exists(lockPath))
         {
-            string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try { File.Move(path, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not be moved aside)"; }
-            log.Error($"Preferences file {path} could not be read ({e.Message}); kept it as {aside} and started from defaults");
-            Values = new PreferenceValues();
+            GoReadOnly("another Viscera is using it");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            GoReadOnly($"its folder cannot be written ({e.Message})");
+        }
+    }
+
+    void SetAside(string problem)
+    {
+        if (ReadOnlyReason != null)
+        {
+            // Another instance owns the file; it decides what happens to it.
+            log.Error($"Preferences file {path} could not be read ({problem}); this run starts from defaults");
+            return;
+        }
+        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            log.Error($"Preferences file {path} could not be read ({problem}); kept it as {aside} and started from defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Preferences file {path} could not be read ({problem}) nor set aside ({e.Message}); this run starts from defaults");
+            GoReadOnly("it could not be set aside", quiet: true);
+        }
+        Values = new PreferenceValues();
+    }
+
+    void GoReadOnly(string reason, bool quiet = false)
+    {
+        ReadOnlyReason = reason;
+        lockFile?.Dispose();
+        lockFile = null;
+        if (!quiet) log.Warning($"Preferences file {path}: {reason}; this run's settings are not saved");
     }
 
     protected override void Changed()
     {
-        var file = new PreferenceFile { Ints = new(Values.Ints), Floats = new(Values.Floats), Strings = new(Values.Strings) };
+        if (ReadOnlyReason != null) return;
+        byte[] bytes = PreferenceFileFormat.Write(Values);
+        string temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, file, JsonOptions);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            LastWritten = bytes;
+            if (writeFailing) log.Info($"Preferences are written to {path} again");
+            writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay in memory; the next write tries again.
-            log.Error($"Preferences could not be written to {path}: {e.Message}");
+            TryDelete(temp);
+            // The values stay in memory and the next change tries again; said once until a write succeeds.
+            if (!writeFailing) log.Error($"Preferences could not be written to {path}: {e.Message}");
+            writeFailing = true;
         }
     }
 
-    sealed class PreferenceFile
+    static void TryDelete(string file)
     {
-        [JsonPropertyName("ints")] public Dictionary<string, int>? Ints { get; set; }
-        [JsonPropertyName("floats")] public Dictionary<string, float>? Floats { get; set; }
-        [JsonPropertyName("strings")] public Dictionary<string, string>? Strings { get; set; }
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Gives the file up to the next instance; later changes stay in memory.</summary>
+    public void Dispose()
+    {
+        if (lockFile == null) return;
+        lockFile.Dispose();
+        lockFile = null;
+        ReadOnlyReason ??= "the store is closed";
     }
 }

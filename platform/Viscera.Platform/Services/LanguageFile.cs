@@ -8,6 +8,34 @@ namespace Viscera.Platform.Services;
 /// </summary>
 public static class LanguageFile
 {
+    static readonly UTF8Encoding Strict = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    static readonly UTF8Encoding Lenient = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
+
+    /// <summary>
+    /// The file's lines, decoded one by one so that a line that is not valid UTF-8 can be named;
+    /// such a line keeps its readable part (the rest shows as U+FFFD) and goes into <paramref name="badLines"/>.
+    /// </summary>
+    public static List<string> ReadLines(string path, List<int> badLines)
+    {
+        byte[] bytes = File.ReadAllBytes(path);
+        var lines = new List<string>();
+        int start = bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? Encoding.UTF8.Preamble.Length : 0;
+        while (start <= bytes.Length)
+        {
+            int end = Array.IndexOf(bytes, (byte)'\n', start);
+            if (end < 0) end = bytes.Length;
+            var span = bytes.AsSpan(start, end - start);
+            try { lines.Add(Strict.GetString(span)); }
+            catch (DecoderFallbackException)
+            {
+                lines.Add(Lenient.GetString(span));
+                badLines.Add(lines.Count);
+            }
+            start = end + 1;
+        }
+        return lines;
+    }
+
     public static Dictionary<string, string> Parse(string fileName, IEnumerable<string> lines)
     {
         var terms = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -14,11 +14,15 @@ public sealed class Localization
 
     readonly Dictionary<string, Dictionary<string, string>> languages = new(StringComparer.Ordinal);
     readonly IPreferenceStore? store;
+    readonly Log? log;
+    readonly HashSet<(string Language, string Term)> reportedMissing = new();
     Dictionary<string, string> current = new(StringComparer.Ordinal);
 
-    public Localization(IPreferenceStore? store = null)
+    /// <summary>With a log, a term asked for that has no text is reported there once per language.</summary>
+    public Localization(IPreferenceStore? store = null, Log? log = null)
     {
         this.store = store;
+        this.log = log;
     }
 
     public string CurrentLanguage { get; private set; } = DefaultLanguage;
@@ -34,12 +38,49 @@ public sealed class Localization
         if (code == CurrentLanguage) current = terms;
     }
 
-    /// <summary>Loads every "*.lang" file of a folder; the file name is the language code.</summary>
-    public void LoadFolder(string folder)
+    /// <summary>
+    /// Loads every "*.lang" file of a folder; the file name is the language code. Without a
+    /// log a broken file throws; with one it is reported and left out, lines that are not
+    /// valid UTF-8 are named, and terms that English has and another language lacks are
+    /// listed. A folder without any language file throws either way: there would be no texts.
+    /// </summary>
+    public void LoadFolder(string folder, Log? report = null)
     {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"Localization folder {folder} does not exist");
-        foreach (var file in Directory.GetFiles(folder, "*.lang").Order(StringComparer.Ordinal))
-            AddLanguage(Path.GetFileNameWithoutExtension(file), LanguageFile.Parse(file, File.ReadLines(file)));
+        var files = Directory.GetFiles(folder, "*.lang").Order(StringComparer.Ordinal).ToList();
+        if (files.Count == 0) throw new FormatException($"Localization folder {folder} holds no language files (*.lang): there are no texts to show");
+        foreach (var file in files)
+        {
+            var badLines = new List<int>();
+            Dictionary<string, string> terms;
+            try { terms = LanguageFile.Parse(file, LanguageFile.ReadLines(file, badLines)); }
+            catch (FormatException e) when (report != null)
+            {
+                report.Error($"{e.Message}; the language {Path.GetFileNameWithoutExtension(file)} is left out");
+                continue;
+            }
+            if (badLines.Count > 0)
+                (report ?? throw new FormatException($"{file}:{badLines[0]}: not valid UTF-8"))
+                    .Error($"{file}: {(badLines.Count == 1 ? "line" : "lines")} {string.Join(", ", badLines)} {(badLines.Count == 1 ? "is" : "are")} not valid UTF-8; the bytes that cannot be read show as \uFFFD");
+            AddLanguage(Path.GetFileNameWithoutExtension(file), terms);
+        }
+        if (report != null) ReportGaps(folder, report);
+    }
+
+    void ReportGaps(string folder, Log report)
+    {
+        if (!languages.TryGetValue(DefaultLanguage, out var english))
+        {
+            if (languages.Count == 0) throw new FormatException($"Localization folder {folder}: no language file could be read, so there are no texts to show");
+            report.Error($"Localization folder {folder} has no readable {DefaultLanguage}.lang; texts fall back to {languages.Keys.Order(StringComparer.Ordinal).First()}");
+            return;
+        }
+        foreach (var (code, terms) in languages)
+        {
+            var missing = english.Keys.Where(k => !terms.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+            if (missing.Count > 0)
+                report.Warning($"{code}.lang lacks {missing.Count} {(missing.Count == 1 ? "term" : "terms")} that {DefaultLanguage}.lang has: {string.Join(", ", missing.Take(10))}{(missing.Count > 10 ? ", …" : "")}");
+        }
     }
 
     /// <summary>Picks the stored language, else the system's, else English.</summary>
@@ -48,11 +89,16 @@ public sealed class Localization
         string? stored = store != null && store.HasKey(LanguageKey) ? store.GetString(LanguageKey) : null;
         string systemCode = ToCode((system ?? CultureInfo.CurrentUICulture).TwoLetterISOLanguageName);
         string pick = forced ?? (stored != null && languages.ContainsKey(stored) ? stored
-            : languages.ContainsKey(systemCode) ? systemCode : DefaultLanguage);
+            : languages.ContainsKey(systemCode) ? systemCode : Fallback);
         Apply(pick, persist: false);
     }
 
     public bool HasLanguage(string code) => languages.ContainsKey(code);
+
+    /// <summary>English, or the first language there is when English could not be read.</summary>
+    string Fallback => languages.ContainsKey(DefaultLanguage) || languages.Count == 0
+        ? DefaultLanguage
+        : languages.Keys.Order(StringComparer.Ordinal).First();
 
     /// <summary>Switches the language and keeps the choice; an unknown code is refused.</summary>
     public bool SetLanguage(string code)
@@ -63,7 +109,13 @@ public sealed class Localization
     }
 
     /// <summary>The term's text in the current language, or null when there is none.</summary>
-    public string? Get(string term) => current.TryGetValue(term, out var text) ? text : null;
+    public string? Get(string term)
+    {
+        if (current.TryGetValue(term, out var text)) return text;
+        if (log != null && reportedMissing.Add((CurrentLanguage, term)))
+            log.Warning($"There is no text for the term '{term}' in {CurrentLanguage}; it shows as nothing");
+        return null;
+    }
 
     public string? Get(string term, string language) =>
         languages.TryGetValue(language, out var terms) && terms.TryGetValue(term, out var text) ? text : null;

@@ -11,7 +11,15 @@ public class MemoryPreferenceStore : IPreferenceStore
     public string GetString(string key, string defaultValue = "") => Values.Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
     public void SetInt(string key, int value) { Values.Remove(key); Values.Ints[key] = value; Changed(); }
-    public void SetFloat(string key, float value) { Values.Remove(key); Values.Floats[key] = value; Changed(); }
+    /// <summary>Only finite values are kept: a stored NaN would come back at every start.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"the preference '{key}' must be a finite number");
+        Values.Remove(key);
+        Values.Floats[key] = value;
+        Changed();
+    }
+
     public void SetString(string key, string value) { Values.Remove(key); Values.Strings[key] = value; Changed(); }
     public void DeleteKey(string key) { Values.Remove(key); Changed(); }
 

@@ -16,6 +16,8 @@ public sealed class Font
     public string Name { get; }
     public FontFace Primary => faces[0];
 
+    public IEnumerable<string> FaceNames => faces.Select(f => f.Name);
+
     /// <summary>Face and glyph for a code point; the primary face's missing-glyph box when no face has it.</summary>
     public (FontFace Face, int Glyph) Resolve(int codepoint)
     {

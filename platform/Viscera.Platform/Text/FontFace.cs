@@ -12,7 +12,13 @@ public sealed unsafe class FontFace
     public FontFace(string name, byte[] data)
     {
         Name = name;
-        info = CreateFont(data, 0) ?? throw new InvalidDataException($"{name} is not a TrueType font that can be read");
+        if (FontFileCheck.Problem(data) is string problem) throw new InvalidDataException($"{name} is not a font that can be read: {problem}");
+        try { info = CreateFont(data, 0) ?? throw new InvalidDataException($"{name} is not a TrueType font that can be read"); }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            // The stb port reports what it refuses as a plain exception.
+            throw new InvalidDataException($"{name} is not a font that can be read: {e.Message}", e);
+        }
         int ascent, descent, lineGap;
         stbtt_GetFontVMetrics(info, &ascent, &descent, &lineGap);
         Ascent = ascent;
@@ -39,6 +45,8 @@ public sealed unsafe class FontFace
     {
         if (glyphOfCodepoint.TryGetValue(codepoint, out int g)) return g;
         g = stbtt_FindGlyphIndex(info, codepoint);
+        // A character map may name glyphs the font does not have; stb would read their metrics past the table.
+        g = Known(g);
         glyphOfCodepoint[codepoint] = g;
         return g;
     }
@@ -46,6 +54,7 @@ public sealed unsafe class FontFace
     /// <summary>Advance and left side bearing in font units.</summary>
     public (int Advance, int Bearing) Metrics(int glyph)
     {
+        glyph = Known(glyph);
         if (metrics.TryGetValue(glyph, out var m)) return m;
         int adv, lsb;
         stbtt_GetGlyphHMetrics(info, glyph, &adv, &lsb);
@@ -54,14 +63,17 @@ public sealed unsafe class FontFace
         return m;
     }
 
-    public int Kerning(int glyph1, int glyph2) => stbtt_GetGlyphKernAdvance(info, glyph1, glyph2);
+    public int Kerning(int glyph1, int glyph2) => stbtt_GetGlyphKernAdvance(info, Known(glyph1), Known(glyph2));
+
+    /// <summary>stb reads a glyph index the font lacks past its tables: such an index is the missing glyph.</summary>
+    int Known(int glyph) => (uint)glyph < (uint)info.numGlyphs ? glyph : 0;
 
     /// <summary>The glyph's box in pixels relative to its origin on the baseline (y down, as stb gives it).</summary>
     public (int X0, int Y0, int X1, int Y1) BitmapBox(int glyph, float pixelSize)
     {
         float s = ScaleFor(pixelSize);
         int x0, y0, x1, y1;
-        stbtt_GetGlyphBitmapBox(info, glyph, s, s, &x0, &y0, &x1, &y1);
+        stbtt_GetGlyphBitmapBox(info, Known(glyph), s, s, &x0, &y0, &x1, &y1);
         return (x0, y0, x1, y1);
     }
 
@@ -71,6 +83,6 @@ public sealed unsafe class FontFace
         if (width <= 0 || height <= 0) return;
         if (output.Length < stride * (height - 1) + width) throw new ArgumentException("glyph buffer too small");
         float s = ScaleFor(pixelSize);
-        fixed (byte* p = output) stbtt_MakeGlyphBitmap(info, p, width, height, stride, s, s, glyph);
+        fixed (byte* p = output) stbtt_MakeGlyphBitmap(info, p, width, height, stride, s, s, Known(glyph));
     }
 }

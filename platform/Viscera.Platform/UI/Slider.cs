@@ -4,7 +4,8 @@ namespace Viscera.Platform.UI;
 
 /// <summary>
 /// A horizontal value from <see cref="MinValue"/> to <see cref="MaxValue"/>. Setting a value
-/// clamps it and raises <see cref="ValueChanged"/> only when the value actually changes.
+/// clamps it and raises <see cref="ValueChanged"/> only when the value actually changes; a
+/// value that is not a number is refused (it would never equal itself, so it would "change" forever).
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -34,6 +35,7 @@ public sealed class Slider : Selectable
 
     void Set(float v, bool notify)
     {
+        if (float.IsNaN(v)) return;
         float clamped = Math.Clamp(v, MinValue, Math.Max(MinValue, MaxValue));
         if (WholeNumbers) clamped = MathF.Round(clamped);
         if (clamped == value) return;

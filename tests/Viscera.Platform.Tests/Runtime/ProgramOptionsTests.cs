@@ -62,11 +62,21 @@ public class ProgramOptionsTests
     [InlineData("--lang ja-JP", "--lang wants a language code")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--frames 3 --frames 4", "--frames is given twice")]
+    [InlineData("--size 16385x100", "each from 1 to 16384")]
+    [InlineData("--size 1e3x100", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--prefs|", "--prefs needs a value: --prefs FILE")]
+    [InlineData("--log|", "--log needs a value: --log FILE")]
+    [InlineData("--input|", "--input needs a value: --input FILE")]
+    [InlineData("--screenshot|", "--screenshot needs a value: --screenshot FILE")]
+    [InlineData("--dump-state|", "--dump-state needs a value: --dump-state FILE")]
+    [InlineData("--scene|", "--scene needs a value: --scene FILE")]
+    [InlineData("--lang|", "--lang needs a value: --lang CODE")]
     [InlineData("--ads sometimes", "--ads wants one of fill, fail, never, empty; got 'sometimes'")]
     [InlineData("--consent FailShow", "--consent wants one of ask, fail-update, fail-load, fail-show, no-form; got 'FailShow'")]
     public void AMistakeIsASentenceAboutWhatToChange(string args, string message)
     {
-        var e = Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(args.Split(' ')));
+        // '|' stands for an empty argument, as a shell passes "".
+        var e = Assert.Throws<ProgramOptionsException>(() => ProgramOptions.Parse(args.Replace("|", " |").Split(' ').Select(a => a == "|" ? "" : a).ToArray()));
         Assert.Contains(message, e.Message);
     }
 
@@ -89,5 +99,32 @@ public class ProgramOptionsTests
         var message = HeadlessHost.CheckOptions(ProgramOptions.Parse(args.Split(' ')));
         if (problem == null) Assert.Null(message);
         else Assert.Contains(problem, message);
+    }
+
+    // Files the run would write are checked before the first frame, so a dump never fails after all of them.
+    [Theory]
+    [InlineData("--dump-state", "FOLDER", "--dump-state FOLDER is a folder; give a file name")]
+    [InlineData("--screenshot", "FOLDER", "--screenshot FOLDER is a folder; give a file name")]
+    [InlineData("--log", "FOLDER", "--log FOLDER is a folder; give a file name")]
+    [InlineData("--dump-state", "/dev/null", "--dump-state /dev/null is not a regular file, and the run would replace it")]
+    [InlineData("--screenshot", "/proc/self/shot.png", "--screenshot /proc/self/shot.png: the folder /proc/self cannot be written")]
+    [InlineData("--dump-state", "FILE/dump.json", "--dump-state FILE/dump.json: FILE is a file, not a folder")]
+    [InlineData("--dump-state", "FOLDER/new/deeper/dump.json", null)]
+    [InlineData("--log", "/dev/null", null)]
+    public void OutputFilesThatCannotBeWrittenAreRefusedBeforeTheRun(string option, string file, string? problem)
+    {
+        var folder = Directory.CreateTempSubdirectory("viscera-out-").FullName;
+        try
+        {
+            var plain = Path.Combine(folder, "plain");
+            File.WriteAllText(plain, "");
+            string path = file.Replace("FOLDER", folder).Replace("FILE", plain);
+            var options = ProgramOptions.Parse(["--headless", "--frames", "1", option, path]);
+            string? message = option == "--screenshot" ? OutputFiles.Problem(options) : HeadlessHost.CheckOptions(options);
+            if (problem == null) Assert.Null(message);
+            else Assert.Equal(problem.Replace("FOLDER", folder).Replace("FILE", plain), message?[..Math.Min(message.Length, problem.Replace("FOLDER", folder).Replace("FILE", plain).Length)]);
+            Assert.Equal(["plain"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }

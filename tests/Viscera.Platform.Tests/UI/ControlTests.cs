@@ -71,6 +71,13 @@ public class ControlTests
         s.ValueChanged += seen.Add;
         s.Value = 1; s.Value = 1; s.Value = 5; s.Value = 2; s.Value = -3;
         Assert.Equal([1f, 2f, 0f], seen);
+        // NaN never equals itself: taken, it would raise the event at every set, and a listener that sets again recurses.
+        s.ValueChanged += v => s.Value = float.NaN;
+        s.Value = float.NaN;
+        s.Value = float.PositiveInfinity;
+        Assert.Equal([1f, 2f, 0f, 2f], seen);
+        Assert.Equal(2f, s.Value);
+        s.Value = 0;
         w.Start();
         w.Frame(new TouchEvent(0, TouchAction.Down, new Vector2(500, 500)));
         Assert.Equal(1f, s.Value, 3);
