@@ -77,13 +77,15 @@ public sealed class DesktopHost : IDisposable
             LogSinks = [new TextWriterLogSink(errors)],
             Offscreen = offscreen,
         };
+        // Listening before the start, so that a signal while the model loads closes the run too.
+        using var signals = new CloseSignals();
         DesktopHost host;
         try { host = Open(setup); }
         catch (SceneLoadException e) { return Fail(errors, ExitBadInput, e.Message); }
         catch (ProgramOptionsException e) { return Fail(errors, ExitBadInput, e.Message); }
         catch (SdlException e) { return Fail(errors, ExitFailure, "could not open the window: " + e.Message); }
         catch (InvalidOperationException e) { return Fail(errors, ExitFailure, "could not start the renderer: " + e.Message); }
-        using (host) return host.RunToEnd();
+        using (host) return host.RunToEnd(signals);
     }
 
     /// <summary>Opens SDL, the window, the renderer and the audio device, and creates the session on them.</summary>
@@ -118,10 +120,11 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Runs frames until the session ends or the window closes; writes the screenshot and finishes.</summary>
-    public int RunToEnd()
+    public int RunToEnd(CloseSignals? closeSignals = null)
     {
         int exit = ExitOk;
-        using var signals = new CloseSignals();
+        using var own = closeSignals == null ? new CloseSignals() : null;
+        var signals = closeSignals ?? own!;
         while (!IsFinished)
         {
             if (!RunFrame()) exit = ExitFailure;

@@ -82,6 +82,8 @@ public static class HeadlessHost
 
     public static int Run(SessionSetup setup, TextWriter errors)
     {
+        // Listening before the start, so that a signal during a long start closes the run too.
+        using var signals = new CloseSignals();
         Session session;
         try { session = Session.Create(setup); }
         catch (SceneLoadException e)
@@ -90,7 +92,6 @@ public static class HeadlessHost
             return ExitBadInput;
         }
         using (session)
-        using (var signals = new CloseSignals())
         {
             double dt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt;
             while (!session.IsFinished && !signals.Requested) session.RunFrame(dt, NoEvents);

@@ -19,8 +19,11 @@ public sealed class ProgramEnvironmentTests : IDisposable
     [InlineData("INT")]
     public void ASignalEndsAHeadlessRunWithItsClosingLineAndDump(string signal)
     {
-        using var run = new ProgramProcess(DemoArgs("--headless", "--frames", "100000000", "--log", Path.Combine(folder, "run.log")));
-        Thread.Sleep(TimeSpan.FromSeconds(2));
+        string log = Path.Combine(folder, "run.log");
+        using var run = new ProgramProcess(DemoArgs("--headless", "--frames", "100000000", "--log", log));
+        // The log file opens after the run listens for signals; a signal before that would be the shell's.
+        var until = DateTime.UtcNow + Patience;
+        while (!File.Exists(log) && !run.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
         run.Signal(signal);
 
         Assert.Equal(HeadlessHost.ExitOk, run.WaitForExit(Patience));

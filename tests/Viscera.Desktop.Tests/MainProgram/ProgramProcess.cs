@@ -34,6 +34,8 @@ public sealed class ProgramProcess : IDisposable
 
     public string Errors { get { lock (errors) return errors.ToString(); } }
 
+    public bool HasExited => process.HasExited;
+
     /// <summary>Waits until standard error holds the text; false when the process ended or the time ran out first.</summary>
     public bool WaitFor(string text, TimeSpan timeout)
     {
