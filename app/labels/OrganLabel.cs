@@ -62,6 +62,8 @@ public abstract class OrganLabel : Component
     Vector2 backingSize;
     string? backedText;
     int backedSize = -1;
+    // The screen the label's box was sized for: a new window size sizes it again.
+    int sizedWidth, sizedHeight;
 
     protected abstract string CanvasName { get; }
     protected abstract float PortraitFontFactor { get; }
@@ -136,6 +138,7 @@ public abstract class OrganLabel : Component
     {
         var screen = Services.Screen;
         labelRect!.SetSize(new Vector2(screen.Width * widthFraction, (float)(screen.Height / 34)));
+        (sizedWidth, sizedHeight) = (screen.Width, screen.Height);
     }
 
     protected override void OnStart()
@@ -159,6 +162,7 @@ public abstract class OrganLabel : Component
         odjetOfArrow = nameOdjetSelect == null ? null : scene.Find(nameOdjetSelect);
 
         int h = Services.Screen.Height, w = Services.Screen.Width;
+        if (w != sizedWidth || h != sizedHeight) SetLabelSize(WidthFraction);
         // The window's shape: the card, folded or not, says nothing about the layout.
         if (h >= w)
         {

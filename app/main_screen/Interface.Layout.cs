@@ -8,7 +8,7 @@ public sealed partial class Interface
     static readonly Vector3 ModeloLandscapePosition = new(680, 970, 1);
     static readonly Vector3 ModeloPortraitPosition = new(534, -180, 1);
 
-    /// <summary>Sizes the texts and help images for the screen recorded on creation; runs once.</summary>
+    /// <summary>Sizes the texts and help images for the screen recorded on creation, and again at each new window size.</summary>
     void testSizeDisplay()
     {
         sizePhone = Math.Max(xx, yy);
@@ -34,8 +34,34 @@ public sealed partial class Interface
             sliderNotch.Value = opcionNotch + opcionNotch;
         }
         opcionNotch = sliderNotch.Value * 0.5f;
-        panelInterface.UpperRightOffset = new Vector2(0f, opcionNotch * (float)zizeNotchMax);
+        ShiftForNotch();
         Services.Preferences.SetFloat(KeyNotch, opcionNotch);
+    }
+
+    /// <summary>Screens this short have no notch row to set the shift on.</summary>
+    bool NotchOffered => yy >= 1700;
+
+    // A shift stored on a taller screen would leave a band empty here with no slider to undo it.
+    void ShiftForNotch() =>
+        panelInterface.UpperRightOffset = new Vector2(0f, NotchOffered ? opcionNotch * (float)zizeNotchMax : 0f);
+
+    void OfferNotchRow()
+    {
+        sliderNotch.Node.SetActive(NotchOffered);
+        txtNotch.Node.SetActive(NotchOffered);
+        imaNotch.Node.SetActive(NotchOffered);
+    }
+
+    /// <summary>A new window size: what the start sized for the screen, sized again as a start at this size would.</summary>
+    protected override void OnScreenResized()
+    {
+        yy = Services.Screen.Height;
+        xx = Services.Screen.Width;
+        zizeNotchMax = -180;
+        testSizeDisplay();
+        PlaceBannerStrip();
+        ShiftForNotch();
+        OfferNotchRow();
     }
 
     void OnNotchSliderChanged(float ignored) => ValueChangeNotch();
@@ -58,13 +84,38 @@ public sealed partial class Interface
     }
 
     public void IsHorizontal() =>
-        ApplyLayout(portrait: false, ModeloLandscapePosition, 0.4f, 0.4f, sizeTxt - (int)MathF.Round(sizeTxt * 0.4f, MidpointRounding.ToEven));
+        ApplyLayout(portrait: false, ModeloLandscapePosition, LandscapeModeloScale, 0.4f, sizeTxt - (int)MathF.Round(sizeTxt * 0.4f, MidpointRounding.ToEven));
 
     public void IsVertical() =>
         ApplyLayout(portrait: true, ModeloPortraitPosition, 1f, 0.8f, sizeTxt);
 
+    // Where the views frame the model: the camera's centre, about which the landscape model is scaled.
+    static readonly Vector3 FramingCentre = new(540, 960, 0);
+    const float LandscapeModeloScale = 0.4f;
+    bool landscapeArranged;
+
+    /// <summary>
+    /// Where a view puts the model. In the landscape arrangement the model is smaller and to the
+    /// right of the description; each view frames the same part of it as upright, at the place on
+    /// screen where the whole body sits, so a close view does not lose its organ off the screen.
+    /// </summary>
+    public Vector3 Framed(BodySystemView view)
+    {
+        if (!landscapeArranged) return view.ModeloPosition;
+        var full = BodySystemView.Full;
+        var shift = ModeloLandscapePosition - Scaled(full.ModeloPosition);
+        var framed = Scaled(view.ModeloPosition) + shift * (view.OrthographicSize / full.OrthographicSize);
+        return framed with { Z = view.ModeloPosition.Z };
+
+        static Vector3 Scaled(Vector3 p) => FramingCentre + (p - FramingCentre) * LandscapeModeloScale;
+    }
+
+    /// <summary>Puts the model where the current view frames it in the arrangement applied, hidden or not.</summary>
+    public void FrameCurrentView() => Modelo.Position = Framed(currentView) + Lift();
+
     void ApplyLayout(bool portrait, Vector3 modeloPosition, float modeloScale, float menuSplit, int landscapeTextSize)
     {
+        landscapeArranged = !portrait;
         panelDescripcion.SetActive(portrait);
         panelDescripcionHorizontal.SetActive(!portrait);
         btnMasNode.SetActive(portrait);

@@ -58,7 +58,7 @@ public sealed partial class Interface
         TintViewButtons(view.Button);
         // A view brings the model back into sight; its tools show the hide button again.
         modeloLifted = false;
-        Modelo.Position = view.ModeloPosition;
+        Modelo.Position = Framed(view);
         homeCamaraInterfaz.OrthographicSize = view.OrthographicSize;
         if (animDigestiveBool || animPulmonesBool || animCorazonBool) ClearAnimationFlags();
     }
@@ -135,7 +135,7 @@ public sealed partial class Interface
         foreach (var view in BodySystemView.All)
         {
             if (!string.Equals(view.StateName, mainSelect, StringComparison.Ordinal)) continue;
-            Modelo.Position = view.ModeloPosition + Lift();
+            Modelo.Position = Framed(view) + Lift();
             homeCamaraInterfaz.OrthographicSize = view.OrthographicSize;
             return;
         }

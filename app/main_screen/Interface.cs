@@ -138,12 +138,7 @@ public sealed partial class Interface : Component
         if (!prefs.HasKey(KeyNotch)) prefs.SetFloat(KeyNotch, Array.IndexOf(NotchedScreenHeights, yy) >= 0 ? 1f : 0f);
         opcionNotch = prefs.GetFloat(KeyNotch);
         ValueChangeNotch();
-        if (yy < 1700)
-        {
-            sliderNotch.Node.SetActive(false);
-            txtNotch.Node.SetActive(false);
-            imaNotch.Node.SetActive(false);
-        }
+        OfferNotchRow();
     }
 
     void ApplyStoredSound()

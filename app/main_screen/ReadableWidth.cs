@@ -28,6 +28,12 @@ public sealed class ReadableWidth : Component
 
     protected override void OnFrame() => Fit();
 
+    // The screen scaler has put the designed width back: take it afresh.
+    protected override void OnScreenResized() => designWidth = -1f;
+
+    /// <summary>Fits now, for a card about to be hidden whose follower stays in view.</summary>
+    public void FitNow() => Fit();
+
     void Fit()
     {
         if (rect == null || text == null) return;

@@ -25,6 +25,9 @@ public sealed class StackLayout : Component
 
     protected override void OnFrame() => Arrange();
 
+    // The screen scaler has put the card's designed width back: take it afresh.
+    protected override void OnScreenResized() => cardWidth = -1f;
+
     void Arrange()
     {
         if (rect == null) return;

@@ -19,6 +19,13 @@ public sealed class TounchMy : Component
     static readonly Vector3 TiltPivot = new(555f, 777f, 60f);
     static readonly Vector3 TiltAxis = new(-1f, 0f, 0f);
 
+    /// <summary>
+    /// The frame time the hands' factors were tuned at. A finger's travel in one frame already
+    /// grows as frames get longer, so scaling it by the real frame time as well made a slow
+    /// machine turn the model several times as far for the same drag.
+    /// </summary>
+    public const float HandFrameTime = 1f / 60f;
+
     public Node modelo = null!;
     public Node fondo = null!;
     public Node menu = null!;
@@ -92,6 +99,13 @@ public sealed class TounchMy : Component
         node.Rotation = placement.Rotation;
     }
 
+    protected override void OnScreenResized()
+    {
+        yy = Services.Screen.Height;
+        xx = Services.Screen.Width;
+        if (fixPantallaFull != 0f) fixPantallaFull = yy / 20;
+    }
+
     protected override void OnFrame()
     {
         CopyInterfaceLayout();
@@ -102,8 +116,8 @@ public sealed class TounchMy : Component
         if (AnyPanelOpen()) return;
 
         var input = Services.Input;
-        OneFingerDrag(input, dt);
-        ThreeFingerTilt(input, dt);
+        OneFingerDrag(input, HandFrameTime);
+        ThreeFingerTilt(input, HandFrameTime);
         TwoFingerPinch(input);
     }
 
@@ -134,36 +148,45 @@ public sealed class TounchMy : Component
         menu.ActiveSelf || moreApps.ActiveSelf || cambiarIdioma.ActiveSelf
         || help.ActiveSelf || textoFull.ActiveSelf || tresPuntos.ActiveSelf;
 
-    void OneFingerDrag(InputState input, float dt)
+    void OneFingerDrag(InputState input, float frameTime)
     {
         if (input.TouchCount != 1) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Moved) return;
         if (!(touch.Position.Y < zonaTactilY) || !(input.PointerPosition.X > zonaTactilX)) return;
 
-        var move = touch.DeltaPosition;
+        DragBy(touch.DeltaPosition, frameTime);
+    }
+
+    void DragBy(Vector2 move, float frameTime)
+    {
         if (modeOnlyAnimations)
         {
-            deltaXAnimations = move.X * speedX * dt;
-            deltaYAnimations = move.Y * speedY * dt;
+            deltaXAnimations = move.X * speedX * frameTime;
+            deltaYAnimations = move.Y * speedY * frameTime;
             TurnAnimations(-deltaXAnimations);
             SlideAnimations(deltaYAnimations);
             return;
         }
-        deltaX = move.X * speedX * dt;
-        deltaY = move.Y * speedY * dt;
+        deltaX = move.X * speedX * frameTime;
+        deltaY = move.Y * speedY * frameTime;
         autoRotate = false;
         rotateBtn.Sprite = rotar1;
         modelo.Rotate(new Vector3(0f, -deltaX, 0f));
         modelo.Translate(new Vector3(0f, deltaY, 0f));
     }
 
-    void ThreeFingerTilt(InputState input, float dt)
+    void ThreeFingerTilt(InputState input, float frameTime)
     {
         if (input.TouchCount != 3) return;
         var touch = input.GetTouch(0);
         if (touch.Phase != TouchPhase.Moved) return;
-        float angle = touch.DeltaPosition.Y * dt * 10f;
+        TiltBy(touch.DeltaPosition.Y, frameTime);
+    }
+
+    void TiltBy(float travel, float frameTime)
+    {
+        float angle = travel * frameTime * 10f;
         // A turn by nothing would still nudge the positions by rounding about the far pivot.
         if (angle == 0f) return;
         homeCamara.Node.RotateAround(TiltPivot, TiltAxis, angle);
@@ -183,9 +206,43 @@ public sealed class TounchMy : Component
         curDist = first.Position - second.Position;
         prevDist = (first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition);
         touchDelta = curDist.Length() - prevDist.Length();
+        ZoomBy(touchDelta);
+    }
+
+    void ZoomBy(float spread)
+    {
         float size = homeCamara.OrthographicSize;
         if (size < zoomMax || size > zoomMin) return;
-        homeCamara.OrthographicSize = Math.Clamp(size - touchDelta, zoomMax, zoomMin);
+        homeCamara.OrthographicSize = Math.Clamp(size - spread, zoomMax, zoomMin);
+    }
+
+    /// <summary>Finger travel, in pixels, that one key press stands for: a tenth of a turn's worth of drag.</summary>
+    public const float KeyTravel = 60f;
+
+    /// <summary>Finger spread, in pixels, that one zoom key press stands for.</summary>
+    public const float KeySpread = 100f;
+
+    // The keyboard's hands: each press does what the same finger travel does, under the same panels.
+    public void TurnLeftByKey() => KeyDrag(new Vector2(-KeyTravel, 0f));
+    public void TurnRightByKey() => KeyDrag(new Vector2(KeyTravel, 0f));
+    public void TiltUpByKey() => KeyTilt(KeyTravel);
+    public void TiltDownByKey() => KeyTilt(-KeyTravel);
+    public void ZoomInByKey() => KeyZoom(KeySpread);
+    public void ZoomOutByKey() => KeyZoom(-KeySpread);
+
+    void KeyDrag(Vector2 move)
+    {
+        if (!AnyPanelOpen()) DragBy(move, HandFrameTime);
+    }
+
+    void KeyTilt(float travel)
+    {
+        if (!AnyPanelOpen()) TiltBy(travel, HandFrameTime);
+    }
+
+    void KeyZoom(float spread)
+    {
+        if (!AnyPanelOpen()) ZoomBy(spread);
     }
 
     void TurnAnimations(float degrees)

@@ -118,6 +118,38 @@ public sealed class EventTranslatorTests
         Assert.True(Keys.IsValid(name));
     }
 
+    [Theory]
+    [InlineData(SDL_Keycode.SDLK_C, SDL_Keymod.SDL_KMOD_LCTRL, "Ctrl+C")]
+    [InlineData(SDL_Keycode.SDLK_C, SDL_Keymod.SDL_KMOD_RCTRL, "Ctrl+C")]
+    [InlineData(SDL_Keycode.SDLK_TAB, SDL_Keymod.SDL_KMOD_LSHIFT, Keys.ShiftTab)]
+    [InlineData(SDL_Keycode.SDLK_TAB, SDL_Keymod.SDL_KMOD_NONE, Keys.Tab)]
+    // Shift types characters: only Tab takes a Shift chord.
+    [InlineData(SDL_Keycode.SDLK_C, SDL_Keymod.SDL_KMOD_LSHIFT, "C")]
+    [InlineData(SDL_Keycode.SDLK_PAGEUP, SDL_Keymod.SDL_KMOD_NONE, Keys.PageUp)]
+    [InlineData(SDL_Keycode.SDLK_PAGEDOWN, SDL_Keymod.SDL_KMOD_NUM, Keys.PageDown)]
+    [InlineData(SDL_Keycode.SDLK_HOME, SDL_Keymod.SDL_KMOD_NONE, Keys.Home)]
+    [InlineData(SDL_Keycode.SDLK_DELETE, SDL_Keymod.SDL_KMOD_NONE, Keys.Delete)]
+    public void ControlChordsAndShiftTabGetTheirOwnNames(SDL_Keycode key, SDL_Keymod mod, string name)
+    {
+        var e = Key(key);
+        e.key.mod = mod;
+        Send(e);
+        Assert.Equal<InputEvent>([new KeyEvent(name)], output);
+        Assert.True(Keys.IsValid(name));
+    }
+
+    [Fact]
+    public void HeldArrowsAndPageKeysRepeatSoHoldingThemGoesOnTurningOrZooming()
+    {
+        foreach (var key in new[] { SDL_Keycode.SDLK_LEFT, SDL_Keycode.SDLK_PAGEDOWN, SDL_Keycode.SDLK_TAB })
+        {
+            var repeat = Key(key);
+            repeat.key.repeat = true;
+            Send(repeat);
+        }
+        Assert.Equal<InputEvent>([new KeyEvent(Keys.Left), new KeyEvent(Keys.PageDown)], output);
+    }
+
     [Fact]
     public void HeldKeysRepeatNothingAndF11AsksForFullScreen()
     {

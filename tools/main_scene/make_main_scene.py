@@ -250,6 +250,16 @@ LABEL_CANVASES = ["canvasGOCerebro", "canvasGOHeart", "canvasGODigestivo", "canv
                   "canvasGOReproductor", "canvasGOReproductorMujer"]
 
 
+def top_overlay():
+    """Drawn over every panel: the tooltips and the keyboard's focus ring."""
+    top = Node("Superpuesto", anchors=(0, 0, 1, 1), size=(W, H))
+    top.prop("layer UI")
+    top.add("Canvas", sortOrder=100)
+    top.add("Tooltips", font="Main", fontSize=34, referenceHeight=H, background=PANEL_SOLID, textColor=TEXT)
+    top.add("FocusRing", color="#FFC940", thickness=6, referenceHeight=H)
+    return top
+
+
 def ui():
     canvas = Node("Canvas", anchors=(0, 0, 1, 1), size=(W, H))
     canvas.prop("layer UI")
@@ -382,7 +392,8 @@ def descriptions(main):
     nodes["BtnTextoMenos"].components[1].set("listeners", [op(interface, "Interface", "ZoomMenos")])
     nodes["btnMasNode"] = nodes["BtnMas"]
 
-    wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.1, 0.38, 0.86), active=False, size=(560, 1450))
+    # Its bottom clears the view bar and the banner strip of a landscape window.
+    wide = group.child("PanelDescripcionHorizontal", anchors=(0.01, 0.22, 0.38, 0.86), active=False, size=(560, 1450))
     panel(wide, PANEL_OPAQUE)
     nodes["panelDescripcionHorizontal"] = wide
     ww, wh = wide.size
@@ -416,6 +427,7 @@ def view_bar(main):
             ("BtnReproductivo", "VistaReproductor", "uiViewReproductive", "BtnReproductivo", "Estado_Urinario", "Urinario"),
             ("BtnCorazon", "VistaCorazon", "uiViewHeart", "BtnOtros", "Estado_Corazon", "Corazon")]
     tw, th = bar.size[0] / len(tabs), bar.size[1]
+    captions = []
     # The controller tints one button for the last three views together. It draws nothing: a line
     # under three tabs read as a selection mark on the wrong tabs; each tab's own mark shows the view.
     group = bar.child("BtnSistemas", (3 * tw + 28, 8, 0, 0))
@@ -433,11 +445,18 @@ def view_bar(main):
                             wrap=False, color=TEXT_DIM)
         nodes[name] = tab
         nodes[name + "Texto"] = caption
+        captions.append(caption)
         button(tab, view_listeners(view, state), term, target=pic)
         marker = tab.add("ViewTabMark", controller=interface.ref("Interface"), view=quote(state_name), mark=mark,
                          caption=caption.ref("Label"), captionChosen=TEXT, captionOther=TEXT_DIM)
         if i >= 3:
             marker.set("icon", pic.ref("Image"))
+    shared_caption_size(bar, captions)
+
+
+def shared_caption_size(node, captions):
+    """One text size for a row of captions: the largest at which all of them fit."""
+    node.add("SharedCaptionSize", captions=[c.ref("Label") for c in captions])
 
 
 def view_listeners(view, state):
@@ -675,6 +694,7 @@ def settings(main):
     y = ch - 200
     section(card, "Fondo", y, "uiBackground", "wallpaper", cw)
     tile_w, tile_h = 200, 260
+    row_captions = []
     for i, (sprite, term, operation) in enumerate([("previewDark", "uiBackgroundDark", "Fondo1"),
                                                    ("previewLight", "uiBackgroundLight", "Fondo2"),
                                                    ("previewStudio", "uiBackgroundStudio", "Fondo3")]):
@@ -688,25 +708,29 @@ def settings(main):
         badge = mark.child("Marca", (mark.size[0] - 52, mark.size[1] - 52, 60, 60))
         image(badge, "main/ui#check", raycast=False)
         nodes["fondoEnable%d" % (i + 1)] = mark
-        text_node(tile, "Texto", (0, 0, tile_w, 44), term=term, size=30, align="MiddleCenter")
+        row_captions.append(text_node(tile, "Texto", (0, 0, tile_w, 44), term=term, size=30, align="MiddleCenter"))
+    shared_caption_size(card.children[-1], row_captions)
 
     y -= 430
     section(card, "Sonido", y, "uiSound", "volume_up", cw)
     ow = (cw - 80 - 40) / 3
+    row_captions = []
     for i, (term, operation) in enumerate([("uiSoundOff", "Sonido1"), ("uiSound1", "Sonido2"), ("uiSound2", "Sonido3")]):
         opt = card.child("Sonido%d" % (i + 1), (40 + i * (ow + 20), y - 130, ow, 110))
         image(opt, "main/ui#button", TILE)
         button(opt, [op(interface, "Interface", operation)], term)
-        text_node(opt, "Texto", (20, 0, ow - 90, 110), term=term, size=32, min_size=14)
+        row_captions.append(text_node(opt, "Texto", (20, 0, ow - 90, 110), term=term, size=32, min_size=14))
         mark = opt.child("Elegido", (ow - 68, 27, 56, 56))
         image(mark, "main/ui#check", raycast=False)
         nodes["soundEnable%d" % (i + 1)] = mark
+    shared_caption_size(opt, row_captions)
 
     y -= 210
     section(card, "Idioma", y, "uiLanguage", "translate", cw)
     langs = [("En", "English", "ingles"), ("De", "Deutsch", "aleman"), ("Pt", "Português", "portugues"), ("Ru", "Русский", "ruso"),
              ("Es", "Español", "espanol"), ("Fr", "Français", "frances"), ("Ja", "日本語", "japones"), ("It", "Italiano", "italiano")]
     lw_, lh_ = (cw - 80 - 3 * 16) / 4, 96
+    row_captions = []
     for i, (code, name, field) in enumerate(langs):
         col, row = i % 4, i // 4
         b = card.child("Idioma" + code, (40 + col * (lw_ + 16), y - 20 - (row + 1) * (lh_ + 16), lw_, lh_))
@@ -716,7 +740,8 @@ def settings(main):
         frame = b.child("Marco", (-4, -4, lw_ + 8, lh_ + 8))
         image(frame, "main/ui#frame", "#000000", raycast=False)
         nodes[field] = frame
-        text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter")
+        row_captions.append(text_node(b, "Texto", (10, 0, lw_ - 20, lh_), text=name, size=34, min_size=14, align="MiddleCenter"))
+    shared_caption_size(b, row_captions)
 
     y -= 360
     icon(card, "PantallaIcono", (40, y, 60, 60), "fullscreen", size=44, color=ACCENT)
@@ -731,15 +756,17 @@ def settings(main):
     section(card, "Calidad", y, "uiQuality", "tune", cw)
     nodes["txtFPS"] = text_node(card, "Fps", (cw - 300, y, 260, 60), text="", size=32, align="MiddleRight", color=TEXT_DIM)
     qw = (cw - 80 - 40) / 3
+    row_captions = []
     for i, (name, term) in enumerate([("Bajo", "uiQualityLow"), ("Medio", "uiQualityMedium"), ("Alto", "uiQualityHigh")]):
         q = card.child("Calidad" + name, (40 + i * (qw + 20), y - 130, qw, 110))
         image(q, "main/ui#button", TILE)
         button(q, [], term)
-        text_node(q, "Texto", (20, 0, qw - 90, 110), term=term, size=32, min_size=14)
+        row_captions.append(text_node(q, "Texto", (20, 0, qw - 90, 110), term=term, size=32, min_size=14))
         line = q.child("Elegido", (qw - 68, 27, 56, 56), active=False)
         image(line, "main/ui#check", raycast=False)
         nodes["enableLine" + name] = line
         nodes["calidad" + name] = q
+    shared_caption_size(q, row_captions)
 
     # Last, since the controller hides it on short screens: no hole in the middle of the card.
     y -= 260
@@ -784,6 +811,9 @@ def help_panel(main):
         cap = content.child("Texto%d" % (i + 1), anchors=(0.05, 1, 0.95, 1), size=(900, 170))
         cap.add("RectTransform", pivot="0.5 1", sizeOffset="0 170")
         label(cap, term=term, size=40, align="MiddleCenter", color=TEXT)
+    keys = content.child("Teclas", anchors=(0.05, 1, 0.95, 1), size=(900, 820))
+    keys.add("RectTransform", pivot="0.5 1", sizeOffset="0 820")
+    label(keys, term="uiHelpKeys", size=34, min_size=12, align="MiddleLeft", color=TEXT_DIM)
 
 
 def more_apps(main):
@@ -895,6 +925,9 @@ def wire_panels():
     n["btnDesplegar"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloPestana"].ref("Label"), sizeFactor=0.77)
     n["TextoCompleto"].add("LabelMirror", source=n["txtDescripcion"].ref("Label"), target=n["textoCompletoCuerpo"].ref("Label"), sizeFactor=1.1)
     n["panelDescripcionHorizontal"].add("LabelMirror", source=n["txtTitulo"].ref("Label"), target=n["tituloHorizontal"].ref("Label"), sizeFactor=1)
+    # The landscape arrangement sizes its description itself.
+    n["panelDescripcionHorizontal"].add("LabelMirror", source=n["txtDescripcion"].ref("Label"), target=n["txtDescripcionH"].ref("Label"),
+                                        followSize=False)
 
 
 def hands(c):
@@ -965,6 +998,11 @@ def animation_mode_exit(c):
     c.add("AnimationModeExit", modeBar=nodes["btnAnimaciones"], closeButton=nodes["btnCerrarAnimaciones"])
 
 
+def window_shape(c):
+    """The landscape and portrait arrangements follow the window's shape, after the controller has sized the screen."""
+    c.add("WindowShape", interfaz=c.ref("Interface"))
+
+
 def quality(c):
     """The quality buttons with their indicators and the frame-rate readout; the organ meshes follow the level."""
     n = nodes
@@ -1029,6 +1067,15 @@ def shortcuts():
     lines.append("shortcut R " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Escape " + op(c, "TopPanelCloser", "CloseTop"))
     lines.append("shortcut F11 " + i("pantallaCompleta"))
+    lines.append("# Keyboard hands: arrows turn and tilt, Page Up and Down zoom, Home resets the framing as R does,")
+    lines.append("# Delete hides the picked organ, Ctrl+C copies the description; Tab, Enter and Space are the focus ring's.")
+    hands = lambda operation: op(c, "TounchMy", operation)
+    for key, operation in [("Left", "TurnLeftByKey"), ("Right", "TurnRightByKey"), ("Up", "TiltUpByKey"), ("Down", "TiltDownByKey"),
+                           ("PageUp", "ZoomInByKey"), ("PageDown", "ZoomOutByKey")]:
+        lines.append("shortcut %s %s" % (key, hands(operation)))
+    lines.append("shortcut Home " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
+    lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
+    lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
     return lines
 
 
@@ -1044,9 +1091,10 @@ def build():
     links(nodes["controller"])
     heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
+    window_shape(nodes["controller"])
     ads = adverts()
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
-    for root in roots + [canvas, nodes["controller"], ads]:
+    for root in roots + [canvas, top_overlay(), nodes["controller"], ads]:
         text += root.lines()
         text.append("")
     return "\n".join(text).rstrip() + "\n"

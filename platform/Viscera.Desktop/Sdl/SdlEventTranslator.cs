@@ -110,7 +110,7 @@ public sealed class SdlEventTranslator
         if (w.which == SDL_TOUCH_MOUSEID || w.y == 0f) return;
         float steps = w.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED ? -w.y : w.y;
         output.Add(new PointerEvent(FromWindowPoint(w.mouse_x, w.mouse_y)));
-        output.Add(new WheelEvent(steps));
+        output.Add(new WheelEvent(steps, Zoom: (SDL_GetModState() & SDL_Keymod.SDL_KMOD_CTRL) != 0));
     }
 
     void Pinch(in SDL_PinchFingerEvent p, List<InputEvent> output)
@@ -144,12 +144,14 @@ public sealed class SdlEventTranslator
         }
     }
 
+    static bool Repeats(string name) => name is Keys.Left or Keys.Right or Keys.Up or Keys.Down or Keys.PageUp or Keys.PageDown;
+
     static WindowChange Key(in SDL_KeyboardEvent k, List<InputEvent> output)
     {
-        // Held keys repeat; the engine wants the press once.
-        if (k.repeat) return WindowChange.None;
-        var name = SdlKeyNames.NameOf(k.key);
+        var name = SdlKeyNames.NameOf(k.key, k.mod);
         if (name == null) return WindowChange.None;
+        // Held keys repeat; the engine wants the press once, except where holding means going on.
+        if (k.repeat && !Repeats(name)) return WindowChange.None;
         output.Add(new KeyEvent(name));
         return name == Keys.F11 ? WindowChange.ToggleFullScreen : WindowChange.None;
     }

@@ -11,6 +11,16 @@ static class SdlKeyNames
     static readonly string[] Digits = Enumerable.Range(0, 10).Select(d => d.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
     static readonly string[] FunctionKeys = Enumerable.Range(1, 12).Select(f => "F" + f.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>The name with its chord: Control before any key, Shift before Tab only (Shift also types characters).</summary>
+    public static string? NameOf(SDL_Keycode key, SDL_Keymod mod)
+    {
+        var name = NameOf(key);
+        if (name == null) return null;
+        if ((mod & SDL_Keymod.SDL_KMOD_CTRL) != 0) return Keys.CtrlPrefix + name;
+        if ((mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0 && name == Keys.Tab) return Keys.ShiftTab;
+        return name;
+    }
+
     public static string? NameOf(SDL_Keycode key)
     {
         uint k = (uint)key;
@@ -33,6 +43,10 @@ static class SdlKeyNames
             SDLK_RIGHT => "Right",
             SDLK_UP => "Up",
             SDLK_DOWN => "Down",
+            SDLK_PAGEUP => Keys.PageUp,
+            SDLK_PAGEDOWN => Keys.PageDown,
+            SDLK_HOME => Keys.Home,
+            SDLK_DELETE => Keys.Delete,
             _ => null,
         };
     }

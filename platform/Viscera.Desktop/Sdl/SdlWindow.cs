@@ -111,6 +111,18 @@ public sealed unsafe class SdlWindow : IWindowSurface, IDisposable
         Height = Math.Max(1, h);
     }
 
+    /// <summary>
+    /// Asks for a drawable size in pixels, as a user's drag of the window's edge would, and waits
+    /// a moment for the window system to follow; the new size arrives as SDL's size event.
+    /// </summary>
+    public void RequestSize(int width, int height)
+    {
+        float density = PixelDensity;
+        SDL_SetWindowSize(window, Math.Max(1, (int)MathF.Round(width / density)), Math.Max(1, (int)MathF.Round(height / density))).ThrowIfFailed();
+        // False only when the window system took longer than SDL waits: the event still comes.
+        SDL_SyncWindow(window);
+    }
+
     /// <summary>Follows a full-screen change the window manager made by itself.</summary>
     internal void NoteFullScreen(bool value) => fullScreen = value;
 

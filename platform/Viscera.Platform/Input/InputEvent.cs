@@ -21,8 +21,11 @@ public sealed record TouchEvent(int FingerId, TouchAction Action, Vector2 Positi
 /// <summary>Where the pointer is, without a button held.</summary>
 public sealed record PointerEvent(Vector2 Position) : InputEvent;
 
-/// <summary>Wheel steps (positive away from the user) or a trackpad pinch, about the pointer.</summary>
-public sealed record WheelEvent(float Amount) : InputEvent;
+/// <summary>
+/// Wheel steps (positive away from the user) or a trackpad pinch, about the pointer. A zoom
+/// step (the wheel with Control held) goes to the view even over a scroll area.
+/// </summary>
+public sealed record WheelEvent(float Amount, bool Zoom = false) : InputEvent;
 
 /// <summary>A key went down; names as in <see cref="Keys"/>.</summary>
 public sealed record KeyEvent(string Key) : InputEvent;

@@ -30,6 +30,9 @@ public sealed class InputState
 
     public bool WheelClaimed { get; private set; }
 
+    /// <summary>A wheel step of this frame came with Control held: it zooms, whatever lies under the pointer.</summary>
+    public bool WheelZooms { get; private set; }
+
     public DeviceOrientation Orientation { get; set; } = DeviceOrientation.Portrait;
 
     /// <summary>Touches that reach the model: those not claimed by a control.</summary>
@@ -54,6 +57,7 @@ public sealed class InputState
         keysDown.Clear();
         WheelDelta = 0;
         WheelClaimed = false;
+        WheelZooms = false;
         AgeTouches();
         foreach (var up in deferredUps) ApplyTouch(up);
         deferredUps.Clear();
@@ -64,7 +68,10 @@ public sealed class InputState
                 // A position or amount that is not finite would spread NaN into whatever follows the touch.
                 case TouchEvent t when Finite(t.Position): ApplyTouch(t); break;
                 case PointerEvent p when Finite(p.Position): PointerPosition = p.Position; break;
-                case WheelEvent w when float.IsFinite(w.Amount): WheelDelta += w.Amount; break;
+                case WheelEvent w when float.IsFinite(w.Amount):
+                    WheelDelta += w.Amount;
+                    WheelZooms |= w.Zoom;
+                    break;
                 case KeyEvent k: keysDown.Add(k.Key); break;
             }
         }

@@ -8,7 +8,8 @@ namespace Viscera.Platform.Runtime;
 /// The frame loop. One frame: events into the input state; pending start steps; fixed
 /// physics steps of 0.02 s for the elapsed time (at most <see cref="MaxPhysicsStepsPerFrame"/>,
 /// the rest dropped so a stall never snowballs), each reporting contacts; UI presses and
-/// keyboard shortcuts; every component's per-frame step; routines; the UI draw list.
+/// keyboard shortcuts; every component's per-frame step; routines; the UI draw list. A screen
+/// that changed size since the last frame is announced after the start steps.
 /// </summary>
 public sealed class Engine
 {
@@ -17,6 +18,7 @@ public sealed class Engine
     readonly List<Shortcut> shortcuts = new();
     readonly List<Listener> queuedOperations = new();
     double physicsAccumulator;
+    (int Width, int Height, float Dpi) screenSeen;
     bool focusReported;
 
     public Engine(SceneGraph scene)
@@ -35,7 +37,11 @@ public sealed class Engine
     public void QueueOperation(Listener operation) => queuedOperations.Add(operation);
 
     /// <summary>Creation steps of the loaded scene; call once before the first frame.</summary>
-    public void Start() => Scene.Begin();
+    public void Start()
+    {
+        screenSeen = (Services.Screen.Width, Services.Screen.Height, Services.Screen.Dpi);
+        Scene.Begin();
+    }
 
     public void RunFrame(double realDeltaSeconds, IReadOnlyList<InputEvent> events)
     {
@@ -54,6 +60,7 @@ public sealed class Engine
 
         Scene.CommitRemovals();
         Scene.RunStarts();
+        NoteScreenSize();
 
         physicsAccumulator += time.DeltaTime;
         int steps = 0;
@@ -74,6 +81,15 @@ public sealed class Engine
         Scene.RunFrameSteps();
         Services.Routines.ResumeAll();
         Services.Ui.BuildDrawList(Scene);
+    }
+
+    void NoteScreenSize()
+    {
+        var screen = Services.Screen;
+        var now = (screen.Width, screen.Height, screen.Dpi);
+        if (now == screenSeen) return;
+        screenSeen = now;
+        Scene.RunScreenResized();
     }
 
     /// <summary>

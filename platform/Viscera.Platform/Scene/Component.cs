@@ -10,7 +10,8 @@ namespace Viscera.Platform.Scene;
 /// before any start step); <see cref="OnStart"/> once, before the component's first frame;
 /// <see cref="OnFrame"/> every frame while active and enabled; <see cref="OnContact"/> every
 /// physics step while its node's collider touches another; <see cref="OnFocus"/> when the
-/// application gains or loses focus; <see cref="OnDestroy"/> when the node or component goes.
+/// application gains or loses focus; <see cref="OnScreenResized"/> when the screen's size or
+/// density changed since the last frame; <see cref="OnDestroy"/> when the node or component goes.
 /// </summary>
 public abstract class Component
 {
@@ -46,6 +47,13 @@ public abstract class Component
     protected virtual void OnFrame() { }
     protected virtual void OnContact(Collider other) { }
     protected virtual void OnFocus(bool hasFocus) { }
+
+    /// <summary>
+    /// The screen's size or density changed: once per change, in scene order, to every created
+    /// component, after the frame's start steps and before UI dispatch. UI rectangles already
+    /// follow the new size.
+    /// </summary>
+    protected virtual void OnScreenResized() { }
     protected virtual void OnDestroy() { }
 
     // The engine's entry points: steps stay protected so subclasses in any assembly override them alike.
@@ -54,6 +62,7 @@ public abstract class Component
     internal void RunFrame() => OnFrame();
     internal void RunContact(Collider other) => OnContact(other);
     internal void RunFocus(bool hasFocus) => OnFocus(hasFocus);
+    internal void RunScreenResized() => OnScreenResized();
     internal void RunDestroy() => OnDestroy();
 
     /// <summary>Starts a routine owned by this component, first resumed on the next frame.</summary>

@@ -146,6 +146,18 @@ public sealed class SceneGraph
         }
     }
 
+    internal void RunScreenResized()
+    {
+        // Rectangles keep their nodes' positions in step with the screen before anyone reads them.
+        for (int i = 0; i < roots.Count; i++) roots[i].Rect?.Refresh();
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.Created && !c.Destroyed) c.RunScreenResized();
+        }
+    }
+
     internal void RunFocus(bool hasFocus)
     {
         int count = components.Count;

@@ -129,7 +129,7 @@ public sealed class InputScript
     static ScriptStep? Key(int frame, int line, string[] a, ref string error)
     {
         if (a.Length != 1) return Fail("write FRAME key NAME", ref error);
-        if (!Keys.IsValid(a[0])) return Fail($"unknown key '{a[0]}' (A-Z, 0-9, F1-F12, Escape, Plus, Minus, Enter, Space, Tab, Backspace, Left, Right, Up, Down)", ref error);
+        if (!Keys.IsValid(a[0])) return Fail($"unknown key '{a[0]}' ({Keys.Listing})", ref error);
         return new ScriptStep(frame, line, ScriptAction.Event, new KeyEvent(a[0]));
     }
 

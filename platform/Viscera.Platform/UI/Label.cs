@@ -29,6 +29,7 @@ public sealed class Label : Graphic
     TextStyle lastStyle;
     string? lastText;
     Vector2 lastSize;
+    float fittedHeight = float.NaN;
 
     /// <summary>A null text shows nothing, like the empty string.</summary>
     public string? Text
@@ -46,7 +47,9 @@ public sealed class Label : Graphic
             var style = new TextStyle(Font, FontSize, Alignment, Color, BestFit, BestFitMinSize, BestFitMaxSize, RichText, LineSpacing, Wrap, OverflowVertically || FitHeight);
             var size = Node.Rect?.Size ?? new Vector2(1e6f, 1e6f);
             if (FitHeight) size.Y = 1e6f;
-            if (!ReferenceEquals(text, lastText) || style != lastStyle || size != lastSize)
+            // A fitted rectangle whose height someone else changed is fitted again.
+            bool unfitted = FitHeight && Node.Rect is RectTransform rt && MathF.Abs(rt.Size.Y - fittedHeight) > 0.5f;
+            if (!ReferenceEquals(text, lastText) || style != lastStyle || size != lastSize || unfitted)
             {
                 layout.Build(text, style, size);
                 lastText = text; lastStyle = style; lastSize = size;
@@ -66,6 +69,7 @@ public sealed class Label : Graphic
         float h = MathF.Ceiling(layout.ContentHeight);
         if (MathF.Abs(rt.Size.Y - h) > 0.5f) rt.SetSize(new Vector2(rt.Size.X, h));
         lastSize = rt.Size with { Y = 1e6f };
+        fittedHeight = rt.Size.Y;
         // Glyphs were placed against an unbounded height: place them again against the real one.
         layout.Build(text, lastStyle with { OverflowVertically = true }, rt.Size);
     }

@@ -62,7 +62,7 @@ public sealed class UiSystem
         foreach (var id in endedFingers) presses.Remove(id);
         endedFingers.Clear();
 
-        if (input.WheelDelta != 0 && ControlAt(scene, input.PointerPosition) is Selectable s && ScrollOf(s.Node) is ScrollArea area)
+        if (input.WheelDelta != 0 && !input.WheelZooms && ControlAt(scene, input.PointerPosition) is Selectable s && ScrollOf(s.Node) is ScrollArea area)
         {
             area.ScrollBy(-input.WheelDelta * area.WheelStep);
             input.ClaimWheel();
@@ -169,6 +169,35 @@ public sealed class UiSystem
             if (node.GetComponent<ScrollArea>() != null) clip = clip.Intersect(rect);
         }
         for (int i = 0; i < node.ChildCount; i++) HitWalk(node.GetChild(i), clip);
+    }
+
+    /// <summary>
+    /// The controls a keyboard can reach, in drawing order: shown, enabled and interactable
+    /// buttons and sliders, not scrolled out of sight, and on top at their centre (not behind a panel).
+    /// </summary>
+    public void CollectFocusable(SceneGraph scene, List<Selectable> into)
+    {
+        into.Clear();
+        CollectCanvases(scene);
+        var screen = new Rect2(0, 0, scene.Services.Screen.Width, scene.Services.Screen.Height);
+        foreach (var c in canvases) FocusWalk(c.Node, screen, into);
+        for (int i = into.Count - 1; i >= 0; i--)
+            if (ControlAt(scene, into[i].Node.Rect!.WorldRect.Center) != into[i]) into.RemoveAt(i);
+    }
+
+    static void FocusWalk(Node node, Rect2 clip, List<Selectable> into)
+    {
+        if (!node.ActiveSelf) return;
+        var rt = node.Rect;
+        if (rt != null)
+        {
+            var rect = rt.WorldRect;
+            if (node.GetComponent<Selectable>() is Selectable s and (Button or Slider) && s.Enabled && s.Interactable
+                && clip.Contains(rect.Center))
+                into.Add(s);
+            if (node.GetComponent<ScrollArea>() != null) clip = clip.Intersect(rect);
+        }
+        for (int i = 0; i < node.ChildCount; i++) FocusWalk(node.GetChild(i), clip, into);
     }
 
     static Selectable? ControlOf(Node? node)

@@ -49,17 +49,31 @@ public class LayoutTests
         Assert.Equal(nameMax, ui.txtNombreApp.BestFitMaxSize);
         foreach (var image in new[] { ui.imageAyuda1, ui.imageAyuda2, ui.imageAyuda3 })
             Assert.Equal(new Vector2(help, help), image.RectTransform!.SizeOffset);
-        Assert.Equal(new Vector2(0, notchMax), ui.panelInterface.UpperRightOffset);
+        // Below 1700 pixels there is no notch row, so the stored shift does not apply.
+        Assert.Equal(new Vector2(0, height >= 1700 ? notchMax : 0), ui.panelInterface.UpperRightOffset);
     }
 
     [Fact]
-    public void The_size_class_is_not_recomputed_when_the_window_changes()
+    public void The_size_class_follows_the_window_through_every_change_of_size()
     {
-        var (ui, world) = Started(1080, 1920);
+        var (ui, world) = Started(1080, 1920, StoredNotch(1f));
         world.Window.Width = 1440;
         world.Window.Height = 2960;
         world.Frame();
+        Assert.Equal(70, ui.sizeTxt);
+        Assert.Equal(70, ui.txtDescripcion.FontSize);
+        Assert.Equal(new Vector2(1150, 1150), ui.imageAyuda1.RectTransform!.SizeOffset);
+        Assert.Equal(new Vector2(0, -180), ui.panelInterface.UpperRightOffset);
+
+        // Into the one class with a shallower notch shift, and out of it again.
+        world.Window.Width = 720;
+        world.Window.Height = 1750;
+        world.Frame();
+        Assert.Equal(new Vector2(0, -140), ui.panelInterface.UpperRightOffset);
+        world.Window.Height = 1920;
+        world.Frame();
         Assert.Equal(44, ui.sizeTxt);
+        Assert.Equal(new Vector2(0, -180), ui.panelInterface.UpperRightOffset);
     }
 
     [Theory]

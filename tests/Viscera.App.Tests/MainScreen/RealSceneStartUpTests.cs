@@ -76,11 +76,12 @@ public class RealSceneStartUpTests
         Assert.Equal("OFF", s.Get<Label>(Settings + "/BtnPantallaCompleta/Estado").Text);
         Assert.Equal(new Color(1, 0, 0, 1), s.Get<Image>(Settings + "/IdiomaEn/Marco").Color);
 
-        // The whole-body view for the male body, the Android title, and the portrait layout.
+        // The whole-body view for the male body, the Android title, and the layout of the window's shape.
         Assert.Equal("0111101001", ViewFlags(s));
         Assert.Equal("10", Flags(s, [Interfaz + "/TituloAndroid", Interfaz + "/TituloIOS"]));
         Assert.Equal("Human body", s.Get<Label>(Interfaz + "/PanelDescripciones/PanelDescripcion/Titulo").Text);
-        Assert.Equal("10", Flags(s, [Interfaz + "/PanelDescripciones/PanelDescripcion", Interfaz + "/PanelDescripciones/PanelDescripcionHorizontal"]));
+        Assert.Equal(width > height ? "01" : "10",
+            Flags(s, [Interfaz + "/PanelDescripciones/PanelDescripcion", Interfaz + "/PanelDescripciones/PanelDescripcionHorizontal"]));
         Assert.True(s.Ui.displaVertical);
     }
 
@@ -167,6 +168,7 @@ public class RealSceneStartUpTests
         Assert.Equal(text, s.Get<Label>(Description).FontSize);
         Assert.Equal(nameMax, s.Get<Label>(AppName).BestFitMaxSize);
         Assert.Equal(new Vector2(help, help), s.Get<RectTransform>(HelpImages + "2").WorldRect.Size);
-        Assert.Equal(size - drop, Top(s, Interfaz));
+        // Below 1700 pixels there is no notch row, so the stored shift does not apply.
+        Assert.Equal(size - (size >= 1700 ? drop : 0), Top(s, Interfaz));
     }
 }

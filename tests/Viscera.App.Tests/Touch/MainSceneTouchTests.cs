@@ -38,8 +38,9 @@ public sealed class MainSceneTouchTests
         Assert.True(t.displayVertical2);
         Assert.Equal(0f, t.zonaTactilX);
         Assert.Equal(1080 * 0.77f, t.zonaTactilY);
-        Assert.True(Turns(s, new Vector2(700, 831)));
-        Assert.False(Turns(s, new Vector2(700, 832)));
+        // Right of the landscape description card, which takes its own drags.
+        Assert.True(Turns(s, new Vector2(1200, 831)));
+        Assert.False(Turns(s, new Vector2(1200, 832)));
     }
 
     [Fact]
@@ -144,7 +145,7 @@ public sealed class MainSceneTouchTests
 
         ThreeFingers(s, new Vector2(540, 1100), new Vector2(0, 12));
 
-        float degrees = 12 * s.Services.Time.DeltaTime * 10;
+        float degrees = 12 * Model.TounchMy.HandFrameTime * 10;
         var turn = Quaternion.CreateFromAxisAngle(-Vector3.UnitX, degrees * MathF.PI / 180f);
         for (int i = 0; i < nodes.Length; i++)
         {

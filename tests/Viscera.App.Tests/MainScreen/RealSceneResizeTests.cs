@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Viscera.App.Tests.Touch;
+using Viscera.Platform.Services;
+using Viscera.Platform.UI;
+using static Viscera.App.Tests.MainScreen.RealSceneStartUpTests;
+
+namespace Viscera.App.Tests.MainScreen;
+
+/// <summary>
+/// A window resized while it runs looks, and answers, as a start at its new size does: every
+/// shown rectangle, text size and active flag of the interface, the zones of the hands.
+/// </summary>
+public sealed class RealSceneResizeTests
+{
+    /// <summary>Every UI node's flag, rectangle and text sizes, one line each, in scene order.</summary>
+    static string Layout(MainScene s)
+    {
+        var text = new StringBuilder();
+        foreach (var node in s.Scene.AllNodes())
+        {
+            if (node.GetComponent<RectTransform>() is not RectTransform rect) continue;
+            // What is hidden is not seen: its flag is compared, not its sizes, which wait for it to show.
+            if (!node.ActiveInHierarchy)
+            {
+                text.Append(node.Path).Append(" hidden\n");
+                continue;
+            }
+            var label = node.GetComponent<Label>();
+            // A shown label lays out first: a label that fits its height sets its rectangle then.
+            int used = label?.FontSizeUsed ?? 0;
+            var r = rect.WorldRect;
+            text.Append(CultureInfo.InvariantCulture, $"{node.Path} {r.X:F1} {r.Y:F1} {r.Width:F1} {r.Height:F1}");
+            if (label is Label l) text.Append(CultureInfo.InvariantCulture, $" font {l.FontSize} {l.BestFitMinSize}-{l.BestFitMaxSize} used {used}");
+            text.Append('\n');
+        }
+        var t = s.Touch();
+        text.Append(CultureInfo.InvariantCulture, $"zone {t.zonaTactilX} {t.zonaTactilY} {t.xx}x{t.yy}\n");
+        return text.ToString();
+    }
+
+    static void Resize(MainScene s, int width, int height)
+    {
+        s.Window.Width = width;
+        s.Window.Height = height;
+        s.Frames(3);
+    }
+
+    static MainScene Fresh(int width, int height, IPreferenceStore? prefs = null)
+    {
+        var s = new MainScene(width, height, prefs);
+        s.Frames(2);
+        return s;
+    }
+
+    [Fact]
+    public void Every_size_on_the_way_from_540x960_and_back_lays_out_as_a_start_at_that_size()
+    {
+        using var s = Fresh(540, 960);
+        foreach (var (w, h) in new[] { (540, 700), (1080, 1920), (1600, 900), (300, 533), (1080, 2400), (540, 960) })
+        {
+            Resize(s, w, h);
+            using var fresh = Fresh(w, h);
+            AssertSameLines(Layout(fresh), Layout(s), $"{w}x{h}");
+        }
+    }
+
+    [Fact]
+    public void After_growing_the_view_bar_stays_on_screen_the_strip_keeps_its_height_and_a_drag_low_in_the_window_turns_the_model()
+    {
+        using var s = Fresh(540, 960);
+        float strip = s.Get<RectTransform>("/Canvas/PanelFixAds").WorldRect.Height;
+        foreach (var (w, h) in new[] { (540, 700), (1080, 1920) })
+        {
+            Resize(s, w, h);
+            var bar = s.Get<RectTransform>(Interfaz + "/BarraVistas").WorldRect;
+            Assert.True(bar.Y >= 0 && bar.Y + bar.Height <= h, $"the view bar at {bar} is off a {w}x{h} window");
+            Assert.Equal(strip, s.Get<RectTransform>("/Canvas/PanelFixAds").WorldRect.Height, 0.01f);
+
+            s.Tap(SceneHands.DigestiveButton);
+            Assert.True(s.Node("/Modelo/Digestivo").ActiveSelf);
+            Assert.False(s.Node("/Modelo/Respiratorio").ActiveSelf);
+            s.Tap(Interfaz + "/BarraVistas/BtnCuerpo");
+
+            var model = s.Touch().modelo;
+            var before = model.LocalRotation;
+            s.Drag(new Vector2(w * 0.3f, h * 0.68f), new Vector2(20, 0), new Vector2(20, 0));
+            Assert.NotEqual(before, model.LocalRotation);
+        }
+    }
+
+    [Fact]
+    public void A_notch_shift_set_on_a_tall_window_applies_only_while_the_window_offers_its_slider()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetFloat(Viscera.App.MainScreen.Interface.KeyNotch, 1f);
+        using var s = Fresh(1080, 1920, prefs);
+        Assert.Equal(1920 - 180f, Top(s, Interfaz));
+
+        Resize(s, 540, 960);
+        Assert.Equal(960f, Top(s, Interfaz));
+        Assert.False(s.Node(NotchSlider).ActiveSelf);
+        Assert.Equal(1f, s.Ui.opcionNotch);
+
+        Resize(s, 1080, 1920);
+        Assert.Equal(1920 - 180f, Top(s, Interfaz));
+        Assert.True(s.Node(NotchSlider).ActiveSelf);
+
+        using var shortStart = Fresh(540, 960, prefs);
+        Assert.Equal(960f, Top(shortStart, Interfaz));
+        Assert.Equal(1f, prefs.GetFloat(Viscera.App.MainScreen.Interface.KeyNotch));
+    }
+
+    [Fact]
+    public void A_window_wider_than_tall_takes_the_landscape_arrangement_and_an_upright_one_the_portrait_one()
+    {
+        const string Cards = Interfaz + "/PanelDescripciones";
+        using var s = Fresh(1600, 900);
+        var model = s.Node("/Modelo");
+        Assert.Equal("01", Flags(s, [Cards + "/PanelDescripcion", Cards + "/PanelDescripcionHorizontal"]));
+        Assert.Equal(new Vector3(680, 970, 1), model.Position);
+        Assert.Equal(new Vector3(0.4f), model.LocalScale);
+        // The class of 1600 pixels gives 44, and the landscape text 44 - 18.
+        Assert.Equal(26, s.Get<Label>(Cards + "/PanelDescripcionHorizontal/Desplazamiento/Texto").FontSize);
+        Assert.Equal(s.Get<Label>(Description).Text, s.Get<Label>(Cards + "/PanelDescripcionHorizontal/Desplazamiento/Texto").Text);
+        Assert.Equal(new Vector2(0.4f, 1), s.Get<RectTransform>(Interfaz + "/Menu/MenuIzq").AnchorMax);
+
+        // A close view keeps its organ where the whole body stands on the screen.
+        s.Tap(Interfaz + "/BarraVistas/BtnCerebro");
+        var brain = s.Camera().WorldToScreenPoint(s.Get<Platform.Rendering.MeshRenderer>("/Modelo/Cerebro/HemisferioCerebral_D").WorldBounds.Center);
+        Assert.InRange(brain.Y, 450, 900);
+        Assert.InRange(brain.X, 1600 * 0.4f, 1600 * 0.6f);
+
+        Resize(s, 540, 960);
+        Assert.Equal("10", Flags(s, [Cards + "/PanelDescripcion", Cards + "/PanelDescripcionHorizontal"]));
+        Assert.Equal(Viscera.App.MainScreen.BodySystemView.Brain.ModeloPosition, model.Position);
+        Assert.Equal(Vector3.One, model.LocalScale);
+        Assert.Equal(new Vector2(0.8f, 1), s.Get<RectTransform>(Interfaz + "/Menu/MenuIzq").AnchorMax);
+    }
+
+    static void AssertSameLines(string expected, string actual, string what)
+    {
+        var e = expected.Split('\n');
+        var a = actual.Split('\n');
+        var differ = e.Zip(a).Where(p => p.First != p.Second).Take(8).Select(p => $"fresh:   {p.First}\nresized: {p.Second}").ToList();
+        Assert.True(differ.Count == 0 && e.Length == a.Length, $"{what}: {e.Length} against {a.Length} lines\n{string.Join("\n", differ)}");
+    }
+}
