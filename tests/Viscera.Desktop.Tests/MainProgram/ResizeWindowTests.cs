@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.Desktop.Sdl;
 
 namespace Viscera.Desktop.Tests.MainProgram;
 
@@ -54,6 +55,9 @@ public sealed class ResizeWindowTests
             var differing = fresh.Layout().Split('\n').Zip(resized[i].Layout.Split('\n')).Where(p => p.First != p.Second).Take(6)
                 .Select(p => $"fresh:   {p.First}\nresized: {p.Second}");
             Assert.True(!differing.Any(), $"{width}x{height}:\n{string.Join("\n", differing)}");
+            // SDL's offscreen driver keeps the surface it started with, so only a real display's
+            // window can show the resized picture; the layout above is compared everywhere.
+            if (!SdlVideo.HasDisplayServer) continue;
             double differ = MainWindow.Difference(fresh.Pixels(), resized[i].Pixels);
             Assert.True(differ < 0.005, $"{width}x{height}: {differ:P2} of the pixels differ from a start at that size");
         }
