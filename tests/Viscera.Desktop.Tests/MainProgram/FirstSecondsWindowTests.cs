@@ -6,6 +6,7 @@ using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
 using static SDL.SDL3;
+using static Viscera.Desktop.Tests.MainProgram.WindowEvents;
 
 namespace Viscera.Desktop.Tests.MainProgram;
 
@@ -86,9 +87,9 @@ public sealed unsafe class FirstSecondsWindowTests : IDisposable
 
     void Click(Vector2 pixel)
     {
-        Push(MouseButton(pixel, down: true));
+        Push(MouseButton(host.Window, pixel, down: true));
         Frames(1);
-        Push(MouseButton(pixel, down: false));
+        Push(MouseButton(host.Window, pixel, down: false));
         Frames(1);
     }
 
@@ -98,29 +99,10 @@ public sealed unsafe class FirstSecondsWindowTests : IDisposable
         return (p[0], p[1], p[2]);
     }
 
-    static void Push(SDL_Event e) => Assert.True(SDL_PushEvent(&e), SDL_GetError());
-
     static SDL_Event Key(SDL_Keycode key)
     {
         var e = new SDL_Event();
         e.key = new SDL_KeyboardEvent { type = SDL_EventType.SDL_EVENT_KEY_DOWN, key = key, down = true };
-        return e;
-    }
-
-    SDL_Event MouseButton(Vector2 pixel, bool down)
-    {
-        float density = host.Window.PixelDensity;
-        var e = new SDL_Event();
-        e.button = new SDL_MouseButtonEvent
-        {
-            type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            windowID = host.Window.Id,
-            which = (SDL_MouseID)1,
-            button = (byte)SDLButton.SDL_BUTTON_LEFT,
-            down = down,
-            x = pixel.X / density,
-            y = (host.Window.Height - pixel.Y) / density,
-        };
         return e;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SDL;
 using Viscera.App;
 using Viscera.App.Model;
 using Viscera.App.Organs;
@@ -8,6 +7,7 @@ using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
 using static SDL.SDL3;
+using static Viscera.Desktop.Tests.MainProgram.WindowEvents;
 
 namespace Viscera.Desktop.Tests.MainProgram;
 
@@ -79,14 +79,14 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         var (rotation, position) = (model.LocalRotation, model.Position);
         var from = new Vector2(Width * 0.35f, Height * 0.62f);
 
-        Push(MouseButton(from, down: true));
+        Push(MouseButton(host.Window, from, down: true));
         Frames(1);
         for (int i = 1; i <= 5; i++)
         {
-            Push(MouseMotion(from + new Vector2(12 * i, 0)));
+            Push(MouseMotion(host.Window, from + new Vector2(12 * i, 0), pressed: true));
             Frames(1);
         }
-        Push(MouseButton(from + new Vector2(60, 0), down: false));
+        Push(MouseButton(host.Window, from + new Vector2(60, 0), down: false));
         Frames(1);
 
         // 60 pixels to the right at a sixtieth of a second a frame: 10 degrees to the left.
@@ -107,7 +107,7 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         foreach (var (steps, notches) in new[] { (1f, 25), (-1f, 50) })
             for (int i = 0; i < notches; i++)
             {
-                Push(Wheel(at, steps));
+                Push(Wheel(host.Window, at, steps));
                 Frames(2);
                 sizes.Add(camera.OrthographicSize);
             }
@@ -127,9 +127,9 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
 
     void Click(Vector2 pixel)
     {
-        Push(MouseButton(pixel, down: true));
+        Push(MouseButton(host.Window, pixel, down: true));
         Frames(1);
-        Push(MouseButton(pixel, down: false));
+        Push(MouseButton(host.Window, pixel, down: false));
         Frames(1);
     }
 
@@ -164,64 +164,6 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
                 if ((p[i] + p[i + 1] + p[i + 2]) / 3 > 170) reach = Math.Max(reach, x + 1);
             }
         return reach;
-    }
-
-    static void Push(SDL_Event e) => Assert.True(SDL_PushEvent(&e), SDL_GetError());
-
-    Vector2 WindowPoint(Vector2 pixel)
-    {
-        float density = host.Window.PixelDensity;
-        return new Vector2(pixel.X / density, (host.Window.Height - pixel.Y) / density);
-    }
-
-    SDL_Event MouseButton(Vector2 pixel, bool down)
-    {
-        var w = WindowPoint(pixel);
-        var e = new SDL_Event();
-        e.button = new SDL_MouseButtonEvent
-        {
-            type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            windowID = host.Window.Id,
-            which = (SDL_MouseID)1,
-            button = (byte)SDLButton.SDL_BUTTON_LEFT,
-            down = down,
-            x = w.X,
-            y = w.Y,
-        };
-        return e;
-    }
-
-    SDL_Event MouseMotion(Vector2 pixel)
-    {
-        var w = WindowPoint(pixel);
-        var e = new SDL_Event();
-        e.motion = new SDL_MouseMotionEvent
-        {
-            type = SDL_EventType.SDL_EVENT_MOUSE_MOTION,
-            windowID = host.Window.Id,
-            which = (SDL_MouseID)1,
-            state = SDL_MouseButtonFlags.SDL_BUTTON_LMASK,
-            x = w.X,
-            y = w.Y,
-        };
-        return e;
-    }
-
-    SDL_Event Wheel(Vector2 pixel, float steps)
-    {
-        var w = WindowPoint(pixel);
-        var e = new SDL_Event();
-        e.wheel = new SDL_MouseWheelEvent
-        {
-            type = SDL_EventType.SDL_EVENT_MOUSE_WHEEL,
-            windowID = host.Window.Id,
-            which = (SDL_MouseID)1,
-            y = steps,
-            direction = SDL_MouseWheelDirection.SDL_MOUSEWHEEL_NORMAL,
-            mouse_x = w.X,
-            mouse_y = w.Y,
-        };
-        return e;
     }
 
     public void Dispose()

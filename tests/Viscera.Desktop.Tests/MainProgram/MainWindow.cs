@@ -10,6 +10,7 @@ using Viscera.Platform.Scene;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
 using static SDL.SDL3;
+using static Viscera.Desktop.Tests.MainProgram.WindowEvents;
 
 namespace Viscera.Desktop.Tests.MainProgram;
 
@@ -75,28 +76,28 @@ public sealed unsafe class MainWindow : IDisposable
 
     public void Click(Vector2 pixel)
     {
-        Push(MouseButton(pixel, down: true));
+        Push(MouseButton(Host.Window, pixel, down: true));
         Frames(1);
-        Push(MouseButton(pixel, down: false));
+        Push(MouseButton(Host.Window, pixel, down: false));
         Frames(1);
     }
 
     public void Drag(Vector2 from, Vector2 by, int steps)
     {
-        Push(MouseButton(from, down: true));
+        Push(MouseButton(Host.Window, from, down: true));
         Frames(1);
         for (int i = 1; i <= steps; i++)
         {
-            Push(MouseMotion(from + by * i / steps, pressed: true));
+            Push(MouseMotion(Host.Window, from + by * i / steps, pressed: true));
             Frames(1);
         }
-        Push(MouseButton(from + by, down: false));
+        Push(MouseButton(Host.Window, from + by, down: false));
         Frames(1);
     }
 
     public void MoveTo(Vector2 pixel)
     {
-        Push(MouseMotion(pixel, pressed: false));
+        Push(MouseMotion(Host.Window, pixel, pressed: false));
         Frames(1);
     }
 
@@ -167,47 +168,6 @@ public sealed unsafe class MainWindow : IDisposable
             text.Append('\n');
         }
         return text.ToString();
-    }
-
-    static void Push(SDL_Event e) => Assert.True(SDL_PushEvent(&e), SDL_GetError());
-
-    Vector2 WindowPoint(Vector2 pixel)
-    {
-        float density = Host.Window.PixelDensity;
-        return new Vector2(pixel.X / density, (Height - pixel.Y) / density);
-    }
-
-    SDL_Event MouseButton(Vector2 pixel, bool down)
-    {
-        var w = WindowPoint(pixel);
-        var e = new SDL_Event();
-        e.button = new SDL_MouseButtonEvent
-        {
-            type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            windowID = Host.Window.Id,
-            which = (SDL_MouseID)1,
-            button = (byte)SDLButton.SDL_BUTTON_LEFT,
-            down = down,
-            x = w.X,
-            y = w.Y,
-        };
-        return e;
-    }
-
-    SDL_Event MouseMotion(Vector2 pixel, bool pressed)
-    {
-        var w = WindowPoint(pixel);
-        var e = new SDL_Event();
-        e.motion = new SDL_MouseMotionEvent
-        {
-            type = SDL_EventType.SDL_EVENT_MOUSE_MOTION,
-            windowID = Host.Window.Id,
-            which = (SDL_MouseID)1,
-            state = pressed ? SDL_MouseButtonFlags.SDL_BUTTON_LMASK : 0,
-            x = w.X,
-            y = w.Y,
-        };
-        return e;
     }
 
     public void Dispose()

@@ -1,10 +1,10 @@
 using System.Numerics;
-using SDL;
 using Viscera.App;
 using Viscera.App.Organs;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.UI;
 using static SDL.SDL3;
+using static Viscera.Desktop.Tests.MainProgram.WindowEvents;
 
 namespace Viscera.Desktop.Tests.MainProgram;
 
@@ -88,9 +88,9 @@ public sealed unsafe class ShareAndExitWindowTests : IDisposable
     void Click(string path)
     {
         var centre = Rect(path).Center;
-        Push(MouseButton(centre, down: true));
+        Push(MouseButton(host.Window, centre, down: true));
         Frames(1);
-        Push(MouseButton(centre, down: false));
+        Push(MouseButton(host.Window, centre, down: false));
         Frames(1);
     }
 
@@ -98,25 +98,6 @@ public sealed unsafe class ShareAndExitWindowTests : IDisposable
     {
         var p = host.Renderer.ReadPixels((int)at.X, (int)at.Y, 1, 1);
         return (p[0], p[1], p[2]);
-    }
-
-    static void Push(SDL_Event e) => Assert.True(SDL_PushEvent(&e), SDL_GetError());
-
-    SDL_Event MouseButton(Vector2 pixel, bool down)
-    {
-        float density = host.Window.PixelDensity;
-        var e = new SDL_Event();
-        e.button = new SDL_MouseButtonEvent
-        {
-            type = down ? SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN : SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP,
-            windowID = host.Window.Id,
-            which = (SDL_MouseID)1,
-            button = (byte)SDLButton.SDL_BUTTON_LEFT,
-            down = down,
-            x = pixel.X / density,
-            y = (host.Window.Height - pixel.Y) / density,
-        };
-        return e;
     }
 
     public void Dispose()
