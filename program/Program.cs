@@ -1,4 +1,5 @@
 using Viscera.App;
+using Viscera.App.Export;
 using Viscera.Demo;
 using Viscera.Desktop;
 using Viscera.Platform.Runtime;
@@ -23,6 +24,7 @@ static class Program
             Console.Out.Write(ProgramOptions.HelpText);
             return HeadlessHost.ExitOk;
         }
+        if (options.ExportGltfFile != null) return ModelExportCommand.Run(options, Console.Out, Console.Error);
         // The demo's components serve --scene demo.scene, the engine's first scene.
         var assemblies = new[] { AppAssembly.Assembly, DemoAssembly.Assembly };
         // A headless screenshot needs the renderer: it runs in a window on SDL's offscreen driver.

@@ -13,7 +13,8 @@ public static class OutputFiles
     {
         return Check("--screenshot", options.ScreenshotFile, replaced: true)
             ?? Check("--dump-state", options.DumpStateFile, replaced: true)
-            ?? Check("--log", options.LogFile, replaced: false);
+            ?? Check("--log", options.LogFile, replaced: false)
+            ?? Check("--export-gltf", options.ExportGltfFile, replaced: true);
     }
 
     /// <param name="replaced">Written to a temporary file and renamed over the path, so only a regular file may be there.</param>

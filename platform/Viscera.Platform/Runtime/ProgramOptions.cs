@@ -46,6 +46,12 @@ public sealed record ProgramOptions
     public ConsentMode Consent { get; init; } = ConsentMode.Ask;
     public bool Help { get; init; }
 
+    /// <summary>Write the organ model to this binary glTF file and exit, without a window or a scene.</summary>
+    public string? ExportGltfFile { get; init; }
+
+    /// <summary>The quality level (0-5) the export is built at; null lets the exporter choose.</summary>
+    public int? Quality { get; init; }
+
     sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply);
 
     static readonly OptionDefinition[] Definitions =
@@ -66,6 +72,8 @@ public sealed record ProgramOptions
         new("--no-intro", null, "start at the main screen: no loading screen or first advert, consent taken as answered", (o, _) => o with { NoIntro = true }),
         new("--ads", "MODE", "house advert loads: fill (default), fail, never (no answer), empty (neither advert nor error)", (o, v) => o with { Ads = ParseMode<AdLoadMode>("--ads", v) }),
         new("--consent", "MODE", "consent service: ask (default), fail-update, fail-load, fail-show, no-form", (o, v) => o with { Consent = ParseMode<ConsentMode>("--consent", v) }),
+        new("--export-gltf", "FILE", "write the organ model as binary glTF (.glb) and exit", (o, v) => o with { ExportGltfFile = v }),
+        new("--quality", "N", "the detail of --export-gltf: quality level 0 (lowest) to 5 (default 4)", (o, v) => o with { Quality = ParseQuality(v) }),
         new("--help", null, "show this list and exit", (o, _) => o with { Help = true }),
     ];
 
@@ -83,6 +91,8 @@ public sealed record ProgramOptions
             string value = ValueOf(definition, inlineValue, args, ref i);
             options = definition.Apply(options, value);
         }
+        if (options.Quality != null && options.ExportGltfFile == null)
+            throw new ProgramOptionsException("--quality sets the detail of --export-gltf and needs it: --export-gltf FILE.glb --quality N");
         return options;
     }
 
@@ -136,6 +146,11 @@ public sealed record ProgramOptions
         int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1
             ? n
             : throw new ProgramOptionsException($"--frames wants a whole number of frames, at least 1; got '{v}'");
+
+    static int ParseQuality(string v) =>
+        int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= 5
+            ? n
+            : throw new ProgramOptionsException($"--quality wants a quality level from 0 to 5; got '{v}'");
 
     static double ParseSeconds(string v) =>
         double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out double s) && double.IsFinite(s) && s > 0 && s <= 10

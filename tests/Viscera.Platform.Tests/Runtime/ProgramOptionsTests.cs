@@ -73,6 +73,11 @@ public class ProgramOptionsTests
     [InlineData("--lang|", "--lang needs a value: --lang CODE")]
     [InlineData("--ads sometimes", "--ads wants one of fill, fail, never, empty; got 'sometimes'")]
     [InlineData("--consent FailShow", "--consent wants one of ask, fail-update, fail-load, fail-show, no-form; got 'FailShow'")]
+    [InlineData("--export-gltf|", "--export-gltf needs a value: --export-gltf FILE")]
+    [InlineData("--quality 2", "--quality sets the detail of --export-gltf and needs it")]
+    [InlineData("--export-gltf m.glb --quality 6", "--quality wants a quality level from 0 to 5; got '6'")]
+    [InlineData("--export-gltf m.glb --quality -1", "--quality wants a quality level from 0 to 5; got '-1'")]
+    [InlineData("--export-gltf m.glb --quality high", "got 'high'")]
     public void AMistakeIsASentenceAboutWhatToChange(string args, string message)
     {
         // '|' stands for an empty argument, as a shell passes "".
@@ -86,7 +91,7 @@ public class ProgramOptionsTests
         var lines = ProgramOptions.HelpText.Split(Environment.NewLine);
         foreach (var option in new[] { "--headless", "--size WxH", "--frames N", "--fixed-dt SECONDS", "--input FILE", "--screenshot FILE",
                      "--dump-state FILE", "--prefs FILE", "--log FILE", "--lang CODE", "--offline", "--editor", "--help",
-                     "--no-intro", "--ads MODE", "--consent MODE" })
+                     "--no-intro", "--ads MODE", "--consent MODE", "--export-gltf FILE", "--quality N" })
             Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
     }
 
@@ -111,6 +116,9 @@ public class ProgramOptionsTests
     [InlineData("--dump-state", "FILE/dump.json", "--dump-state FILE/dump.json: FILE is a file, not a folder")]
     [InlineData("--dump-state", "FOLDER/new/deeper/dump.json", null)]
     [InlineData("--log", "/dev/null", null)]
+    [InlineData("--export-gltf", "FOLDER", "--export-gltf FOLDER is a folder; give a file name")]
+    [InlineData("--export-gltf", "/proc/self/model.glb", "--export-gltf /proc/self/model.glb: the folder /proc/self cannot be written")]
+    [InlineData("--export-gltf", "FILE/model.glb", "--export-gltf FILE/model.glb: FILE is a file, not a folder")]
     public void OutputFilesThatCannotBeWrittenAreRefusedBeforeTheRun(string option, string file, string? problem)
     {
         var folder = Directory.CreateTempSubdirectory("viscera-out-").FullName;

@@ -1,0 +1,25 @@
+using Viscera.Anatomy.Build;
+using Viscera.App.Organs;
+using Viscera.Export;
+using Viscera.Platform.Services;
+
+namespace Viscera.App.Export;
+
+/// <summary>The organ model at a quality level, from the model cache, written as binary glTF with its English names.</summary>
+public static class ModelExport
+{
+    /// <summary>The level an export is built at unless one is asked for: the most detailed.</summary>
+    public const int DefaultQuality = 4;
+
+    /// <summary>English texts by term key; there is no Latin source yet, so the extras carry the key alone.</summary>
+    public static OrganNames Names(Localization texts) =>
+        new(term => texts.Get(term, Localization.DefaultLanguage), _ => null);
+
+    /// <summary>Builds (or loads) the model and writes it; returns the model's triangle count. Throws <see cref="ModelExportException"/>.</summary>
+    public static int Write(int quality, OrganNames names, string path)
+    {
+        var model = AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
+        GltfExport.Write(model, names, path);
+        return AnatomyModel.CountTriangles(model.Modelo);
+    }
+}
