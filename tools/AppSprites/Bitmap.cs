@@ -59,6 +59,12 @@ public sealed class Bitmap(int width, int height)
 
     public void SavePng(string path)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, EncodePng());
+    }
+
+    public byte[] EncodePng()
+    {
         var bytes = new byte[Width * Height * 4];
         for (int i = 0; i < pixels.Length; i++)
         {
@@ -68,9 +74,9 @@ public sealed class Bitmap(int width, int height)
             bytes[i * 4 + 2] = ToByte(p.B);
             bytes[i * 4 + 3] = ToByte(p.A);
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using var stream = File.Create(path);
+        using var stream = new MemoryStream();
         new ImageWriter().WritePng(bytes, Width, Height, ColorComponents.RedGreenBlueAlpha, stream);
+        return stream.ToArray();
     }
 
     static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
