@@ -72,6 +72,7 @@ public sealed class DesktopHost : IDisposable
         {
             Options = options,
             AssetsFolder = assets,
+            WindowIconFile = Path.Combine(assets, "icon.png"),
             ComponentAssemblies = componentAssemblies,
             Generators = generators,
             LogSinks = [new TextWriterLogSink(errors)],
@@ -102,6 +103,9 @@ public sealed class DesktopHost : IDisposable
             if (Math.Max(window.Width, window.Height) > renderer.MaxSide)
                 throw new ProgramOptionsException($"--size {window.Width}x{window.Height} is larger than the OpenGL driver draws ({renderer.Renderer} takes at most {renderer.MaxSide} pixels a side)");
             var deferred = new DeferredLog();
+            // An offscreen window is never shown, so it needs no icon.
+            if (!setup.Offscreen && setup.WindowIconFile != null && WindowIcon.Apply(window, setup.WindowIconFile) is string iconProblem)
+                deferred.Warning(iconProblem);
             audio = setup.Offscreen ? null : OpenAudio(deferred);
             var session = Session.Create(SessionSetupFor(setup, window, audio, deferred));
             deferred.Attach(session.Log);

@@ -21,6 +21,9 @@ public sealed class DesktopHostSetup
     /// <summary>A ready preferences store (tests); the per-user file when null.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
+    /// <summary>A PNG the window shows as its icon; none when null.</summary>
+    public string? WindowIconFile { get; init; }
+
     /// <summary>Render on SDL's offscreen driver with the headless host's devices and frame time, unpaced.</summary>
     public bool Offscreen { get; init; }
 }

@@ -22,6 +22,9 @@ public sealed class SdlVideo : IDisposable
         // The host ends the run on SIGINT and SIGTERM itself, as the close button does.
         SDL_SetHint(SDL_HINT_NO_SIGNAL_HANDLERS, "1").ThrowIfFailed();
         SDL_SetHint(SDL_HINT_APP_NAME, "Viscera").ThrowIfFailed();
+        // The window's class (X11) and app id (Wayland): what desktops match to the desktop entry
+        // of the same name, for its icon and name in the task bar.
+        SDL_SetHint(SDL_HINT_APP_ID, "org.viscera.Viscera").ThrowIfFailed();
         // A touch is read from the finger events; SDL's mouse copies of it are dropped anyway.
         SDL_SetHint(SDL_HINT_MOUSE_TOUCH_EVENTS, "0").ThrowIfFailed();
         SDL_SetHint(SDL_HINT_VIDEO_ALLOW_SCREENSAVER, "1").ThrowIfFailed();

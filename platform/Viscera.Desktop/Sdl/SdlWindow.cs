@@ -123,6 +123,21 @@ public sealed unsafe class SdlWindow : IWindowSurface, IDisposable
         SDL_SyncWindow(window);
     }
 
+    /// <summary>The icon the window system shows for the window: RGBA bytes, rows from the top. SDL keeps its own copy.</summary>
+    public void SetIcon(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        if (width < 1 || height < 1 || rgba.Length != width * height * 4)
+            throw new ArgumentException($"an icon of {width}x{height} pixels takes {width * height * 4} bytes, not {rgba.Length}", nameof(rgba));
+        // RGBA in byte order is ABGR8888 read as little-endian words.
+        var format = BitConverter.IsLittleEndian ? SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888 : SDL_PixelFormat.SDL_PIXELFORMAT_RGBA8888;
+        fixed (byte* pixels = rgba)
+        {
+            var surface = SdlCheck.ThrowIfNull(SDL_CreateSurfaceFrom(width, height, format, (nint)pixels, width * 4));
+            try { SDL_SetWindowIcon(window, surface).ThrowIfFailed(); }
+            finally { SDL_DestroySurface(surface); }
+        }
+    }
+
     /// <summary>Follows a full-screen change the window manager made by itself.</summary>
     internal void NoteFullScreen(bool value) => fullScreen = value;
 
