@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Viscera.App;
+using Viscera.App.Export;
 using Viscera.App.Model;
 using Viscera.App.Organs;
 using Viscera.Platform.Audio;
@@ -53,6 +54,8 @@ public sealed partial class MonkeyRun : IDisposable
         var keys = Session.Engine.Shortcuts.Select(s => s.Key).Concat(["Escape", "Space", "A", "F11", "Enter"]).Distinct().ToList();
         hand = new MonkeyHand(seed, window, buttons, keys);
         touch = Session.Scene.FindComponent<TounchMy>() ?? throw new InvalidOperationException("the scene has no TounchMy");
+        // The menu's export writes into the run's own folder, not the user's documents.
+        if (Session.Scene.FindComponent<ModelExportMenu>() is { } export) export.folder = Path.Combine(folder, "exports");
     }
 
     public int Seed { get; }

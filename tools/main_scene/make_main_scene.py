@@ -41,7 +41,7 @@ ICON = {
     "list": 0xe241, "play_circle": 0xe1c4, "reset": 0xe3b4, "hide_model": 0xe53c, "show_model": 0xe53b,
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
-    "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
+    "heart": 0xeaa2, "download": 0xe2c4, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
 }
 
 nodes = {}
@@ -671,10 +671,16 @@ def menu(main):
     image(emblem, "main/ui#emblem", raycast=False)
     text_node(left, "Nombre", (220, lh - 250, lw - 260, 150), term="NombreApp", size=50, min_size=18, pin="ST")
     entries = [("BtnConfiguracion", "settings", "uiSettings"), ("BtnAyuda", "help", "uiHelp"), ("BtnMasApps", "apps", "uiMoreApps"),
-               ("BtnCompartir", "share", "uiShare"), ("BtnCalificar", "star", "uiRate"), ("BtnPrivacidad", "privacy", "uiPrivacy"),
-               ("BtnSalir", "logout", "uiExit")]
+               ("BtnCompartir", "share", "uiShare"), ("BtnExportar", "download", "uiExport"), ("BtnCalificar", "star", "uiRate"),
+               ("BtnPrivacidad", "privacy", "uiPrivacy"), ("BtnSalir", "logout", "uiExit")]
     for i, (name, key, term) in enumerate(entries):
         nodes["menu" + name] = row_button(left, name, (32, lh - 330 - (i + 1) * 132, lw - 64, 116), key, term, pin="ST")
+    # Where the model export says where its file went: under the top bar, over whatever shows.
+    # It leaves the tools column on the right free.
+    note = main.child("NotaExportar", (60, 1560, W - 240, 190), active=False, pin="ST")
+    image(note, "main/ui#button", ACCENT, raycast=False)
+    nodes["notaExportar"] = note
+    nodes["txtExportar"] = text_node(note, "Texto", (24, 0, W - 288, 190), size=34, min_size=14, color=TEXT, align="MiddleCenter")
 
 
 def section(card, name, y, term, key, width):
@@ -988,6 +994,9 @@ def links(c):
                              (n["btnSalirSi"], [i("Salir")])]:
         for operation in operations:
             add_listener(node, operation)
+    c.add("ModelExportMenu", note=n["notaExportar"], noteText=n["txtExportar"].ref("Label"))
+    for operation in [hide(menu_layer), op(c, "ModelExportMenu", "Exportar")]:
+        add_listener(n["menuBtnExportar"], operation)
     # The share button's own component binds the share to it when it starts.
     c.add("ShareForAndroid", shareButton=n["menuBtnCompartir"])
     c.add("AppReview")

@@ -1,0 +1,83 @@
+using System.Collections;
+using Viscera.App.Organs;
+using Viscera.Export;
+using Viscera.Platform.Runtime;
+using Viscera.Platform.Scene;
+using Viscera.Platform.Services;
+using Viscera.Platform.UI;
+
+namespace Viscera.App.Export;
+
+/// <summary>
+/// The menu's export entry: writes the organ model at the stored quality into the user's
+/// documents folder as binary glTF, off the main thread so the screen keeps turning, and says
+/// on a note where the file went or why it could not be written.
+/// </summary>
+public sealed class ModelExportMenu : Component
+{
+    public Node note = null!;
+    public Label noteText = null!;
+
+    /// <summary>Where the file goes; empty for the user's documents folder.</summary>
+    public string folder = "";
+
+    // Long enough to read a path.
+    const float NoteShown = 8f;
+
+    bool running;
+
+    public void Exportar()
+    {
+        if (!running) StartRoutine(Export());
+    }
+
+    IEnumerator Export()
+    {
+        running = true;
+        int quality = OrganModelGenerator.StoredQuality(Services.Preferences);
+        // The worker reads a copy: the texts are the main thread's.
+        var english = new Dictionary<string, string>(Services.Localization.TermsOf(Localization.DefaultLanguage), StringComparer.Ordinal);
+        var names = new OrganNames(term => english.GetValueOrDefault(term), _ => null);
+        Show(T("uiExporting"));
+        var work = Task.Run(() =>
+        {
+            string target = folder.Length > 0 ? folder : DocumentsFolder();
+            Directory.CreateDirectory(target);
+            string path = Path.Combine(target, $"Viscera model, quality {quality}.glb");
+            ModelExport.Write(quality, names, path);
+            return path;
+        });
+        yield return new WaitUntil(() => work.IsCompleted);
+        running = false;
+        if (work.IsCompletedSuccessfully)
+        {
+            Services.Log.Info("The organ model was exported to " + work.Result);
+            Show(T("uiExported") + "\n" + work.Result);
+        }
+        else
+        {
+            var e = work.Exception!.GetBaseException();
+            string reason = e is ModelExportException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+            Services.Log.Warning("The organ model could not be exported: " + reason);
+            Show(T("uiExportFailed") + "\n" + reason);
+        }
+        float shownFrom = (float)Services.Time.Time;
+        yield return new WaitUntil(() => running || Services.Time.Time - shownFrom >= NoteShown);
+        if (!running) note.SetActive(false);
+    }
+
+    void Show(string text)
+    {
+        noteText.Text = text;
+        note.SetActive(true);
+    }
+
+    /// <summary>The desktop's documents folder (XDG_DOCUMENTS_DIR on Linux), else the home folder.</summary>
+    static string DocumentsFolder()
+    {
+        string documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
+        return documents.Length > 0 ? documents : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    }
+
+    string T(string term) => Services.Localization.Get(term) ?? "";
+}
