@@ -17,10 +17,11 @@ public static class GltfExport
         string full = FullPath(path);
         string folder = Path.GetDirectoryName(full) ?? throw new ModelExportException($"{path}: not a file path");
         if (Directory.Exists(full)) throw new ModelExportException($"{path} is a folder; give a file name");
-        if (!Directory.Exists(folder)) throw new ModelExportException($"{path}: the folder {folder} does not exist");
         string temp = Path.Combine(folder, $".{Path.GetFileName(full)}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp");
         try
         {
+            // Missing folders are made, as for the program's other output files.
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 document.WriteGLB(stream, new WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Strict });

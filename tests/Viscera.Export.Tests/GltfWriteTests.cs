@@ -89,16 +89,27 @@ public sealed class GltfWriteTests : IDisposable
 
     [Theory]
     [InlineData("FOLDER", "is a folder")]
-    [InlineData("FOLDER/missing/model.glb", "does not exist")]
+    [InlineData("FOLDER/in the way/model.glb", "cannot be written")]
     [InlineData("/proc/self/model.glb", "cannot be written")]
     public void APathThatCannotBeWrittenIsNamedAndLeavesNothingBehind(string target, string reason)
     {
+        string inTheWay = Path.Combine(folder, "in the way");
+        File.WriteAllText(inTheWay, "a file where a folder would be");
         string path = target.Replace("FOLDER", folder);
         var e = Assert.Throws<ModelExportException>(() => GltfExport.Write(TinyModel.Create(), Names, path));
         Assert.StartsWith(path, e.Message);
         Assert.Contains(reason, e.Message);
-        Assert.Empty(Directory.GetFileSystemEntries(folder));
-        if (target.StartsWith("/proc", StringComparison.Ordinal)) Assert.False(File.Exists(path));
+        Assert.Equal(["in the way"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void MissingFoldersOfThePathAreMade()
+    {
+        string path = Path.Combine(folder, "new", "deeper", "model.glb");
+        GltfExport.Write(TinyModel.Create(), Names, path);
+        Assert.Single(ModelRoot.Load(path).LogicalMeshes);
+        Assert.Equal(["model.glb"], Directory.GetFileSystemEntries(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
     }
 
     [Fact]
