@@ -1,3 +1,6 @@
+using System.Globalization;
+using Viscera.Anatomy.Body;
+
 namespace Viscera.Export;
 
 /// <summary>
@@ -15,7 +18,7 @@ public static class ExportScenes
     [
         new("Male body", ["Digestivo", "Respiratorio", "Cerebro", "Hombre", "Otros"]),
         new("Female body", ["Digestivo", "Respiratorio", "Cerebro", "Mujer", "senos", "Otros"]),
-        new("Heart, enlarged 4.2 times", ["corazonCalidad"]),
+        new($"Heart, enlarged {AnatomyFrame.HeartViewEnlargement.ToString(CultureInfo.InvariantCulture)} times", ["corazonCalidad"]),
     ];
 
     /// <summary>English names of the model's top groups, which are structure rather than study terms.</summary>
