@@ -9,11 +9,12 @@ public static class GltfExport
     /// <summary>
     /// Written beside the target and renamed over it once whole, so the path holds the old file
     /// or the complete new one, never a part. Throws <see cref="ModelExportException"/> naming the
-    /// file and the reason when it cannot be written.
+    /// file and the reason when it cannot be written. Returns the meshes and triangles written.
     /// </summary>
-    public static void Write(AnatomyModel model, OrganNames names, string path)
+    public static (int Meshes, int Triangles) Write(AnatomyModel model, OrganNames names, string path)
     {
-        var document = new GltfModelBuilder(names).Build(model);
+        var builder = new GltfModelBuilder(names);
+        var document = builder.Build(model);
         string full = FullPath(path);
         string folder = Path.GetDirectoryName(full) ?? throw new ModelExportException($"{path}: not a file path");
         if (Directory.Exists(full)) throw new ModelExportException($"{path} is a folder; give a file name");
@@ -28,6 +29,7 @@ public static class GltfExport
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
+            return builder.Written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

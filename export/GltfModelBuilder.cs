@@ -22,10 +22,14 @@ public sealed class GltfModelBuilder(OrganNames names)
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
     ModelRoot document = null!;
 
+    /// <summary>Meshes and triangles the last build wrote, each shared mesh once.</summary>
+    public (int Meshes, int Triangles) Written { get; private set; }
+
     public ModelRoot Build(AnatomyModel model)
     {
         meshes.Clear();
         materials.Clear();
+        Written = (0, 0);
         document = ModelRoot.CreateModel();
         document.Asset.Generator = Generator;
         var groups = model.Modelo.Children.ToDictionary(g => g.Name, StringComparer.Ordinal);
@@ -79,6 +83,7 @@ public sealed class GltfModelBuilder(OrganNames names)
         primitive.SetIndexAccessor(IndexAccessor(indices));
         primitive.Material = MaterialOf(source.Material!);
         meshes[source] = mesh;
+        Written = (Written.Meshes + 1, Written.Triangles + organ.TriangleCount);
         return mesh;
     }
 

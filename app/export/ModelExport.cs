@@ -15,11 +15,7 @@ public static class ModelExport
     public static OrganNames Names(Localization texts) =>
         new(term => texts.Get(term, Localization.DefaultLanguage), _ => null);
 
-    /// <summary>Builds the model (or loads it from the cache folder, by default the app's) and writes it; returns its triangle count. Throws <see cref="ModelExportException"/>.</summary>
-    public static int Write(int quality, OrganNames names, string path, string? cacheFolder = null)
-    {
-        var model = AnatomyBuilder.Build(quality, cacheFolder ?? ModelCacheFolder.Path);
-        GltfExport.Write(model, names, path);
-        return AnatomyModel.CountTriangles(model.Modelo);
-    }
+    /// <summary>Builds the model (or loads it from the cache folder, by default the app's) and writes it; returns the meshes and triangles written. Throws <see cref="ModelExportException"/>.</summary>
+    public static (int Meshes, int Triangles) Write(int quality, OrganNames names, string path, string? cacheFolder = null) =>
+        GltfExport.Write(AnatomyBuilder.Build(quality, cacheFolder ?? ModelCacheFolder.Path), names, path);
 }

@@ -36,8 +36,8 @@ public static class ModelExportCommand
         var started = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            int triangles = ModelExport.Write(quality, names, path);
-            output.WriteLine($"{path}: the organ model at quality {quality}, {triangles} triangles, written in {started.ElapsedMilliseconds} ms");
+            var (meshes, triangles) = ModelExport.Write(quality, names, path);
+            output.WriteLine($"{path}: the organ model at quality {quality}, {meshes} meshes of {triangles} triangles, written in {started.ElapsedMilliseconds} ms");
             return ExitOk;
         }
         catch (ModelExportException e)

@@ -117,7 +117,8 @@ public sealed class GltfWriteTests : IDisposable
     {
         string path = Path.Combine(folder, "model.glb");
         File.WriteAllText(path, "an older export");
-        GltfExport.Write(TinyModel.Create(), Names, path);
+        // The stomach's tetrahedron once, though two scenes show it; the marker not at all.
+        Assert.Equal((1, 4), GltfExport.Write(TinyModel.Create(), Names, path));
         Assert.Equal(["model.glb"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
         Assert.Single(ModelRoot.Load(path).LogicalMeshes);
     }
