@@ -38,6 +38,9 @@ public sealed class ServiceParts
     public AdLoadMode AdLoadMode { get; init; } = AdLoadMode.Fill;
     public ConsentMode ConsentMode { get; init; } = ConsentMode.Ask;
 
+    /// <summary>The user's folders, where the app finds its model cache; the process's own when not set.</summary>
+    public UserFolders? Folders { get; init; }
+
     /// <summary>Where the consent answer is kept; null keeps it for the run only.</summary>
     public string? ConsentFile { get; init; }
 }

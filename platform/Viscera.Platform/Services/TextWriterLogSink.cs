@@ -1,16 +1,25 @@
+using System.Globalization;
+
 namespace Viscera.Platform.Services;
 
-/// <summary>Writes "level: message" lines to a writer (standard error, a log file).</summary>
-public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
+/// <summary>
+/// Writes "level: message" lines to a writer (standard error, a log file). Given a clock, each line
+/// starts with the local time and its offset from UTC, so lines of runs kept side by side can be placed.
+/// </summary>
+public sealed class TextWriterLogSink(TextWriter writer, IClock? clock = null) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        writer.WriteLine(level switch
+        string line = level switch
         {
             LogLevel.Warning => "warning: " + message,
             LogLevel.Error => "error: " + message,
             _ => message,
-        });
+        };
+        writer.WriteLine(clock == null ? line : Stamp(clock.Now) + " " + line);
         writer.Flush();
     }
+
+    public static string Stamp(DateTime time) =>
+        new DateTimeOffset(time).ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture);
 }
