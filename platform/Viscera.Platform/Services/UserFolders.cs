@@ -71,11 +71,19 @@ public sealed class UserFolders
 
     string? ChosenModelCache => environment.Variable(ModelCacheVariable) is { } v && !string.IsNullOrWhiteSpace(v) ? v : null;
 
-    /// <summary>Makes a folder and its missing parents, readable by the user alone as the XDG rules ask.</summary>
+    /// <summary>Makes a folder and its missing parents, each readable by the user alone as the XDG rules ask.</summary>
     public static void CreateFolder(string path)
     {
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(path);
-        else Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        // .NET gives the mode to the last folder only; the parents it makes would be open to all.
+        var missing = new Stack<string>();
+        for (string? p = Path.GetFullPath(path); p != null && !Directory.Exists(p); p = Path.GetDirectoryName(p)) missing.Push(p);
+        while (missing.Count > 0)
+            Directory.CreateDirectory(missing.Pop(), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     string? XdgBase(string variable, string home, string fallback) =>
