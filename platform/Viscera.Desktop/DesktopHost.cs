@@ -77,6 +77,7 @@ public sealed class DesktopHost : IDisposable
             LogSinks = [new TextWriterLogSink(errors)],
             Offscreen = offscreen,
             Folders = UserFolders.ForSystem(),
+            Version = ProductVersion.OfProgram(),
         };
         // Listening before the start, so that a signal while the model loads closes the run too.
         using var signals = new CloseSignals();
@@ -238,6 +239,7 @@ public sealed class DesktopHost : IDisposable
             LogSinks = setup.LogSinks,
             Preferences = setup.Preferences,
             Folders = setup.Folders,
+            Version = setup.Version,
         };
     }
 

@@ -66,6 +66,7 @@ public sealed class EngineServices
             Application = new ApplicationInfo(parts.UrlOpener, parts.Clipboard, parts.Network, parts.Log)
             {
                 IsEditor = parts.IsEditor,
+                Version = parts.Version,
                 ForceOffline = parts.ForceOffline,
                 SkipIntro = parts.SkipIntro,
             },

@@ -47,6 +47,7 @@ public static class HeadlessHost
             Network = new SystemNetworkStatus(),
             LogSinks = logSinks,
             Folders = UserFolders.ForSystem(),
+            Version = ProductVersion.OfProgram(),
         };
     }
 

@@ -29,6 +29,9 @@ public sealed class ServiceParts
     public float? FixedFrameTime { get; init; }
 
     public bool IsEditor { get; init; }
+
+    /// <summary>The program's release; null when there is none to show.</summary>
+    public string? Version { get; init; }
     public bool ForceOffline { get; init; }
 
     /// <summary>Start as if the loading screen had run and the first advert had closed, consent answered.</summary>

@@ -155,6 +155,7 @@ public sealed class Session : IDisposable
             Network = setup.Network,
             FixedFrameTime = options.FixedDt is double dt ? (float)dt : null,
             IsEditor = options.Editor,
+            Version = setup.Version,
             ForceOffline = options.Offline,
             Clock = setup.Clock,
             SkipIntro = options.NoIntro,

@@ -43,6 +43,9 @@ public sealed class SessionSetup
     /// </summary>
     public UserFolders? Folders { get; init; }
 
+    /// <summary>The program's release, shown by the app; null when there is none (tests).</summary>
+    public string? Version { get; init; }
+
     /// <summary>The system's language for the first run; the current UI culture when null.</summary>
     public CultureInfo? SystemCulture { get; init; }
 }
