@@ -8,7 +8,9 @@ namespace Viscera.Platform.Services;
 /// </summary>
 public sealed class TextWriterLogSink(TextWriter writer, IClock? clock = null) : ILogSink
 {
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message, clock?.Now ?? default);
+
+    public void Write(LogLevel level, string message, DateTime saidAt)
     {
         string line = level switch
         {
@@ -16,7 +18,7 @@ public sealed class TextWriterLogSink(TextWriter writer, IClock? clock = null) :
             LogLevel.Error => "error: " + message,
             _ => message,
         };
-        writer.WriteLine(clock == null ? line : Stamp(clock.Now) + " " + line);
+        writer.WriteLine(clock == null ? line : Stamp(saidAt) + " " + line);
         writer.Flush();
     }
 
