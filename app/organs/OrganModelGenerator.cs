@@ -54,7 +54,7 @@ public sealed class OrganModelGenerator : ISceneGenerator
     {
         int quality = StoredQuality(scene.Services.Preferences);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var model = AnatomyBuilder.Build(quality, scene.Services.Folders.ModelCache);
+        var model = AnatomyBuilder.Build(quality, scene.Services.Folders.PrepareModelCache());
         scene.Services.Log.Info($"Organ model at quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {model.Origin}, {started.ElapsedMilliseconds} ms");
         return model;
     }

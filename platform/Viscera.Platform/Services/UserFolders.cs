@@ -69,6 +69,19 @@ public sealed class UserFolders
     /// <summary>Where the built organ model is cached; read at each call, so a variable set later is seen.</summary>
     public string? ModelCache => ChosenModelCache ?? In(Cache, ModelCacheFolderName);
 
+    /// <summary>
+    /// <see cref="ModelCache"/>, made for the user alone when missing, for a writer that would make it
+    /// open to all. A folder that cannot be made is left for the cache's writer to report.
+    /// </summary>
+    public string? PrepareModelCache()
+    {
+        var folder = ModelCache;
+        if (folder == null || Directory.Exists(folder)) return folder;
+        try { CreateFolder(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return folder;
+    }
+
     string? ChosenModelCache => environment.Variable(ModelCacheVariable) is { } v && !string.IsNullOrWhiteSpace(v) ? v : null;
 
     /// <summary>Makes a folder and its missing parents, each readable by the user alone as the XDG rules ask.</summary>

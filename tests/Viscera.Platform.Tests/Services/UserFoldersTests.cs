@@ -63,4 +63,23 @@ public sealed class UserFoldersTests
         environment.Variables[UserFolders.ModelCacheVariable] = "  ";
         Assert.Equal("/home/ana/.cache/Viscera/model-cache", folders.ModelCache);
     }
+
+    [Fact]
+    public void APreparedModelCacheIsMadeForTheUserAloneAndAFolderThatCannotBeMadeIsLeftToItsWriter()
+    {
+        string home = Directory.CreateTempSubdirectory("viscera-cache-").FullName;
+        try
+        {
+            var folders = new UserFolders(new FakeUserEnvironment(home));
+            Assert.Equal(Path.Combine(home, ".cache/Viscera/model-cache"), folders.PrepareModelCache());
+            if (!OperatingSystem.IsWindows())
+                foreach (var made in new[] { ".cache", ".cache/Viscera", ".cache/Viscera/model-cache" })
+                    Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(home, made)));
+            File.WriteAllText(Path.Combine(home, "file"), "");
+            var blocked = new FakeUserEnvironment(home);
+            blocked.Variables["XDG_CACHE_HOME"] = Path.Combine(home, "file");
+            Assert.Equal(Path.Combine(home, "file/Viscera/model-cache"), new UserFolders(blocked).PrepareModelCache());
+        }
+        finally { Directory.Delete(home, recursive: true); }
+    }
 }
