@@ -66,9 +66,14 @@ public sealed class OldFilesMove
         if (any && all) Record(name + "/");
     }
 
-    /// <summary>Writes the record of what has been moved; a record that cannot be written means another try next run.</summary>
+    /// <summary>
+    /// Removes an old folder left empty and writes the record of what has been moved; a record that
+    /// cannot be written means another try next run.
+    /// </summary>
     public void Finish()
     {
+        foreach (var old in folders.OldFolders)
+            if (Directory.Exists(old)) TryDeleteEmpty(old);
         if (!recordChanged || recordFile == null) return;
         try
         {

@@ -89,7 +89,7 @@ public sealed class UserFilesTests : IDisposable
         Assert.Equal(At(".cache/Viscera/model-cache"), Folders.ModelCache);
         Assert.Equal(["consent.json", "model-cache/", "preferences.json", "viscera.log"],
             File.ReadAllLines(At(".local/state/Viscera/" + OldFilesMove.RecordFileName)).Order(StringComparer.Ordinal));
-        Assert.False(File.Exists(Old("preferences.json")) || Directory.Exists(Old("model-cache")));
+        Assert.False(Directory.Exists(Old("")));
 
         // An older version run since writes its own file again: that one stays where it is.
         WriteOld("preferences.json", """{"ints": {"opcionSonido": 1}}""", DateTime.UtcNow.AddMinutes(5));
