@@ -37,13 +37,19 @@ public sealed class SessionFiles
         if (options.LogFile == null) move.MoveFile(UserFolders.LogFileName, folders.LogFile);
         if (!folders.ModelCacheChosen) move.MoveFolder(UserFolders.ModelCacheFolderName, folders.ModelCache);
         move.Finish();
+        var said = move.Said;
+        var lost = new List<string>();
+        if (prefs == null) lost.Add("the settings are kept for this run only");
+        if (options.LogFile == null && folders.LogFile == null) lost.Add("there is no log file");
+        if (lost.Count > 0)
+            said.Add((LogLevel.Warning, $"The environment names no home folder for the user's files: {string.Join(" and ", lost)} (--prefs FILE and --log FILE name them)"));
         return new SessionFiles
         {
             PreferencesFile = prefs,
             ConsentFile = consent,
             LogFile = options.LogFile ?? folders.LogFile,
             RotateLog = options.LogFile == null,
-            Said = move.Said,
+            Said = said,
         };
     }
 }

@@ -171,6 +171,30 @@ public sealed class UserFilesTests : IDisposable
         Assert.All(File.ReadAllLines(Path.Combine(folder, "viscera.log")), line => Assert.StartsWith(stamp + " ", line));
     }
 
+    [Theory]
+    [InlineData("", "the settings are kept for this run only and there is no log file")]
+    [InlineData("--prefs @p.json", ": there is no log file (")]
+    [InlineData("--log @run.log", ": the settings are kept for this run only")]
+    public void WithoutAHomeTheRunSaysWhatItCannotKeep(string args, string said)
+    {
+        var homeless = new FakeUserEnvironment("");
+        using var session = Session.Create(new SessionSetup
+        {
+            Options = ProgramOptions.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(a => a.Replace("@", home + "/")).ToArray()),
+            AssetsFolder = RepoPaths.Assets,
+            SceneFile = Path.Combine(RepoPaths.Assets, "demo.scene"),
+            ComponentAssemblies = [DemoAssembly.Assembly],
+            Window = new HeadlessWindow(1080, 1920),
+            Audio = new RecordingAudioOutput(),
+            LogSinks = [log],
+            Folders = new UserFolders(homeless),
+        });
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith("The environment names no home folder for the user's files", warning.Message);
+        Assert.Contains(said, warning.Message);
+        if (args.Length == 0) Assert.IsType<MemoryPreferenceStore>(session.Services.Preferences);
+    }
+
     /// <summary>
     /// A folder this process cannot make anything in: one without write permission, or, for a user
     /// those bits do not stop (root), /sys, where the kernel refuses new entries to anyone.
