@@ -37,7 +37,8 @@ public sealed class OldFilesMove
         {
             string from = Path.Combine(old, name);
             if (!File.Exists(from)) continue;
-            return MoveOne(from, target, name) ? target : from;
+            // A file another instance moved meanwhile is in the new place already.
+            return MoveOne(from, target, name) || !File.Exists(from) ? target : from;
         }
         return target;
     }
