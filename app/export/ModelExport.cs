@@ -1,5 +1,4 @@
 using Viscera.Anatomy.Build;
-using Viscera.App.Organs;
 using Viscera.Export;
 using Viscera.Platform.Services;
 
@@ -15,7 +14,7 @@ public static class ModelExport
     public static OrganNames Names(Localization texts) =>
         new(term => texts.Get(term, Localization.DefaultLanguage), _ => null);
 
-    /// <summary>Builds the model (or loads it from the cache folder, by default the app's) and writes it; returns the meshes and triangles written. Throws <see cref="ModelExportException"/>.</summary>
-    public static (int Meshes, int Triangles) Write(int quality, OrganNames names, string path, string? cacheFolder = null) =>
-        GltfExport.Write(AnatomyBuilder.Build(quality, cacheFolder ?? ModelCacheFolder.Path), names, path);
+    /// <summary>Builds the model (or loads it from the cache folder, when there is one) and writes it; returns the meshes and triangles written. Throws <see cref="ModelExportException"/>.</summary>
+    public static (int Meshes, int Triangles) Write(int quality, OrganNames names, string path, string? cacheFolder) =>
+        GltfExport.Write(AnatomyBuilder.Build(quality, cacheFolder), names, path);
 }

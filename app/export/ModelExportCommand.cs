@@ -36,7 +36,7 @@ public static class ModelExportCommand
         var started = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            var (meshes, triangles) = ModelExport.Write(quality, names, path);
+            var (meshes, triangles) = ModelExport.Write(quality, names, path, UserFolders.ForSystem().PrepareModelCache());
             output.WriteLine($"{path}: the organ model at quality {quality}, {meshes} meshes of {triangles} triangles, written in {started.ElapsedMilliseconds} ms");
             return ExitOk;
         }

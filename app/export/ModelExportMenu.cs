@@ -38,13 +38,14 @@ public sealed class ModelExportMenu : Component
         // The worker reads a copy: the texts are the main thread's.
         var english = new Dictionary<string, string>(Services.Localization.TermsOf(Localization.DefaultLanguage), StringComparer.Ordinal);
         var names = new OrganNames(term => english.GetValueOrDefault(term), _ => null);
+        string? cache = Services.Folders.PrepareModelCache();
         Show(T("uiExporting"));
         var work = Task.Run(() =>
         {
             string target = folder.Length > 0 ? folder : DocumentsFolder();
             Directory.CreateDirectory(target);
             string path = Path.Combine(target, $"Viscera model, quality {quality}.glb");
-            ModelExport.Write(quality, names, path);
+            ModelExport.Write(quality, names, path, cache);
             return path;
         });
         yield return new WaitUntil(() => work.IsCompleted);

@@ -3,7 +3,6 @@ using System.Globalization;
 using Viscera.App;
 using Viscera.App.Export;
 using Viscera.App.Model;
-using Viscera.App.Organs;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Runtime;
@@ -36,7 +35,7 @@ public sealed partial class MonkeyRun : IDisposable
         Seed = seed;
         prefs = new FilePreferenceStore(Path.Combine(folder, "preferences.json"), new Log());
         // The lowest detail to start, as the tests do; the hand's quality presses load the others.
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         Session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667"]),

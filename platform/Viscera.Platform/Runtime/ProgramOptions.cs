@@ -45,6 +45,7 @@ public sealed record ProgramOptions
     public AdLoadMode Ads { get; init; } = AdLoadMode.Fill;
     public ConsentMode Consent { get; init; } = ConsentMode.Ask;
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
     /// <summary>Write the organ model to this binary glTF file and exit, without a window or a scene.</summary>
     public string? ExportGltfFile { get; init; }
@@ -52,7 +53,13 @@ public sealed record ProgramOptions
     /// <summary>The quality level (0-5) the export is built at; null lets the exporter choose.</summary>
     public int? Quality { get; init; }
 
-    sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply);
+    sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply)
+    {
+        /// <summary>The one-letter form users expect of a few options ("-h").</summary>
+        public string? Short { get; init; }
+
+        public string Shown => (Short == null ? "" : Short + ", ") + (ValueName == null ? Name : Name + " " + ValueName);
+    }
 
     static readonly OptionDefinition[] Definitions =
     [
@@ -74,7 +81,8 @@ public sealed record ProgramOptions
         new("--consent", "MODE", "consent service: ask (default), fail-update, fail-load, fail-show, no-form", (o, v) => o with { Consent = ParseMode<ConsentMode>("--consent", v) }),
         new("--export-gltf", "FILE", "write the organ model as binary glTF (.glb) and exit", (o, v) => o with { ExportGltfFile = v }),
         new("--quality", "N", "the detail of --export-gltf: quality level 0 (lowest) to 5 (default 4)", (o, v) => o with { Quality = ParseQuality(v) }),
-        new("--help", null, "show this list and exit", (o, _) => o with { Help = true }),
+        new("--help", null, "show this list and the files in use, and exit", (o, _) => o with { Help = true }) { Short = "-h" },
+        new("--version", null, "show the version and exit", (o, _) => o with { Version = true }),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="ProgramOptionsException"/> naming the first problem.</summary>
@@ -85,9 +93,9 @@ public sealed record ProgramOptions
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = SplitArgument(args[i]);
-            var definition = Array.Find(Definitions, s => s.Name == name)
+            var definition = Array.Find(Definitions, s => s.Name == name || s.Short == name)
                 ?? throw new ProgramOptionsException(UnknownMessage(args[i]));
-            if (!seen.Add(name)) throw new ProgramOptionsException($"{name} is given twice");
+            if (!seen.Add(definition.Name)) throw new ProgramOptionsException($"{definition.Name} is given twice");
             string value = ValueOf(definition, inlineValue, args, ref i);
             options = definition.Apply(options, value);
         }
@@ -103,7 +111,7 @@ public sealed record ProgramOptions
         {
             var lines = new List<string> { "Usage: Viscera [options]", "" };
             foreach (var s in Definitions)
-                lines.Add($"  {(s.ValueName == null ? s.Name : s.Name + " " + s.ValueName),-24}{s.Description}");
+                lines.Add($"  {s.Shown,-24}{s.Description}");
             return string.Join(Environment.NewLine, lines) + Environment.NewLine;
         }
     }
