@@ -52,7 +52,12 @@ public static class Palette
     public static readonly OrganMaterial PulmonaryArtery = M("TroncoPulmonar", 0.30f, 0.40f, 0.82f);
     public static readonly OrganMaterial PulmonaryVein = M("VenaPulmonar", 0.88f, 0.28f, 0.40f);
     public static readonly OrganMaterial Nerve = M("Nervio", 0.97f, 0.86f, 0.30f);
-    public static readonly OrganMaterial Brain = M("Cerebro", 0.89f, 0.72f, 0.70f);
+    // The lobes in neighbouring shades, so their borders read at a glance without leaving the brain's pink.
+    public static readonly OrganMaterial FrontalLobe = M("LobuloFrontal", 0.91f, 0.70f, 0.68f);
+    public static readonly OrganMaterial ParietalLobe = M("LobuloParietal", 0.93f, 0.80f, 0.62f);
+    public static readonly OrganMaterial TemporalLobe = M("LobuloTemporal", 0.80f, 0.66f, 0.78f);
+    public static readonly OrganMaterial OccipitalLobe = M("LobuloOccipital", 0.72f, 0.78f, 0.62f);
+    public static readonly OrganMaterial Insula = M("Insula", 0.76f, 0.52f, 0.54f);
     public static readonly OrganMaterial Cerebellum = M("Cerebelo", 0.80f, 0.58f, 0.60f);
     public static readonly OrganMaterial Brainstem = M("TroncoEncefalico", 0.88f, 0.76f, 0.64f);
     public static readonly OrganMaterial SpinalCord = M("MedulaEspinal", 0.96f, 0.88f, 0.66f);
