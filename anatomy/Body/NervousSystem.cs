@@ -27,6 +27,7 @@ public static class NervousSystem
         c.Organ(g, "Cerebelo", Palette.Cerebellum, Cerebellum(f), Labels);
         c.Organ(g, "TroncoEncefalico", Palette.Brainstem, Brainstem(f), Labels);
         c.Organ(g, "MedulaEspinal", Palette.SpinalCord, SpinalCordWithRoots(f), Labels);
+        c.Organ(g, "Hipofisis", Palette.Pituitary, Pituitary(f), Labels);
         var eyes = g.Add(new AnatomyNode("Ojos", NodeKind.Group));
         c.Organ(eyes, "Ojo_D", Palette.Eye, Eye(f, 1), Labels, g);
         c.Organ(eyes, "Ojo_I", Palette.Eye, Eye(f, -1), Labels, g);
@@ -125,6 +126,15 @@ public static class NervousSystem
         var lower = SdfOps.SmoothUnion(f.L(2), medulla, pyramidR, pyramidL, oliveR, oliveL);
         // Small blends keep the grooves above and below the pons that mark the three parts.
         return Make.Field(f, SdfOps.SmoothUnion(f.L(3), upper, pons, lower), V(0, 1614, -30), V(30, 48, 30));
+    }
+
+    /// <summary>The pituitary in the sella below the optic chiasm, hung from the hypothalamus by its stalk.</summary>
+    private static IOrganShape Pituitary(Frame f)
+    {
+        var anterior = Sdf.Ellipsoid(f.P(0, 1604, 14), f.V(6.5f, 4.5f, 4.5f));
+        var posterior = Sdf.Ellipsoid(f.P(0, 1604.5f, 8.5f), f.V(4.5f, 3.8f, 3));
+        var stalk = Sdf.Capsule(f.P(0, 1607, 11), f.P(0, 1616, 6), f.L(1.4f));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), anterior, posterior, stalk), V(0, 1608, 11), V(14, 14, 14), 8);
     }
 
     /// <summary>Height of the conus, the cord's tapered end: between the first and second lumbar vertebrae.</summary>

@@ -18,6 +18,10 @@ public static class Respiratory
         var f = c.F;
         c.Organ(g, "naris", Palette.Skin, HeadParts.Nose(f), Labels);
         c.Organ(g, "CavidadNasal", Palette.NasalCavity, HeadParts.NasalCavity(f), Labels);
+        // The airway's own node for the throat, from the nose down to the epiglottis (the digestive
+        // one goes on behind the larynx); the same name as the digestive one, as the nose has, so
+        // both views name it with its one text.
+        c.Organ(g, "Faringe", Palette.Pharynx, DigestiveSystem.UpperPharynx(f), Labels);
         c.Organ(g, "Laringe", Palette.Cartilage, Larynx(f), Labels);
         c.Organ(g, "Epiglotis", Palette.Epiglottis, Epiglottis(f), Labels);
         c.Organ(g, "Traquea", Palette.Cartilage, Tubes(Trachea(f)), Labels);
