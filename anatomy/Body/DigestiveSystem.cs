@@ -44,8 +44,8 @@ public static class DigestiveSystem
         foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
         {
             c.Organ(g, "GlandulaParotida" + suffix, Palette.SalivaryGland, Gland(f, side, V(56, 1590, 4), V(10, 24, 15), 8), Labels);
-            c.Organ(g, "GlandulaSubmandibular" + suffix, Palette.SalivaryGland, Gland(f, side, V(31, 1515, 26), V(9, 10, 16), -15), Labels);
-            c.Organ(g, "GlandulaSublingual" + suffix, Palette.SalivaryGland, Gland(f, side, V(15, 1528, 52), V(5, 4.5f, 13), 22), Labels);
+            c.Organ(g, "GlandulaSubmandibular" + suffix, Palette.SalivaryGland, Gland(f, side, V(28, 1515, 26), V(9, 10, 16), -15), Labels);
+            c.Organ(g, "GlandulaSublingual" + suffix, Palette.SalivaryGland, Gland(f, side, V(13, 1528, 52), V(5, 4.5f, 13), 22), Labels);
         }
     }
 
@@ -101,9 +101,13 @@ public static class DigestiveSystem
         return Make.Field(f, groove, V(0, 1530, 38), V(30, 30, 42));
     }
 
-    /// <summary>The throat's upper two parts, from behind the nose to the top of the epiglottis: the airway's share of it.</summary>
-    public static IOrganShape UpperPharynx(Frame f) => Tubes(Tube(f,
-        [(0, 1608, 14), (0, 1572, 8), (0, 1541, 4.5f)], [15, 17, 16], 18, flatten: 0.6f, up: Vector3.UnitZ, caps: false));
+    /// <summary>
+    /// The throat as the airway view shows it: whole behind the nose and the mouth, and below them
+    /// only its back wall, behind the epiglottis and the larynx, which the whole tube would hide.
+    /// </summary>
+    public static IOrganShape AirwayPharynx(Frame f) => Tubes(
+        Tube(f, [(0, 1608, 14), (0, 1572, 8), (0, 1541, 4.5f)], [15, 17, 16], 18, flatten: 0.6f, up: Vector3.UnitZ, caps: false),
+        Tube(f, [(0, 1548, 0), (0, 1520, -7), (0, 1500, -10), (0, 1482, -11)], [12, 11, 10, 9], 16, flatten: 0.5f, up: Vector3.UnitZ));
 
     private static IOrganShape Pharynx(Frame f) => Tubes(Tube(f,
         [(0, 1608, 14), (0, 1572, 8), (0, 1536, 4), (0, 1505, -2), (0, 1480, -9)], [15, 17, 16, 13, 10], 18,

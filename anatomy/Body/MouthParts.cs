@@ -10,7 +10,7 @@ public static class MouthParts
 {
     // The mandible's body under the lower arch, from the chin back to the angle (x, z of its outer line).
     private static readonly Vector2[] JawLine =
-        [new(0, 80), new(13, 77), new(23, 66), new(29, 50), new(34, 32), new(39, 16), new(44, 3), new(47, -4)];
+        [new(0, 80), new(13, 77), new(23, 68), new(30, 54), new(36, 38), new(41, 22), new(45, 8), new(48, -4)];
 
     /// <summary>
     /// The mandible: its body carrying the lower teeth, the chin in front, and on each side the
@@ -21,11 +21,13 @@ public static class MouthParts
         var parts = new List<DistanceFunction>();
         foreach (float side in new[] { 1f, -1f })
         {
-            parts.Add(Ribbon(f, JawLine, side, 1500, 1524, 4.5f));
-            var ramus = Sdf.RoundBox(f.P(48 * side, 1548, -1), f.V(3.2f, 32, 11), f.L(3), Turn(-8, 0, 0));
-            var condyle = Sdf.Ellipsoid(f.P(49 * side, 1584, -8), f.V(9, 5, 5));
-            var coronoid = Sdf.Capsule(f.P(47 * side, 1560, 9), f.P(46 * side, 1578, 14), f.L(3.2f));
-            parts.Add(SdfOps.SmoothUnion(f.L(4), ramus, condyle, coronoid));
+            // The body is tallest at the chin and a little lower towards the angle.
+            parts.Add(Ribbon(f, JawLine, side, z => 1499 + (80 - z) * 0.08f, 1525, 4.2f));
+            var ramus = Sdf.RoundBox(f.P(48 * side, 1543, 0), f.V(3, 27, 11), f.L(3), Turn(-8, 0, 0));
+            var neck = Sdf.Capsule(f.P(48.5f * side, 1566, -6), f.P(49 * side, 1582, -8), f.L(3.6f));
+            var condyle = Sdf.Ellipsoid(f.P(49 * side, 1584, -8), f.V(9, 4.5f, 5));
+            var coronoid = Sdf.RoundCone(f.P(47 * side, 1562, 7), f.P(46 * side, 1581, 13), f.L(5), f.L(2.4f));
+            parts.Add(SdfOps.SmoothUnion(f.L(4), ramus, neck, condyle, coronoid));
         }
         var chin = Sdf.Ellipsoid(f.P(0, 1505, 80), f.V(12, 7, 5));
         return Make.Field(f, SdfOps.SmoothUnion(f.L(4), [.. parts, chin]), V(0, 1545, 36), V(62, 56, 56), 10);
@@ -35,8 +37,8 @@ public static class MouthParts
     public static IOrganShape Gums(Frame f)
     {
         var arch = HeadParts.ArchLine();
-        var upper = SdfOps.Union(Ribbon(f, arch, 1, 1555.5f, 1569, 6.2f), Ribbon(f, arch, -1, 1555.5f, 1569, 6.2f));
-        var lower = SdfOps.Union(Ribbon(f, arch, 1, 1521, 1534.5f, 6.2f), Ribbon(f, arch, -1, 1521, 1534.5f, 6.2f));
+        var upper = SdfOps.Union(Ribbon(f, arch, 1, _ => 1555.5f, 1564.5f, 6.2f), Ribbon(f, arch, -1, _ => 1555.5f, 1564.5f, 6.2f));
+        var lower = SdfOps.Union(Ribbon(f, arch, 1, _ => 1525.5f, 1534.5f, 6.2f), Ribbon(f, arch, -1, _ => 1525.5f, 1534.5f, 6.2f));
         return new CompositeShape(
             Make.Field(f, upper, V(0, 1562, 46), V(40, 14, 46), 8),
             Make.Field(f, lower, V(0, 1528, 46), V(40, 14, 46), 8));
@@ -57,14 +59,15 @@ public static class MouthParts
         return Make.Field(f, SdfOps.SmoothUnion(f.L(3), front, softFlat, uvula), V(0, 1558, 36), V(30, 20, 42), 10);
     }
 
-    /// <summary>A band of the given height and half-thickness along a line in the horizontal plane, mirrored to one side.</summary>
-    private static DistanceFunction Ribbon(Frame f, Vector2[] line, float side, float bottomMm, float topMm, float halfThicknessMm)
+    /// <summary>A band of the given half-thickness along a line in the horizontal plane, mirrored to one side; its lower edge may vary with z.</summary>
+    private static DistanceFunction Ribbon(Frame f, Vector2[] line, float side, Func<float, float> bottomMm, float topMm, float halfThicknessMm)
     {
         var points = line.Select(q => new Vector2(q.X * side, q.Y)).ToArray();
-        float middle = (bottomMm + topMm) / 2, halfHeight = (topMm - bottomMm) / 2;
         return p =>
         {
             var mm = (p - f.Origin) / f.UnitsPerMm;
+            float bottom = bottomMm(mm.Z);
+            float middle = (bottom + topMm) / 2, halfHeight = (topMm - bottom) / 2;
             var flat = new Vector2(mm.X, mm.Z);
             float across = float.MaxValue;
             for (int i = 0; i + 1 < points.Length; i++) across = MathF.Min(across, SegmentDistance(flat, points[i], points[i + 1]));
