@@ -87,7 +87,7 @@ public static class DigestiveSystem
 
     private static IOrganShape MouthCavity(Frame f)
     {
-        var roof = Sdf.Ellipsoid(f.P(0, 1551, 40), f.V(23, 10, 29));
+        var roof = Sdf.Ellipsoid(f.P(0, 1550, 40), f.V(23, 8.5f, 29));
         var cheeks = Sdf.Ellipsoid(f.P(0, 1547, 34), f.V(27, 10, 22));
         return Make.Field(f, SdfOps.SmoothUnion(f.L(6), roof, cheeks), V(0, 1550, 40), V(36, 24, 40));
     }

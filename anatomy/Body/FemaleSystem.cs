@@ -26,7 +26,7 @@ public static class FemaleSystem
         }
         c.Organ(g, "Vagina", Palette.Vagina, Tubes(Tube(f, [(0, 896, -10), (0, 872, 4), (0, 852, 16), (0, 836, 26)], [13, 13, 12, 11], 16,
             flatten: 0.55f, up: Vector3.UnitZ)), Labels);
-        c.Organ(g, "UretraFemenina", Palette.Urethra, Tubes(Tube(f, 2.8f, 8, (0, 884, 28), (0, 868, 29), (0, 852, 32), (0, 841, 36))), Labels);
+        c.Organ(g, "UretraFemenina", Palette.Urethra, Tubes(Tube(f, 2.8f, 8, (0, 884, 28), (0, 868, 27), (0, 852, 31), (0, 841, 36))), Labels);
         c.Organ(g, "Vulva", Palette.Vulva, Vulva(f), Labels);
         AddBreasts(c, f);
     }

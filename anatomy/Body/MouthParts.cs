@@ -50,8 +50,8 @@ public static class MouthParts
     /// </summary>
     public static IOrganShape Palate(Frame f)
     {
-        var hard = Sdf.Ellipsoid(f.P(0, 1566, 42), f.V(22, 4, 31));
-        var arched = SdfOps.Subtract(hard, Sdf.Ellipsoid(f.P(0, 1560, 42), f.V(15, 4, 24)), f.L(2));
+        var hard = Sdf.Ellipsoid(f.P(0, 1566, 42), f.V(25, 4, 31));
+        var arched = SdfOps.Subtract(hard, Sdf.Ellipsoid(f.P(0, 1560, 42), f.V(16, 4, 24)), f.L(2));
         var front = SdfOps.Intersect(arched, Sdf.HalfSpace(f.P(0, 0, 16), -Vector3.UnitZ), f.L(3));
         var soft = Sdf.RoundCone(f.P(0, 1565, 17), f.P(0, 1551, 5), f.L(6), f.L(3.5f));
         var softFlat = SdfOps.Intersect(soft, p => MathF.Abs(p.X - f.Origin.X) - f.L(14), f.L(2));
