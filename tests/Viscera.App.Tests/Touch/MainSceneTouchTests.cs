@@ -122,7 +122,7 @@ public sealed class MainSceneTouchTests
     [InlineData("BtnCerebro", 5, 250f)]
     [InlineData("BtnCerebro", 8, 180f)]
     [InlineData("BtnRespiratorio", 10, 450f)]
-    [InlineData("BtnFull", 20, 450f)]
+    [InlineData("BtnCuerpo", 20, 450f)]
     public void Only_the_brain_view_zooms_in_past_450(string view, int notches, float expected)
     {
         using var s = new MainScene();
