@@ -22,7 +22,7 @@ public static class BrainLobes
     public static readonly Vector3 OccipitalLineNormal = Vector3.Normalize(new Vector3(0, 0.2f, 1));
 
     /// <summary>The temporal pole ends here; in front of it the fissure's stem has only the frontal lobe above and below.</summary>
-    public const float TemporalPoleZ = 40f;
+    public const float TemporalPoleZ = 52f;
 
     /// <summary>Nearer the midline than this the hemisphere's inner face belongs to the lobes above the fissure.</summary>
     public const float MedialFace = 18f;
