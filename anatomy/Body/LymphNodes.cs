@@ -32,7 +32,7 @@ public static class LymphNodes
                 var beans = cluster.Select(n => Sdf.Ellipsoid(f.P(n.At.X * side, n.At.Y, n.At.Z), f.V(n.Half, n.Half * 0.7f, n.Half * 0.6f))).ToArray();
                 var center = cluster.Aggregate(Vector3.Zero, (sum, n) => sum + n.At) / cluster.Length;
                 // The beans are a few millimetres thick: a fixed cell keeps them whole at every level.
-                clusters.Add(Make.Field(f, SdfOps.Union(beans), V(center.X * side, center.Y, center.Z), V(30, 50, 30), 5, maxCellMm: 1.6f));
+                clusters.Add(Make.Field(f, SdfOps.Union(beans), V(center.X * side, center.Y, center.Z), V(30, 50, 30), 5, maxCellMm: 2.2f));
             }
         return new CompositeShape([.. clusters]);
     }
