@@ -19,6 +19,9 @@ public static class DigestiveSystem
         c.Organ(g, "Lengua", Palette.Tongue, Tongue(f), Labels);
         c.Organ(g, "DientesSuperiores", Palette.Teeth, HeadParts.Teeth(f, upper: true), Labels);
         c.Organ(g, "DientesInferiores", Palette.Teeth, HeadParts.Teeth(f, upper: false), Labels);
+        c.Organ(g, "Encias", Palette.Gums, MouthParts.Gums(f), Labels);
+        c.Organ(g, "Paladar", Palette.Palate, MouthParts.Palate(f), Labels);
+        c.Organ(g, "Mandibula", Palette.Jaw, MouthParts.Mandible(f), Labels);
         SalivaryGlands(c, g, f);
         c.Organ(g, "Faringe", Palette.Pharynx, Pharynx(f), Labels);
         c.Organ(g, "Esofago", Palette.Oesophagus, Tubes(Oesophagus(f)), Labels);
@@ -26,6 +29,10 @@ public static class DigestiveSystem
         c.Organ(g, "Higado", Palette.Liver, Liver(f), Labels);
         c.Organ(g, "VesiculaBiliar", Palette.Gallbladder, Gallbladder(f), Labels);
         c.Organ(g, "Pancreas", Palette.Pancreas, Pancreas(f), Labels);
+        // The ducts run inside the liver, the pancreas and the duodenum's wall, so they have no marker:
+        // one would touch those organs too and its label could name either. They show when those are hidden.
+        c.Organ(g, "ConductosBiliares", Palette.BileDuct, Tubes(BiliaryDucts.Bile(f)), null);
+        c.Organ(g, "ConductoPancreatico", Palette.PancreaticDuct, Tubes(BiliaryDucts.Pancreatic(f)), null);
         c.Organ(g, "Duodeno", Palette.Duodenum, Tubes(Duodenum(f)), Labels);
         c.Organ(g, "Yeyuno", Palette.Jejunum, Tubes(Jejunum(f)), Labels);
         c.Organ(g, "Ileon", Palette.Ileum, Tubes(Ileum(f)), Labels);
@@ -36,9 +43,9 @@ public static class DigestiveSystem
     {
         foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
         {
-            c.Organ(g, "GlandulaParotida" + suffix, Palette.SalivaryGland, Gland(f, side, V(47, 1590, 4), V(10, 24, 15), 8), Labels);
-            c.Organ(g, "GlandulaSubmandibular" + suffix, Palette.SalivaryGland, Gland(f, side, V(31, 1515, 26), V(9, 10, 16), -15), Labels);
-            c.Organ(g, "GlandulaSublingual" + suffix, Palette.SalivaryGland, Gland(f, side, V(15, 1528, 52), V(5, 4.5f, 13), 22), Labels);
+            c.Organ(g, "GlandulaParotida" + suffix, Palette.SalivaryGland, Gland(f, side, V(56, 1590, 4), V(10, 24, 15), 8), Labels);
+            c.Organ(g, "GlandulaSubmandibular" + suffix, Palette.SalivaryGland, Gland(f, side, V(28, 1515, 26), V(9, 10, 16), -15), Labels);
+            c.Organ(g, "GlandulaSublingual" + suffix, Palette.SalivaryGland, Gland(f, side, V(13, 1528, 52), V(5, 4.5f, 13), 22), Labels);
         }
     }
 
@@ -80,7 +87,7 @@ public static class DigestiveSystem
 
     private static IOrganShape MouthCavity(Frame f)
     {
-        var roof = Sdf.Ellipsoid(f.P(0, 1552, 40), f.V(23, 13, 29));
+        var roof = Sdf.Ellipsoid(f.P(0, 1550, 40), f.V(23, 8.5f, 29));
         var cheeks = Sdf.Ellipsoid(f.P(0, 1547, 34), f.V(27, 10, 22));
         return Make.Field(f, SdfOps.SmoothUnion(f.L(6), roof, cheeks), V(0, 1550, 40), V(36, 24, 40));
     }
@@ -93,6 +100,14 @@ public static class DigestiveSystem
         var groove = SdfOps.Displace(tongue, p => -f.L(1.6f) * MathF.Exp(-MathF.Pow(p.X / f.L(3f), 2)));
         return Make.Field(f, groove, V(0, 1530, 38), V(30, 30, 42));
     }
+
+    /// <summary>
+    /// The throat as the airway view shows it: whole behind the nose and the mouth, and below them
+    /// only its back wall, behind the epiglottis and the larynx, which the whole tube would hide.
+    /// </summary>
+    public static IOrganShape AirwayPharynx(Frame f) => Tubes(
+        Tube(f, [(0, 1608, 14), (0, 1572, 8), (0, 1541, 4.5f)], [15, 17, 16], 18, flatten: 0.6f, up: Vector3.UnitZ, caps: false),
+        Tube(f, [(0, 1548, 0), (0, 1520, -7), (0, 1500, -10), (0, 1482, -11)], [12, 11, 10, 9], 16, flatten: 0.5f, up: Vector3.UnitZ));
 
     private static IOrganShape Pharynx(Frame f) => Tubes(Tube(f,
         [(0, 1608, 14), (0, 1572, 8), (0, 1536, 4), (0, 1505, -2), (0, 1480, -9)], [15, 17, 16, 13, 10], 18,

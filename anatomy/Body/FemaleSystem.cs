@@ -26,6 +26,8 @@ public static class FemaleSystem
         }
         c.Organ(g, "Vagina", Palette.Vagina, Tubes(Tube(f, [(0, 896, -10), (0, 872, 4), (0, 852, 16), (0, 836, 26)], [13, 13, 12, 11], 16,
             flatten: 0.55f, up: Vector3.UnitZ)), Labels);
+        c.Organ(g, "UretraFemenina", Palette.Urethra, Tubes(Tube(f, 2.8f, 8, (0, 884, 28), (0, 868, 27), (0, 852, 31), (0, 841, 36))), Labels);
+        c.Organ(g, "Vulva", Palette.Vulva, Vulva(f), Labels);
         AddBreasts(c, f);
     }
 
@@ -38,6 +40,24 @@ public static class FemaleSystem
         var body = Sdf.Ellipsoid(f.P(0, 960, 22), f.V(27, 22, 17), Turn(-40, 0, 0));
         var isthmus = Sdf.RoundCone(f.P(0, 948, 12), f.P(0, 924, 4), f.L(17), f.L(12));
         return Make.Field(f, SdfOps.SmoothUnion(f.L(10), body, isthmus), V(0, 950, 16), V(42, 44, 40));
+    }
+
+    /// <summary>
+    /// The vulva round the vestibule, where the urethra opens in front of the vagina: the labia
+    /// majora outside, the labia minora within them, and the clitoris where they meet in front.
+    /// </summary>
+    private static IOrganShape Vulva(Frame f)
+    {
+        var parts = new List<DistanceFunction>();
+        foreach (float side in new[] { 1f, -1f })
+        {
+            parts.Add(Sdf.Ellipsoid(f.P(13 * side, 838, 36), f.V(6.5f, 9, 20), Turn(-28, 0, 0)));
+            parts.Add(Sdf.Ellipsoid(f.P(6 * side, 838, 35), f.V(2.2f, 6, 14), Turn(-28, 0, 0)));
+        }
+        parts.Add(Sdf.Capsule(f.P(0, 852, 47), f.P(0, 846, 53), f.L(3)));
+        var vulva = SdfOps.SmoothUnion(f.L(3), [.. parts]);
+        var vestibule = Sdf.Ellipsoid(f.P(0, 838, 34), f.V(3, 5, 12), Turn(-28, 0, 0));
+        return Make.Field(f, SdfOps.Subtract(vulva, vestibule, f.L(1.5f)), V(0, 842, 38), V(30, 24, 34), 10);
     }
 
     /// <summary>

@@ -70,6 +70,16 @@ public static class HeadParts
         }
     }
 
+    /// <summary>The line (x, z) through the crowns of one side of an arch, from the midline back past the last molar.</summary>
+    public static Vector2[] ArchLine()
+    {
+        var line = new List<Vector2> { new(0, 80) };
+        foreach (var (x, z, _, _, _) in ArchTeeth()) line.Add(new Vector2(x, z));
+        var last = line[^1];
+        line.Add(last + Vector2.Normalize(last - line[^2]) * 6f);
+        return [.. line];
+    }
+
     private static float ArchAngle(float arcLength)
     {
         float theta = 0f, length = 0f;

@@ -15,11 +15,19 @@ public static class NervousSystem
     {
         var g = c.Groups.Cerebro;
         var f = c.F;
-        c.Organ(g, "HemisferioCerebral_D", Palette.Brain, Hemisphere(f, 1), Labels);
-        c.Organ(g, "HemisferioCerebral_I", Palette.Brain, Hemisphere(f, -1), Labels);
+        foreach (var (suffix, side) in new[] { ("_D", 1f), ("_I", -1f) })
+        {
+            // The hemisphere's own node is the part of it no lobe claims, the insula in the fissure's floor.
+            c.Organ(g, "HemisferioCerebral" + suffix, Palette.Insula, BrainLobes.Shape(f, side, BrainLobes.Lobe.Insula), Labels);
+            c.Organ(g, "LobuloFrontal" + suffix, Palette.FrontalLobe, BrainLobes.Shape(f, side, BrainLobes.Lobe.Frontal), Labels);
+            c.Organ(g, "LobuloParietal" + suffix, Palette.ParietalLobe, BrainLobes.Shape(f, side, BrainLobes.Lobe.Parietal), Labels);
+            c.Organ(g, "LobuloTemporal" + suffix, Palette.TemporalLobe, BrainLobes.Shape(f, side, BrainLobes.Lobe.Temporal), Labels);
+            c.Organ(g, "LobuloOccipital" + suffix, Palette.OccipitalLobe, BrainLobes.Shape(f, side, BrainLobes.Lobe.Occipital), Labels);
+        }
         c.Organ(g, "Cerebelo", Palette.Cerebellum, Cerebellum(f), Labels);
         c.Organ(g, "TroncoEncefalico", Palette.Brainstem, Brainstem(f), Labels);
         c.Organ(g, "MedulaEspinal", Palette.SpinalCord, SpinalCordWithRoots(f), Labels);
+        c.Organ(g, "Hipofisis", Palette.Pituitary, Pituitary(f), Labels);
         var eyes = g.Add(new AnatomyNode("Ojos", NodeKind.Group));
         c.Organ(eyes, "Ojo_D", Palette.Eye, Eye(f, 1), Labels, g);
         c.Organ(eyes, "Ojo_I", Palette.Eye, Eye(f, -1), Labels, g);
@@ -44,7 +52,7 @@ public static class NervousSystem
         side > 0 ? points : Mirror(points);
 
     /// <summary>A hemisphere: frontal-parietal-occipital bulk with the temporal lobe below, flat on the midline, folded into gyri.</summary>
-    private static IOrganShape Hemisphere(Frame f, float side)
+    public static DistanceFunction HemisphereField(Frame f, float side)
     {
         var bulk = Sdf.Ellipsoid(f.P(3 * side, 1678, -6), f.V(67, 47, 80));
         var temporal = Sdf.Ellipsoid(f.P(44 * side, 1640, 6), f.V(23, 19, 37), Turn(-8, 0, 0));
@@ -60,15 +68,15 @@ public static class NervousSystem
             float central = Sulcus(mm, CentralSulcusAt, CentralSulcusNormal, 5f, 3.2f) * aboveFissure;
             return f.L(MathF.Min(lateral, central));
         });
-        return Make.Field(f, sulci, V(38 * side, 1670, -4), V(52, 62, 96), 12);
+        return sulci;
     }
 
     // The central sulcus runs from the top, a little behind the middle, down and forward to just above
     // the lateral fissure, which slopes up towards the back between the temporal lobe and the lobes above.
-    private static readonly Vector3 CentralSulcusAt = new(0, 1725, -15);
-    private static readonly Vector3 CentralSulcusNormal = Vector3.Normalize(new Vector3(0, 27, 63));
-    private static readonly Vector3 LateralFissureAt = new(0, 1651, 30);
-    private static readonly Vector3 LateralFissureNormal = Vector3.Normalize(new Vector3(0, 65, 22));
+    public static readonly Vector3 CentralSulcusAt = new(0, 1725, -15);
+    public static readonly Vector3 CentralSulcusNormal = Vector3.Normalize(new Vector3(0, 27, 63));
+    public static readonly Vector3 LateralFissureAt = new(0, 1651, 30);
+    public static readonly Vector3 LateralFissureNormal = Vector3.Normalize(new Vector3(0, 65, 22));
 
     /// <summary>Depth (mm) of a groove along a plane's trace on the surface, fading over its half-width.</summary>
     private static float Sulcus(Vector3 mm, Vector3 at, Vector3 normal, float depth, float halfWidth)
@@ -98,11 +106,35 @@ public static class NervousSystem
         return Make.Field(f, folia, V(0, 1612, -60), V(64, 36, 44), 12);
     }
 
+    /// <summary>
+    /// The brainstem in its three parts: the midbrain with the cerebral peduncles diverging up into
+    /// the hemispheres, the pons bulging forward below it, and the medulla with its pyramids and
+    /// olives narrowing into the cord.
+    /// </summary>
     private static IOrganShape Brainstem(Frame f)
     {
-        var midbrain = Sdf.RoundCone(f.P(0, 1646, -24), f.P(0, 1614, -30), f.L(12), f.L(15));
-        var medulla = Sdf.RoundCone(f.P(0, 1614, -30), f.P(0, 1580, -42), f.L(15), f.L(9));
-        return Make.Field(f, SdfOps.SmoothUnion(f.L(6), midbrain, medulla), V(0, 1612, -32), V(26, 48, 30));
+        var midbrain = Sdf.RoundCone(f.P(0, 1648, -26), f.P(0, 1626, -28), f.L(10), f.L(11));
+        var peduncleR = Sdf.Capsule(f.P(5, 1628, -22), f.P(12, 1650, -14), f.L(5.5f));
+        var peduncleL = Sdf.Capsule(f.P(-5, 1628, -22), f.P(-12, 1650, -14), f.L(5.5f));
+        var pons = Sdf.Ellipsoid(f.P(0, 1612, -24), f.V(17, 12, 13));
+        var medulla = Sdf.RoundCone(f.P(0, 1600, -32), f.P(0, 1582, -43), f.L(10), f.L(8));
+        var pyramidR = Sdf.Capsule(f.P(3, 1599, -24), f.P(2.5f, 1584, -36), f.L(3));
+        var pyramidL = Sdf.Capsule(f.P(-3, 1599, -24), f.P(-2.5f, 1584, -36), f.L(3));
+        var oliveR = Sdf.Ellipsoid(f.P(7.5f, 1593, -28), f.V(3, 6, 3));
+        var oliveL = Sdf.Ellipsoid(f.P(-7.5f, 1593, -28), f.V(3, 6, 3));
+        var upper = SdfOps.SmoothUnion(f.L(4), midbrain, peduncleR, peduncleL);
+        var lower = SdfOps.SmoothUnion(f.L(2), medulla, pyramidR, pyramidL, oliveR, oliveL);
+        // Small blends keep the grooves above and below the pons that mark the three parts.
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(3), upper, pons, lower), V(0, 1614, -30), V(30, 48, 30));
+    }
+
+    /// <summary>The pituitary in the sella below the optic chiasm, hung from the hypothalamus by its stalk.</summary>
+    private static IOrganShape Pituitary(Frame f)
+    {
+        var anterior = Sdf.Ellipsoid(f.P(0, 1604, 14), f.V(6.5f, 4.5f, 4.5f));
+        var posterior = Sdf.Ellipsoid(f.P(0, 1604.5f, 8.5f), f.V(4.5f, 3.8f, 3));
+        var stalk = Sdf.Capsule(f.P(0, 1607, 11), f.P(0, 1616, 6), f.L(1.4f));
+        return Make.Field(f, SdfOps.SmoothUnion(f.L(1.5f), anterior, posterior, stalk), V(0, 1608, 11), V(14, 14, 14), 8);
     }
 
     /// <summary>Height of the conus, the cord's tapered end: between the first and second lumbar vertebrae.</summary>

@@ -21,6 +21,7 @@ public static class OtherOrgans
         c.Organ(g, "GlandulaSuprarrenal_D", Palette.Adrenal, Adrenal(f, 1), null);
         c.Organ(g, "GlandulaSuprarrenal_I", Palette.Adrenal, Adrenal(f, -1), null);
         GreatVessels.Add(c);
+        c.Organ(g, "GangliosLinfaticos", Palette.LymphNode, LymphNodes.Build(f), null);
         c.Draft.Backdrop(g, "Esqueleto", Palette.Bone, new CoarserShape(Skeleton.Build(f), 1.7f));
     }
 

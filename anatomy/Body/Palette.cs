@@ -52,13 +52,28 @@ public static class Palette
     public static readonly OrganMaterial PulmonaryArtery = M("TroncoPulmonar", 0.30f, 0.40f, 0.82f);
     public static readonly OrganMaterial PulmonaryVein = M("VenaPulmonar", 0.88f, 0.28f, 0.40f);
     public static readonly OrganMaterial Nerve = M("Nervio", 0.97f, 0.86f, 0.30f);
-    public static readonly OrganMaterial Brain = M("Cerebro", 0.89f, 0.72f, 0.70f);
+    // The lobes in neighbouring shades, so their borders read at a glance without leaving the brain's pink.
+    public static readonly OrganMaterial FrontalLobe = M("LobuloFrontal", 0.91f, 0.70f, 0.68f);
+    public static readonly OrganMaterial ParietalLobe = M("LobuloParietal", 0.93f, 0.80f, 0.62f);
+    public static readonly OrganMaterial TemporalLobe = M("LobuloTemporal", 0.80f, 0.66f, 0.78f);
+    public static readonly OrganMaterial OccipitalLobe = M("LobuloOccipital", 0.72f, 0.78f, 0.62f);
+    public static readonly OrganMaterial Insula = M("Insula", 0.76f, 0.52f, 0.54f);
     public static readonly OrganMaterial Cerebellum = M("Cerebelo", 0.80f, 0.58f, 0.60f);
     public static readonly OrganMaterial Brainstem = M("TroncoEncefalico", 0.88f, 0.76f, 0.64f);
     public static readonly OrganMaterial SpinalCord = M("MedulaEspinal", 0.96f, 0.88f, 0.66f);
     public static readonly OrganMaterial Eye = M("Ojo", 0.96f, 0.96f, 0.94f);
     public static readonly OrganMaterial OpticNerve = M("NervioOptico", 0.98f, 0.93f, 0.62f);
     public static readonly OrganMaterial Teeth = M("Dientes", 0.97f, 0.95f, 0.86f);
+    public static readonly OrganMaterial Gums = M("Encias", 0.98f, 0.70f, 0.76f);
+    public static readonly OrganMaterial Palate = M("Paladar", 0.72f, 0.52f, 0.62f);
+    // Ivory a shade darker than the teeth it carries.
+    public static readonly OrganMaterial Jaw = M("Mandibula", 0.88f, 0.84f, 0.70f);
+    // Bile green, after the gallbladder; the pancreatic duct a paler cream than its gland.
+    public static readonly OrganMaterial BileDuct = M("ConductoBiliar", 0.45f, 0.70f, 0.30f);
+    public static readonly OrganMaterial PancreaticDuct = M("ConductoPancreatico", 0.99f, 0.95f, 0.78f);
+    public static readonly OrganMaterial Pituitary = M("Hipofisis", 0.82f, 0.48f, 0.40f);
+    public static readonly OrganMaterial Vulva = M("Vulva", 0.88f, 0.58f, 0.54f);
+    public static readonly OrganMaterial LymphNode = M("GanglioLinfatico", 0.55f, 0.80f, 0.42f);
     public static readonly OrganMaterial Tongue = M("Lengua", 0.86f, 0.38f, 0.42f);
     public static readonly OrganMaterial Mouth = M("CavidadBucal", 0.93f, 0.58f, 0.58f);
     public static readonly OrganMaterial Skin = M("Piel", 0.93f, 0.74f, 0.62f);

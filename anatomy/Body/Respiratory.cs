@@ -18,6 +18,9 @@ public static class Respiratory
         var f = c.F;
         c.Organ(g, "naris", Palette.Skin, HeadParts.Nose(f), Labels);
         c.Organ(g, "CavidadNasal", Palette.NasalCavity, HeadParts.NasalCavity(f), Labels);
+        // The airway's own node for the throat, with the same name as the digestive one, as the nose
+        // has, so both views name it with its one text.
+        c.Organ(g, "Faringe", Palette.Pharynx, DigestiveSystem.AirwayPharynx(f), Labels);
         c.Organ(g, "Laringe", Palette.Cartilage, Larynx(f), Labels);
         c.Organ(g, "Epiglotis", Palette.Epiglottis, Epiglottis(f), Labels);
         c.Organ(g, "Traquea", Palette.Cartilage, Tubes(Trachea(f)), Labels);
@@ -116,12 +119,23 @@ public static class Respiratory
         DistanceFunction rim = p =>
         {
             var mm = (p - f.Origin) / f.UnitsPerMm;
-            float height = 1095 + 0.25f * mm.Z + 62 * (1 - mm.X * mm.X / (170 * 170));
-            return (height - mm.Y) * f.UnitsPerMm * 0.8f;
+            return (RimHeight(mm.X, mm.Z) - mm.Y) * f.UnitsPerMm * 0.8f;
         };
         var sheet = SdfOps.Intersect(SdfOps.Shell(p => dome(p) - f.L(DiaphragmThickness / 2), f.L(DiaphragmThickness / 2)), rim);
         var bounds = new MeshBounds(f.P(-160, 1085, -130), f.P(160, 1236, 105));
         return new DomeSheetShape(dome, rim, sheet, bounds, new Vector2(0, f.L(-12)), new Vector2(f.L(165), f.L(125)), f.L(DiaphragmThickness));
+    }
+
+    /// <summary>
+    /// Height (mm) of the diaphragm's rim: round and low at the sides and the back, and in front
+    /// rising along both costal margins to the xiphoid, so the liver shows in the angle between them.
+    /// </summary>
+    public static float RimHeight(float x, float z)
+    {
+        float round = 1095 + 0.25f * z + 62 * (1 - x * x / (170 * 170));
+        float costalMargins = 1204 - 0.62f * MathF.Abs(x);
+        float front = Math.Clamp((z - 20) / 50, 0, 1);
+        return round + front * MathF.Max(costalMargins - round, 0);
     }
 
     public static TubeDefinition Trachea(Frame f)

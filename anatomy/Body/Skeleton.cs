@@ -100,8 +100,8 @@ public static class Skeleton
         var face = Sdf.RoundBox(f.P(0, 1574, 44), f.V(40, 30, 34), f.L(14), Quaternion.Identity);
         var orbits = SdfOps.Union(Sdf.Sphere(f.P(32, 1622, 64), f.L(17)), Sdf.Sphere(f.P(-32, 1622, 64), f.L(17)));
         var skull = SdfOps.Subtract(SdfOps.SmoothUnion(f.L(16), cranium, face), orbits, f.L(4));
-        var mandible = Tube(f, 6.5f, 10, (52, 1592, -6), (50, 1540, 0), (46, 1514, 10), (30, 1508, 52), (0, 1510, 78), (-30, 1508, 52), (-46, 1514, 10), (-50, 1540, 0), (-52, 1592, -6));
-        return new CompositeShape(Make.Field(f, skull, V(0, 1660, -6), V(90, 110, 120), 10), Tubes(mandible));
+        // The mandible is an organ of the mouth (MouthParts), pickable in the digestive view.
+        return Make.Field(f, skull, V(0, 1660, -6), V(90, 110, 120), 10);
     }
 
     private static IOrganShape Pelvis(Frame f)

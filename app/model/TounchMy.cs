@@ -209,11 +209,22 @@ public sealed class TounchMy : Component
         ZoomBy(touchDelta);
     }
 
+    /// <summary>
+    /// The closest view the brain view allows. The brain is the smallest system and its view opens
+    /// at the other views' closest size, so without a limit of its own its gyri and lobes could not
+    /// be brought nearer at all.
+    /// </summary>
+    public const float BrainZoomMax = 180f;
+
+    /// <summary>The smallest orthographic size the view on screen allows.</summary>
+    public float ClosestZoom => interfaz.CurrentView == BodySystemView.Brain ? MathF.Min(BrainZoomMax, zoomMax) : zoomMax;
+
     void ZoomBy(float spread)
     {
         float size = homeCamara.OrthographicSize;
-        if (size < zoomMax || size > zoomMin) return;
-        homeCamara.OrthographicSize = Math.Clamp(size - spread, zoomMax, zoomMin);
+        float closest = ClosestZoom;
+        if (size < closest || size > zoomMin) return;
+        homeCamara.OrthographicSize = Math.Clamp(size - spread, closest, zoomMin);
     }
 
     /// <summary>Finger travel, in pixels, that one key press stands for: a tenth of a turn's worth of drag.</summary>

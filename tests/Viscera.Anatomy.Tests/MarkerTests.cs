@@ -43,13 +43,36 @@ public class MarkerTests
         var modelo = Models.At(0).Modelo;
         foreach (var (system, group) in ViewGroup)
         {
-            var organs = Views.Organs(modelo, [group]).Select(o => o.Name).ToHashSet();
+            var shown = Views.Organs(modelo, [group]).ToList();
+            // An organ that lies inside its neighbours (a duct in its gland) has no marker: one would
+            // touch them too. Each such organ must really be buried, or it would lack its label.
+            var buried = shown.Where(o => Buried(o, shown)).Select(o => o.Name).ToHashSet();
+            var organs = shown.Select(o => o.Name).Where(n => !buried.Contains(n)).ToHashSet();
+            Assert.All(buried, b => Assert.DoesNotContain(Views.Group(modelo, "marcadores" + system).Children, m => m.Name == "_" + b));
             var markers = Views.Group(modelo, "marcadores" + system).Children;
             var labels = Views.Group(modelo, "letreros" + system).Children;
             Assert.Equal(organs.Select(o => "_" + o).Order(), markers.Select(m => m.Name).Order());
             Assert.Equal(organs.Select(o => "txt" + o).Order(), labels.Select(l => l.Name).Order());
             Assert.All(markers, m => Assert.True(m.Mesh is not null && m.LabelSystem == system));
         }
+    }
+
+    private static bool Buried(AnatomyNode organ, List<AnatomyNode> shown)
+    {
+        var others = shown.Where(o => o != organ).ToList();
+        var sample = organ.Mesh!.Positions.Where((_, i) => i % 5 == 0).ToList();
+        int inside = sample.Count(p => others.Any(o => MeshChecks.Inside(p, o.Mesh!)));
+        return inside >= sample.Count * 0.9;
+    }
+
+    [Theory]
+    [InlineData("ConductosBiliares")]
+    [InlineData("ConductoPancreatico")]
+    public void The_ducts_lie_inside_the_liver_the_pancreas_and_the_duodenum_so_they_go_without_markers(string duct)
+    {
+        var modelo = Models.At(0).Modelo;
+        var shown = Views.Organs(modelo, ["Digestivo"]).ToList();
+        Assert.True(Buried(shown.Single(o => o.Name == duct), shown), $"{duct} lies in the open and needs a marker");
     }
 
     [Fact]

@@ -48,6 +48,29 @@ public static class MeshChecks
         return agreeing / (double)face.Length;
     }
 
+    /// <summary>Whether a point lies inside a closed mesh: a ray along +x from it crosses the surface an odd number of times.</summary>
+    public static bool Inside(Vector3 point, OrganMesh mesh)
+    {
+        if (!mesh.Bounds.Contains(point)) return false;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        int crossings = 0;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]] - point, b = p[idx[t + 1]] - point, c = p[idx[t + 2]] - point;
+            if (a.X < 0 && b.X < 0 && c.X < 0) continue;
+            // Where the ray's line meets the triangle's plane, in the triangle's barycentric terms on the yz plane.
+            float det = (b.Y - a.Y) * (c.Z - a.Z) - (c.Y - a.Y) * (b.Z - a.Z);
+            if (det == 0) continue;
+            float u = (-a.Y * (c.Z - a.Z) + a.Z * (c.Y - a.Y)) / det;
+            float v = (-a.Z * (b.Y - a.Y) + a.Y * (b.Z - a.Z)) / det;
+            if (u < 0 || v < 0 || u + v > 1) continue;
+            float x = a.X + u * (b.X - a.X) + v * (c.X - a.X);
+            if (x > 0) crossings++;
+        }
+        return crossings % 2 == 1;
+    }
+
     /// <summary>Distance from a point to the nearest triangle of a mesh, or MaxValue when its box is farther than limit.</summary>
     public static float Distance(Vector3 point, OrganMesh mesh, float limit)
     {

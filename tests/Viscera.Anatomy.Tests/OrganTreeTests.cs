@@ -8,14 +8,14 @@ public class OrganTreeTests
 
     // The texts team writes names and descriptions for exactly these keys.
     [Theory]
-    [InlineData("Digestivo", "naris CavidadBucal Lengua DientesSuperiores DientesInferiores GlandulaParotida_D GlandulaParotida_I GlandulaSubmandibular_D GlandulaSubmandibular_I GlandulaSublingual_D GlandulaSublingual_I Faringe Esofago Estomago Higado VesiculaBiliar Pancreas Duodeno Yeyuno Ileon Ciego Apendice ColonAscendente ColonTransverso ColonDescendente ColonSigmoide Recto Ano")]
-    [InlineData("Respiratorio", "naris CavidadNasal Laringe Epiglotis Traquea BronquioPrincipal_D BronquioPrincipal_I LobuloSuperior_D LobuloMedio LobuloInferior_D LobuloSuperior_I LobuloInferior_I Diafragma")]
-    [InlineData("Cerebro", "HemisferioCerebral_D HemisferioCerebral_I Cerebelo TroncoEncefalico MedulaEspinal Ojo_D Ojo_I QuiasmaOptico NervioOptico_D NervioOptico_I NervioVago_D NervioVago_I NervioFrenico_D NervioFrenico_I NerviosIntercostales PlexoBraquial_D PlexoBraquial_I NervioFemoral_D NervioFemoral_I NervioCiatico_D NervioCiatico_I")]
+    [InlineData("Digestivo", "naris CavidadBucal Lengua DientesSuperiores DientesInferiores Encias Paladar Mandibula GlandulaParotida_D GlandulaParotida_I GlandulaSubmandibular_D GlandulaSubmandibular_I GlandulaSublingual_D GlandulaSublingual_I Faringe Esofago Estomago Higado VesiculaBiliar ConductosBiliares Pancreas ConductoPancreatico Duodeno Yeyuno Ileon Ciego Apendice ColonAscendente ColonTransverso ColonDescendente ColonSigmoide Recto Ano")]
+    [InlineData("Respiratorio", "naris CavidadNasal Faringe Laringe Epiglotis Traquea BronquioPrincipal_D BronquioPrincipal_I LobuloSuperior_D LobuloMedio LobuloInferior_D LobuloSuperior_I LobuloInferior_I Diafragma")]
+    [InlineData("Cerebro", "HemisferioCerebral_D HemisferioCerebral_I LobuloFrontal_D LobuloFrontal_I LobuloParietal_D LobuloParietal_I LobuloTemporal_D LobuloTemporal_I LobuloOccipital_D LobuloOccipital_I Cerebelo TroncoEncefalico MedulaEspinal Hipofisis Ojo_D Ojo_I QuiasmaOptico NervioOptico_D NervioOptico_I NervioVago_D NervioVago_I NervioFrenico_D NervioFrenico_I NerviosIntercostales PlexoBraquial_D PlexoBraquial_I NervioFemoral_D NervioFemoral_I NervioCiatico_D NervioCiatico_I")]
     [InlineData("Hombre", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Prostata VesiculaSeminal_D VesiculaSeminal_I ConductoDeferente_D ConductoDeferente_I Testiculo_D Testiculo_I Epididimo_D Epididimo_I Pene Uretra")]
-    [InlineData("Mujer", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Utero CuelloUterino TrompaFalopio_D TrompaFalopio_I Ovario_D Ovario_I Vagina")]
+    [InlineData("Mujer", "Rinon_D Rinon_I Ureter_D Ureter_I Vejiga Utero CuelloUterino TrompaFalopio_D TrompaFalopio_I Ovario_D Ovario_I Vagina UretraFemenina Vulva")]
     [InlineData("senos", "Mamas Pezones")]
     [InlineData("corazonCalidad", "AuriculaDerecha AuriculaIzquierda VentriculoDerecho VentriculoIzquierdo Aorta TroncoPulmonar VenaCavaSuperior VenaCavaInferior VenasPulmonares ArteriasCoronarias")]
-    [InlineData("Otros", "Corazon Bazo Tiroides GlandulasParatiroides Timo GlandulaSuprarrenal_D GlandulaSuprarrenal_I Aorta AortaAbdominal ArteriasCarotidas ArteriasSubclavias TroncoPulmonar VenasPulmonares VenaCava VenasYugulares VenaPorta ArteriasIliacas VenasIliacas")]
+    [InlineData("Otros", "Corazon Bazo Tiroides GlandulasParatiroides Timo GlandulaSuprarrenal_D GlandulaSuprarrenal_I Aorta AortaAbdominal ArteriasCarotidas ArteriasSubclavias TroncoPulmonar VenasPulmonares VenaCava VenasYugulares VenaPorta ArteriasIliacas VenasIliacas GangliosLinfaticos")]
     public void Each_group_holds_exactly_the_agreed_organs(string group, string names)
     {
         var organs = Views.Organs(Modelo, [group]).Select(n => n.Name).Order().ToArray();
@@ -38,8 +38,9 @@ public class OrganTreeTests
         foreach (var (view, groups) in Views.Groups)
         {
             var repeated = Views.Organs(Modelo, groups).GroupBy(n => n.Name).Where(g => g.Count() > 1).Select(g => g.Key);
-            // The whole-body view shows the digestive and the respiratory nose together: the same shape twice.
-            var allowed = view.StartsWith("wholeBody", StringComparison.Ordinal) ? new[] { "naris" } : [];
+            // The whole-body view shows the digestive and the respiratory nose and throat together, each
+            // under its one name in both groups.
+            var allowed = view.StartsWith("wholeBody", StringComparison.Ordinal) ? new[] { "naris", "Faringe" } : [];
             Assert.Empty(repeated.Except(allowed));
         }
     }

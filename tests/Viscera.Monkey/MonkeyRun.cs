@@ -106,8 +106,8 @@ public sealed partial class MonkeyRun : IDisposable
                 return "error logged: " + line.Message;
         var camera = touch.homeCamara;
         float size = camera.OrthographicSize;
-        if (!float.IsFinite(size) || size < Math.Min(touch.zoomMax, ZoomReset) || size > Math.Max(touch.zoomMin, ZoomReset))
-            return $"camera size {size} outside its clamps ({touch.zoomMax} to {touch.zoomMin})";
+        if (!float.IsFinite(size) || size < Math.Min(touch.ClosestZoom, ZoomReset) || size > Math.Max(touch.zoomMin, ZoomReset))
+            return $"camera size {size} outside its clamps ({touch.ClosestZoom} to {touch.zoomMin})";
         var p = camera.Node.Position;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return $"camera position {p}";
         return null;

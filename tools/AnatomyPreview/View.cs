@@ -37,6 +37,11 @@ public sealed record View(string Name, Vector3 ModelPosition, float Orthographic
         new("kidneys-back", new(534, 290, 1), 200, ["Hombre", "Otros"], 180, ["Esqueleto"]),
         new("larynx-front", new(534, -330, 1), 110, ["Respiratorio"], 0, ["naris", "CavidadNasal"]),
         new("head-side", new(534, -560, 1), 260, ["Digestivo", "Respiratorio", "Cerebro", "Otros"], 90),
+        new("brain-close", new(534, -625, 1), 180, ["Cerebro"], 45),
+        new("mouth-side", new(585, -455, 1), 140, ["Digestivo"], 90, ["naris", "GlandulaParotida_I", "GlandulaParotida_D"]),
+        new("bile-ducts-front", new(590, 225, 1), 110, ["Digestivo"], 25, ["Higado", "Estomago", "ColonTransverso", "ColonAscendente", "Yeyuno", "Ileon", "Pancreas"]),
+        new("liver-front", new(534, 110, 1), 260, ["Digestivo", "Respiratorio", "Otros", "Hombre"]),
+        new("airway-side", new(534, -420, 1), 200, ["Respiratorio"], 90),
     ];
 
     /// <summary>Whether a node of this name is on in this view; null leaves the node's own flag.</summary>

@@ -117,6 +117,47 @@ public sealed class MainSceneTouchTests
         Assert.Equal(expected, s.Camera().OrthographicSize);
     }
 
+    // The brain view opens at 450, the other views' closest size, and alone may come nearer.
+    [Theory]
+    [InlineData("BtnCerebro", 5, 250f)]
+    [InlineData("BtnCerebro", 8, 180f)]
+    [InlineData("BtnRespiratorio", 10, 450f)]
+    [InlineData("BtnCuerpo", 20, 450f)]
+    public void Only_the_brain_view_zooms_in_past_450(string view, int notches, float expected)
+    {
+        using var s = new MainScene();
+        s.Tap(Interfaz + "/BarraVistas/" + view);
+        s.Frame(new PointerEvent(new Vector2(540, 1000)));
+        for (int i = 0; i < notches; i++)
+        {
+            s.Frame(new WheelEvent(1f));
+            s.Frame();
+        }
+        Assert.Equal(expected, s.Camera().OrthographicSize);
+    }
+
+    [Fact]
+    public void Leaving_the_brain_view_brings_back_the_closest_size_of_450()
+    {
+        using var s = new MainScene();
+        s.Tap(Interfaz + "/BarraVistas/BtnCerebro");
+        s.Frame(new PointerEvent(new Vector2(540, 1000)));
+        for (int i = 0; i < 8; i++)
+        {
+            s.Frame(new WheelEvent(1f));
+            s.Frame();
+        }
+        Assert.Equal(180f, s.Camera().OrthographicSize);
+        s.Tap(Interfaz + "/BarraVistas/BtnRespiratorio");
+        Assert.Equal(800f, s.Camera().OrthographicSize);
+        for (int i = 0; i < 12; i++)
+        {
+            s.Frame(new WheelEvent(1f));
+            s.Frame();
+        }
+        Assert.Equal(450f, s.Camera().OrthographicSize);
+    }
+
     [Theory]
     [InlineData(1100f, 1000f, 100f, 1000f)]
     [InlineData(460f, 1000f, 100f, 450f)]
