@@ -1,3 +1,4 @@
+using Viscera.App.MainScreen;
 using Viscera.App.Picking;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
@@ -8,8 +9,9 @@ namespace Viscera.App.Study;
 /// <summary>
 /// The organ list's search: as the student types, the list gives way to the organs whose names
 /// match (in the current language, with their body system); Up and Down move the choice, Enter
-/// or a press takes it. Choosing an organ brings its view when it is not in sight (the body of
-/// its sex too), shows it if it was hidden, picks it, frames it and closes the list.
+/// or a press takes it. Choosing an organ brings its system's view unless that view (or, for the
+/// organs only the whole body shows, a view that shows them) is on screen, with the body of its
+/// sex; shows it if it was hidden, picks it, frames it and closes the list.
 /// </summary>
 public sealed class SearchPanel : Component
 {
@@ -21,6 +23,7 @@ public sealed class SearchPanel : Component
     public OrganCatalog catalog = null!;
     public Descipciones picking = null!;
     public OrganFraming framing = null!;
+    public Interface interfaz = null!;
 
     // The view buttons, pressed as a student would, so a view shown by a search is the same view.
     public Button viewFull = null!;
@@ -125,7 +128,7 @@ public sealed class SearchPanel : Component
     {
         if (index < 0 || index >= hits.Count) return;
         var nodes = catalog.NodesOf(hits[index]);
-        var organ = InShownGroup(nodes) ?? BringView(nodes);
+        var organ = BringView(nodes);
         if (organ == null)
         {
             Services.Log.Warning($"Search: no view shows the organ '{hits[index]}'");
@@ -148,8 +151,12 @@ public sealed class SearchPanel : Component
     Node? BringView(IReadOnlyList<Node> nodes)
     {
         if (nodes.Count == 0) return null;
-        if (catalog.GroupOf(nodes[0]) is not Node group) return null;
-        ViewFor(group.Name).Press();
+        var shown = InShownGroup(nodes);
+        var node = shown ?? nodes[0];
+        if (catalog.GroupOf(node) is not Node group) return shown;
+        var (button, view) = ViewFor(group.Name);
+        // The whole body shows some organs no system view does (the thyroid, the spleen): any view showing them will do.
+        if (interfaz.CurrentView != view && !(view == BodySystemView.Full && shown != null)) button.Press();
         var organ = InShownGroup(nodes);
         // An organ of the other body: the switch brings that body.
         if (organ == null && group.Name is "Hombre" or "Mujer" or "senos")
@@ -160,13 +167,13 @@ public sealed class SearchPanel : Component
         return organ;
     }
 
-    Button ViewFor(string group) => group switch
+    (Button, BodySystemView) ViewFor(string group) => group switch
     {
-        "Digestivo" => viewDigestive,
-        "Respiratorio" => viewRespiratory,
-        "Cerebro" => viewBrain,
-        "Hombre" or "Mujer" => viewReproductive,
-        "corazonCalidad" => viewHeart,
-        _ => viewFull,
+        "Digestivo" => (viewDigestive, BodySystemView.Digestive),
+        "Respiratorio" => (viewRespiratory, BodySystemView.Respiratory),
+        "Cerebro" => (viewBrain, BodySystemView.Brain),
+        "Hombre" or "Mujer" => (viewReproductive, BodySystemView.Reproductive),
+        "corazonCalidad" => (viewHeart, BodySystemView.Heart),
+        _ => (viewFull, BodySystemView.Full),
     };
 }

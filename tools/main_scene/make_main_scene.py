@@ -42,7 +42,7 @@ ICON = {
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
     "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
-    "search": 0xe8b6, "isolate": 0xe3dc, "zoom_organ": 0xe8ff, "undo": 0xe166, "redo": 0xe15a, "quiz": 0xf04c,
+    "search": 0xe8b6, "isolate": 0xe39e, "zoom_organ": 0xe8ff, "undo": 0xe166, "redo": 0xe15a, "quiz": 0xf04c,
 }
 
 nodes = {}
@@ -399,9 +399,9 @@ def search_box(card, area):
         row = hits.child("Fila%d" % i, (0, hits.size[1] - (i + 1) * 110 + 10, hits.size[0], 100), pin="ST")
         image(row, "main/ui#button", TILE)
         button(row)
-        text_node(row, "Nombre", (28, 0, hits.size[0] * 0.58, 100), size=40, min_size=14, wrap=False, pin="LS")
-        text_node(row, "Sistema", (hits.size[0] * 0.6, 0, hits.size[0] * 0.4 - 24, 100), size=30, min_size=12, wrap=False,
-                  color=TEXT_DIM, align="MiddleRight", pin="RS")
+        # The name over its body system, each on its own line, so a long system name never shrinks the name.
+        text_node(row, "Nombre", (28, 42, hits.size[0] - 56, 54), size=40, min_size=14, wrap=False, pin="SS")
+        text_node(row, "Sistema", (28, 6, hits.size[0] - 56, 36), size=26, min_size=12, wrap=False, color=TEXT_DIM, pin="SS")
     none = text_node(card, "SinResultados", (40, ch - 268 - 100, cw - 80, 100), term="uiSearchNone", size=38, min_size=14,
                      color=TEXT_DIM, pin="ST")
     none.active = False
@@ -412,7 +412,7 @@ def search_box(card, area):
              viewFull=v["BtnCuerpo"].ref("Button"), viewDigestive=v["BtnDigestivo"].ref("Button"),
              viewRespiratory=v["BtnRespiratorio"].ref("Button"), viewBrain=v["BtnCerebro"].ref("Button"),
              viewReproductive=v["BtnReproductivo"].ref("Button"), viewHeart=v["BtnCorazon"].ref("Button"),
-             sexSwitch=v["btnSexo"].ref("Button"))
+             sexSwitch=v["btnSexo"].ref("Button"), interfaz=nodes["controller"].ref("Interface"))
 
 
 def quiz_card(main):
