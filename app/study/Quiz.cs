@@ -133,7 +133,7 @@ public sealed class Quiz : Component, IKeyboardModal
         stepped = -1;
         picking.ClearPick();
         bool naming = round.Kind == QuizKind.NameIt;
-        prompt.Text = T(naming ? "uiQuizNamePrompt" : "uiQuizFindPrompt");
+        prompt.Text = naming ? T("uiQuizNamePrompt") : T("uiQuizFindPrompt");
         target.Text = naming ? "" : Name(round.Current);
         for (int i = 0; i < choices.Length; i++)
         {
