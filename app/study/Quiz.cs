@@ -38,6 +38,7 @@ public sealed class Quiz : Component, IKeyboardModal
     public Descipciones picking = null!;
     public Interface interfaz = null!;
     public Material flash = null!;
+    public OrganFraming framing = null!;
 
     /// <summary>The order's seed; below zero a new one each round.</summary>
     public int seed = -1;
@@ -52,6 +53,7 @@ public sealed class Quiz : Component, IKeyboardModal
     int stepped = -1;
     double verdictUntil = double.NaN;
     (MeshRenderer Renderer, Material? Own)? flashing;
+    bool labelsHidden;
 
     public QuizRound? Round { get; private set; }
 
@@ -86,6 +88,7 @@ public sealed class Quiz : Component, IKeyboardModal
         if (Round != null) picking.ClearPick();
         Round = null;
         verdictUntil = double.NaN;
+        GiveLabelsBack();
         panel.SetActive(false);
         Services.Ui.CloseModal(this);
     }
@@ -119,6 +122,12 @@ public sealed class Quiz : Component, IKeyboardModal
         }
         roundView = interfaz.CurrentView;
         Round = new QuizRound(kind, pool, catalog.Keys, seed >= 0 ? seed : Random.Shared.Next());
+        // The floating labels would give every answer away.
+        if (interfaz.showEsferas)
+        {
+            interfaz.ShowStikers();
+            labelsHidden = true;
+        }
         Ask();
     }
 
@@ -142,7 +151,12 @@ public sealed class Quiz : Component, IKeyboardModal
             choiceLabels[i].Text = i < round.CurrentChoices.Count ? Name(round.CurrentChoices[i]) : "";
             Tint(choices[i], Tile);
         }
-        if (naming && NodeOf(round.Current) is Node organ) picking.HighlightUnnamed(organ);
+        if (naming && NodeOf(round.Current) is Node organ)
+        {
+            picking.HighlightUnnamed(organ);
+            // A small organ deep in the model is brought to the middle, where it can be seen.
+            framing.FrameOn(organ);
+        }
         seenPick = picking.objetoSeleccionado;
     }
 
@@ -208,8 +222,16 @@ public sealed class Quiz : Component, IKeyboardModal
         verdict.Text = score;
     }
 
+    void GiveLabelsBack()
+    {
+        if (!labelsHidden) return;
+        labelsHidden = false;
+        if (!interfaz.showEsferas) interfaz.ShowStikers();
+    }
+
     void ShowStart()
     {
+        GiveLabelsBack();
         startGroup.SetActive(true);
         questionGroup.SetActive(false);
         var view = interfaz.CurrentView;

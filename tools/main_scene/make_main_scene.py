@@ -417,7 +417,7 @@ def search_box(card, area):
 
 def quiz_card(main):
     """The quiz: a card over the model's top, between the top bar and the organs."""
-    card = main.child("Quiz", (24, 1412, 800, 340), active=False, pin="LT")
+    card = main.child("Quiz", (24, 1352, 800, 400), active=False, pin="LT")
     panel(card, PANEL_SOLID)
     nodes["quizCard"] = card
     cw, ch = card.size
@@ -426,28 +426,29 @@ def quiz_card(main):
     title = text_node(card, "Titulo", (100, ch - 84, cw - 200, 72), size=40, min_size=14, wrap=False, pin="ST")
     quiz = card.path + ":Quiz."
     round_button(card, "Cerrar", (cw - 88, ch - 84, 72, 72), "close", [quiz + "Close"], "uiClose", color=TILE, pin="RT")
-    verdict = text_node(card, "Veredicto", (28, 112, cw - 56, 56), size=34, min_size=12, wrap=False, color=TEXT_DIM, pin="SB")
+    # The verdict and the round's score on the card's last line, below whatever the state shows.
+    verdict = text_node(card, "Veredicto", (28, 16, cw - 56, 56), size=34, min_size=12, wrap=False, color=TEXT, pin="SB")
 
     start = card.child("Inicio", (0, 0, cw, ch - 96), pin="SS")
     bw = (cw - 28 * 3) / 2
     for i, (name, term, operation) in enumerate([("BtnEncontrar", "uiQuizFind", "StartFindIt"),
                                                   ("BtnNombrar", "uiQuizName", "StartNameIt")]):
-        b = start.child(name, (28 + i * (bw + 28), 150, bw, 84))
+        b = start.child(name, (28 + i * (bw + 28), 180, bw, 84))
         image(b, "main/ui#button", ACCENT if i == 0 else TILE)
         button(b, [quiz + operation], term)
         text_node(b, "Texto", (16, 0, bw - 32, 84), term=term, size=38, min_size=14, align="MiddleCenter", wrap=False)
-    best = text_node(start, "Mejor", (28, 30, cw - 56, 60), size=30, min_size=12, wrap=False, color=TEXT_DIM)
+    best = text_node(start, "Mejor", (28, 96, cw - 56, 60), size=30, min_size=12, wrap=False, color=TEXT_DIM)
 
     ask = card.child("Pregunta", (0, 0, cw, ch - 96), active=False, pin="SS")
-    prompt = text_node(ask, "Enunciado", (28, 176, cw * 0.6, 56), size=32, min_size=12, wrap=False, color=TEXT_DIM)
-    progress = text_node(ask, "Progreso", (cw * 0.6, 176, cw * 0.4 - 28, 56), size=32, min_size=12, wrap=False, color=TEXT_DIM,
+    prompt = text_node(ask, "Enunciado", (28, 248, cw * 0.6, 52), size=32, min_size=12, wrap=False, color=TEXT_DIM)
+    progress = text_node(ask, "Progreso", (cw * 0.6, 248, cw * 0.4 - 28, 52), size=32, min_size=12, wrap=False, color=TEXT_DIM,
                          align="MiddleRight")
-    target = text_node(ask, "Organo", (28, 100, cw - 56, 76), size=52, min_size=16, wrap=False)
+    target = text_node(ask, "Organo", (28, 166, cw - 56, 78), size=52, min_size=16, wrap=False)
     choices = []
     cw2 = (cw - 28 * 3) / 2
     for i in range(4):
         x = 28 + (i % 2) * (cw2 + 28)
-        yb = 96 - (i // 2) * 88
+        yb = 166 - (i // 2) * 84
         b = ask.child("Opcion%d" % (i + 1), (x, yb, cw2, 78))
         image(b, "main/ui#button", TILE)
         button(b)
@@ -456,7 +457,7 @@ def quiz_card(main):
     card.add("Quiz", panel=card, startGroup=start, questionGroup=ask, title=title.ref("Label"), prompt=prompt.ref("Label"),
              target=target.ref("Label"), progress=progress.ref("Label"), verdict=verdict.ref("Label"), best=best.ref("Label"),
              choices=[b.ref("Button") for b in choices], catalog=c.ref("OrganCatalog"), picking=c.ref("Descipciones"),
-             interfaz=c.ref("Interface"), flash="Seleccion")
+             interfaz=c.ref("Interface"), flash="Seleccion", framing=c.ref("OrganFraming"))
 
 
 def study_controller(c):

@@ -131,7 +131,10 @@ public sealed class QuizTests
         prefs.SetInt(Quiz.BestKey(BodySystemView.Digestive, QuizKind.NameIt), 4);
         using var s = new MainScene(prefs: prefs);
         var quiz = OpenQuiz(s, seed: 11);
+        Assert.True(s.Ui.showEsferas);
         s.Key("N");
+        // The floating labels would name the organ asked: they are off for the round.
+        Assert.False(s.Ui.showEsferas);
         for (int i = 0; i < QuizRound.Length; i++)
         {
             var round = quiz.Round!;
@@ -153,6 +156,7 @@ public sealed class QuizTests
         Assert.Equal(1, quiz.Round!.Index);
         s.Key(Platform.Input.Keys.Escape);
         Assert.False(s.Node(Card).ActiveSelf);
+        Assert.True(s.Ui.showEsferas);
         Assert.Null(s.Picking().objetoSeleccionado);
     }
 }
