@@ -417,7 +417,8 @@ def search_box(card, area):
 
 def quiz_card(main):
     """The quiz: a card over the model's top, between the top bar and the organs."""
-    card = main.child("Quiz", (24, 1352, 800, 400), active=False, pin="LT")
+    # Pinned beside the study column, so a landscape window keeps it clear of the description on the left.
+    card = main.child("Quiz", (24, 1352, 800, 400), active=False, pin="RT")
     panel(card, PANEL_SOLID)
     nodes["quizCard"] = card
     cw, ch = card.size
