@@ -17,9 +17,6 @@ namespace Viscera.App.Study;
 /// </summary>
 public sealed class Quiz : Component, IKeyboardModal
 {
-    /// <summary>The preference key of a best score: this, the view's state name, a point and the kind.</summary>
-    public const string BestKeyPrefix = "Quiz.Best.";
-
     /// <summary>Seconds an answer's verdict stays before the next question.</summary>
     public const float VerdictSeconds = 1.5f;
     const float FlashPeriod = 0.25f;
@@ -242,7 +239,7 @@ public sealed class Quiz : Component, IKeyboardModal
         verdict.Text = "";
     }
 
-    public static string BestKey(BodySystemView view, QuizKind kind) => BestKeyPrefix + view.StateName + "." + kind;
+    public static string BestKey(BodySystemView view, QuizKind kind) => PreferenceKeys.QuizBestPrefix + view.StateName + "." + kind;
 
     public bool TakesKey(string key) => panel.ActiveInHierarchy && key switch
     {
