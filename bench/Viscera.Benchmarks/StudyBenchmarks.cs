@@ -1,7 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Viscera.App;
-using Viscera.App.Organs;
 using Viscera.App.Study;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Runtime;
@@ -28,7 +27,7 @@ public class StudyBenchmarks
     public void Load()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),
