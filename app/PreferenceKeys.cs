@@ -20,4 +20,7 @@ public static class PreferenceKeys
 
     /// <summary>The rendering quality level, 0 to 4; 4 when none is stored.</summary>
     public const string Quality = "nivelCalidad";
+
+    /// <summary>Before a view's state name, a point and the quiz kind: the best score of ten, an int.</summary>
+    public const string QuizBestPrefix = "Quiz.Best.";
 }

@@ -43,6 +43,9 @@ public sealed class OrganListGenerator : ISceneGenerator
         ["Otros"] = "uiViewWhole",
     };
 
+    /// <summary>The term of the body system a group of the model belongs to, or null for a group without one.</summary>
+    public static string? SectionTermOf(string group) => SectionTerms.TryGetValue(group, out var term) ? term : null;
+
     /// <summary>A row: the organ it names and the nodes it hides and shows with it (twins, left-hand halves).</summary>
     public sealed record Entry(Node Organ, Node[] Together);
 

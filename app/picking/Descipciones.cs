@@ -180,6 +180,24 @@ public sealed class Descipciones : Component
         Sonidito();
     }
 
+    /// <summary>Picks an organ as a tap on it would: its texts on the card, the highlight, the sound.</summary>
+    public void Pick(Node organ)
+    {
+        Describe(organ);
+        objetoactual = descripciones.Text ?? "";
+        Sonidito();
+    }
+
+    /// <summary>Highlights an organ without naming it (a question that asks for its name).</summary>
+    public void HighlightUnnamed(Node organ) => Highlight(organ);
+
+    /// <summary>Gives the highlighted organs their own materials back; the card keeps its text.</summary>
+    public void ClearPick()
+    {
+        ClearHighlight();
+        objetoSeleccionado = null;
+    }
+
     void Describe(Node hitNode)
     {
         string name = hitNode.Name;

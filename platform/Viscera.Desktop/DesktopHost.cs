@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     readonly List<InputEvent> events = new();
     readonly SdlEventTranslator translator = new();
     readonly FramePacer pacer = new();
+    readonly SdlTextInput textInput;
     readonly SdlVideo video;
     readonly SdlAudioOutput? audioDevice;
     readonly bool f11BoundByScene;
@@ -36,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     {
         this.video = video;
         Window = window;
+        textInput = new SdlTextInput(window);
         Renderer = renderer;
         this.audioDevice = audioDevice;
         Session = session;
@@ -169,6 +171,7 @@ public sealed class DesktopHost : IDisposable
         PollEvents();
         double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
         Session.RunFrame(dt, events);
+        textInput.Follow(Session.Services.TextEntry);
         if (Window.IsMinimized && !IsFinished) return false;
         Renderer.Render(Session.Services, Window.Width, Window.Height);
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);

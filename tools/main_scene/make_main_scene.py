@@ -42,6 +42,7 @@ ICON = {
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
     "heart": 0xeaa2, "download": 0xe2c4, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
+    "search": 0xe8b6, "isolate": 0xe39e, "zoom_organ": 0xe8ff, "undo": 0xe166, "redo": 0xe15a, "quiz": 0xf04c,
 }
 
 nodes = {}
@@ -274,10 +275,12 @@ def ui():
         main.child(name, anchors=(0, 0, 1, 1))
     top_bar(main)
     tools(main)
+    study_tools(main)
     descriptions(main)
     view_bar(main)
     animation_bar(main)
     heart_panel(main)
+    quiz_card(main)
     banner_strip(canvas)
     main.add("BannerClearance", strip=nodes["panelFixAds"].ref("RectTransform"))
     # Overlays, the last drawn on top: their order is also the order Escape closes them in, reversed.
@@ -351,6 +354,132 @@ def tools(main):
     nodes["btnAnimacionesModo"] = round_button(col, "BtnAnimaciones", slot(7), "play_circle", tooltip="uiAnimations")
     n, pic = sprite_button(col, "BtnRotar", slot(8), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate")
     nodes["btnRotar"], nodes["rotateBtn"] = n, pic
+
+
+# ---------------------------------------------------------------- study tools
+
+def study_tools(main):
+    """A second column beside the tools: search, isolate, zoom to the organ, undo, redo, quiz.
+    Its lower three slots are kept for the see-through and cutting tools."""
+    col = main.child("Estudio", (848, 844, 104, 900), pin="RT")
+    nodes["studyColumn"] = col
+    y = col.size[1]
+    step, size = 100, 88
+    c = nodes["controller"]
+
+    def slot(i):
+        return (6, y - (i + 1) * step + (step - size) / 2, size, size)
+
+    search = "/Canvas/Interfaz/ListaOrganos/Tarjeta"
+    for i, (name, key, tip, operation) in enumerate([
+            ("BtnBuscar", "search", "uiSearch", search + ":SearchPanel.Open"),
+            ("BtnAislar", "isolate", "uiIsolate", op(c, "OrganIsolation", "Isolate")),
+            ("BtnEncuadrar", "zoom_organ", "uiZoomOrgan", op(c, "OrganFraming", "FramePicked")),
+            ("BtnDeshacer", "undo", "uiUndo", op(c, "VisibilityHistory", "Undo")),
+            ("BtnRehacer", "redo", "uiRedo", op(c, "VisibilityHistory", "Redo")),
+            ("BtnQuiz", "quiz", "uiQuiz", "/Canvas/Interfaz/Quiz:Quiz.Toggle")]):
+        nodes[name] = round_button(col, name, slot(i), key, [operation], tip)
+
+
+def search_box(card, area):
+    """The organ list's search field, and the hits that take the list's place while it has a query."""
+    cw, ch = card.size
+    top = ch - 120 - 16
+    box = card.child("Buscar", (20, top - 100, cw - 40, 100), pin="ST")
+    image(box, "main/ui#button", TILE)
+    icon(box, "Icono", (8, 0, 80, 96), "search", color=TEXT_DIM, pin="LS")
+    text = text_node(box, "Texto", (92, 0, cw - 40 - 112, 96), size=40, min_size=16, wrap=False, pin="SS")
+    hint = text_node(box, "Indicacion", (92, 0, cw - 40 - 112, 96), term="uiSearch", size=40, min_size=16, wrap=False,
+                     color=TEXT_DIM, pin="SS")
+    box.add("TextField", textLabel=text.ref("Label"), placeholder=hint.ref("Label"), tooltipTerm="uiSearch", maxLength=60)
+    nodes["searchField"] = box
+    hits = card.child("Resultados", (20, 20, cw - 40, ch - 268), active=False, pin="SS")
+    rows = 8
+    for i in range(rows):
+        row = hits.child("Fila%d" % i, (0, hits.size[1] - (i + 1) * 110 + 10, hits.size[0], 100), pin="ST")
+        image(row, "main/ui#button", TILE)
+        button(row)
+        # The name over its body system, each on its own line, so a long system name never shrinks the name.
+        text_node(row, "Nombre", (28, 42, hits.size[0] - 56, 54), size=40, min_size=14, wrap=False, pin="SS")
+        text_node(row, "Sistema", (28, 6, hits.size[0] - 56, 36), size=26, min_size=12, wrap=False, color=TEXT_DIM, pin="SS")
+    none = text_node(card, "SinResultados", (40, ch - 268 - 100, cw - 80, 100), term="uiSearchNone", size=38, min_size=14,
+                     color=TEXT_DIM, pin="ST")
+    none.active = False
+    v = nodes
+    card.add("SearchPanel", field=box.ref("TextField"), layer=v["ListaOrganos"], list=area, results=hits,
+             noResults=none.ref("Label"), catalog=nodes["controller"].ref("OrganCatalog"),
+             picking=nodes["controller"].ref("Descipciones"), framing=nodes["controller"].ref("OrganFraming"),
+             viewFull=v["BtnCuerpo"].ref("Button"), viewDigestive=v["BtnDigestivo"].ref("Button"),
+             viewRespiratory=v["BtnRespiratorio"].ref("Button"), viewBrain=v["BtnCerebro"].ref("Button"),
+             viewReproductive=v["BtnReproductivo"].ref("Button"), viewHeart=v["BtnCorazon"].ref("Button"),
+             sexSwitch=v["btnSexo"].ref("Button"), interfaz=nodes["controller"].ref("Interface"))
+
+
+def quiz_card(main):
+    """The quiz: a card over the model's top, between the top bar and the organs."""
+    # Pinned beside the study column, so a landscape window keeps it clear of the description on the left.
+    card = main.child("Quiz", (24, 1352, 800, 400), active=False, pin="RT")
+    panel(card, PANEL_SOLID)
+    nodes["quizCard"] = card
+    cw, ch = card.size
+    c = nodes["controller"]
+    icon(card, "Icono", (20, ch - 84, 72, 72), "quiz", color=ACCENT, pin="LT")
+    title = text_node(card, "Titulo", (100, ch - 84, cw - 200, 72), size=40, min_size=14, wrap=False, pin="ST")
+    quiz = card.path + ":Quiz."
+    round_button(card, "Cerrar", (cw - 88, ch - 84, 72, 72), "close", [quiz + "Close"], "uiClose", color=TILE, pin="RT")
+    # The verdict and the round's score on the card's last line, below whatever the state shows.
+    verdict = text_node(card, "Veredicto", (28, 16, cw - 56, 56), size=34, min_size=12, wrap=False, color=TEXT, pin="SB")
+
+    start = card.child("Inicio", (0, 0, cw, ch - 96), pin="SS")
+    bw = (cw - 28 * 3) / 2
+    for i, (name, term, operation) in enumerate([("BtnEncontrar", "uiQuizFind", "StartFindIt"),
+                                                  ("BtnNombrar", "uiQuizName", "StartNameIt")]):
+        b = start.child(name, (28 + i * (bw + 28), 180, bw, 84))
+        image(b, "main/ui#button", ACCENT if i == 0 else TILE)
+        button(b, [quiz + operation], term)
+        text_node(b, "Texto", (16, 0, bw - 32, 84), term=term, size=38, min_size=14, align="MiddleCenter", wrap=False)
+    best = text_node(start, "Mejor", (28, 96, cw - 56, 60), size=30, min_size=12, wrap=False, color=TEXT_DIM)
+
+    ask = card.child("Pregunta", (0, 0, cw, ch - 96), active=False, pin="SS")
+    prompt = text_node(ask, "Enunciado", (28, 248, cw * 0.6, 52), size=32, min_size=12, wrap=False, color=TEXT_DIM)
+    progress = text_node(ask, "Progreso", (cw * 0.6, 248, cw * 0.4 - 28, 52), size=32, min_size=12, wrap=False, color=TEXT_DIM,
+                         align="MiddleRight")
+    target = text_node(ask, "Organo", (28, 166, cw - 56, 78), size=52, min_size=16, wrap=False)
+    choices = []
+    cw2 = (cw - 28 * 3) / 2
+    for i in range(4):
+        x = 28 + (i % 2) * (cw2 + 28)
+        yb = 166 - (i // 2) * 84
+        b = ask.child("Opcion%d" % (i + 1), (x, yb, cw2, 78))
+        image(b, "main/ui#button", TILE)
+        button(b)
+        text_node(b, "Texto", (12, 0, cw2 - 24, 78), size=32, min_size=12, align="MiddleCenter", wrap=False)
+        choices.append(b)
+    card.add("Quiz", panel=card, startGroup=start, questionGroup=ask, title=title.ref("Label"), prompt=prompt.ref("Label"),
+             target=target.ref("Label"), progress=progress.ref("Label"), verdict=verdict.ref("Label"), best=best.ref("Label"),
+             choices=[b.ref("Button") for b in choices], catalog=c.ref("OrganCatalog"), picking=c.ref("Descipciones"),
+             interfaz=c.ref("Interface"), flash="Seleccion", framing=c.ref("OrganFraming"))
+
+
+def study_controller(c):
+    """The study tools' state on the controller: the organs, the undo history, isolation, framing."""
+    c.add("OrganCatalog", modelo=nodes["modelo"])
+    c.add("VisibilityHistory", catalog=c.ref("OrganCatalog"))
+    c.add("OrganIsolation", catalog=c.ref("OrganCatalog"), picking=c.ref("Descipciones"))
+    c.add("OrganFraming", modelo=nodes["modelo"], camara=Node_path("/Main Camera:Camera"), picking=c.ref("Descipciones"))
+
+
+def study_shortcuts(c):
+    search = "/Canvas/Interfaz/ListaOrganos/Tarjeta:SearchPanel.Open"
+    return ["# Study tools: Ctrl+F or / searches, I isolates the picked organ, F frames it, Ctrl+Z and Ctrl+Y",
+            "# undo and redo a hide or show, Q opens the quiz.",
+            "shortcut Ctrl+F " + search,
+            "shortcut Slash " + search,
+            "shortcut I " + op(c, "OrganIsolation", "Isolate"),
+            "shortcut F " + op(c, "OrganFraming", "FramePicked"),
+            "shortcut Ctrl+Z " + op(c, "VisibilityHistory", "Undo"),
+            "shortcut Ctrl+Y " + op(c, "VisibilityHistory", "Redo"),
+            "shortcut Q /Canvas/Interfaz/Quiz:Quiz.Toggle"]
 
 
 def descriptions(main):
@@ -621,7 +750,8 @@ def organ_list(main):
     card = layer.child("Tarjeta", (24, 226, 640, 1510), pin="LS")
     panel(card, PANEL_SOLID)
     header(card, "uiOrganList", [hide(layer)], card.size[0])
-    area = card.child("Desplazamiento", (20, 20, card.size[0] - 40, card.size[1] - 160))
+    # Below the header and the search field, pinned to the card's edges as the field is to its top.
+    area = card.child("Desplazamiento", (20, 20, card.size[0] - 40, card.size[1] - 268), pin="SS")
     image(area, None, CLEAR)
     content = area.child("Contenido", anchors=(0, 1, 1, 1), size=(area.size[0], 0))
     content.add("RectTransform", pivot="0.5 1")
@@ -630,6 +760,7 @@ def organ_list(main):
     # as they are, so it is what scrolls.
     rows = content.child("Filas").prop("generate organ-list /Modelo")
     area.add("ScrollArea", content=rows)
+    search_box(card, area)
 
 
 def full_text(main):
@@ -1086,6 +1217,7 @@ def shortcuts():
     lines.append("shortcut Home " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
     lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
+    lines += study_shortcuts(c)
     return lines
 
 
@@ -1102,6 +1234,7 @@ def build():
     heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
     window_shape(nodes["controller"])
+    study_controller(nodes["controller"])
     ads = adverts()
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, top_overlay(), nodes["controller"], ads]:

@@ -47,6 +47,8 @@ public sealed class SdlEventTranslator
                 Finger(e.tfinger, output);
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN: return Key(e.key, output);
+            case SDL_EventType.SDL_EVENT_TEXT_INPUT: Text(e.text, output); break;
+            case SDL_EventType.SDL_EVENT_TEXT_EDITING: Editing(e.edit, output); break;
             default: return WindowEvent(e.Type, output);
         }
         return WindowChange.None;
@@ -144,7 +146,30 @@ public sealed class SdlEventTranslator
         }
     }
 
-    static bool Repeats(string name) => name is Keys.Left or Keys.Right or Keys.Up or Keys.Down or Keys.PageUp or Keys.PageDown;
+    static void Text(in SDL_TextInputEvent t, List<InputEvent> output)
+    {
+        var text = t.GetText();
+        if (!string.IsNullOrEmpty(text)) output.Add(new TextEvent(text));
+    }
+
+    static void Editing(in SDL_TextEditingEvent t, List<InputEvent> output)
+    {
+        var text = t.GetText() ?? "";
+        output.Add(new CompositionEvent(text, CaretIndex(text, t.start)));
+    }
+
+    /// <summary>SDL counts the composition's caret in characters (-1 when unset); the engine in UTF-16 units.</summary>
+    public static int CaretIndex(string text, int characters)
+    {
+        if (characters < 0) return text.Length;
+        int index = 0;
+        for (int n = 0; n < characters && index < text.Length; n++)
+            index += char.IsHighSurrogate(text[index]) && index + 1 < text.Length ? 2 : 1;
+        return index;
+    }
+
+    static bool Repeats(string name) => name is Keys.Left or Keys.Right or Keys.Up or Keys.Down or Keys.PageUp or Keys.PageDown
+        or Keys.Backspace or Keys.Delete;
 
     static WindowChange Key(in SDL_KeyboardEvent k, List<InputEvent> output)
     {

@@ -30,6 +30,15 @@ public sealed record WheelEvent(float Amount, bool Zoom = false) : InputEvent;
 /// <summary>A key went down; names as in <see cref="Keys"/>.</summary>
 public sealed record KeyEvent(string Key) : InputEvent;
 
+/// <summary>Text typed while text input is on, after the keyboard layout and any input method, as the window delivers it.</summary>
+public sealed record TextEvent(string Text) : InputEvent;
+
+/// <summary>
+/// An input method's text still being composed (not yet typed), with the caret's place in it
+/// (in UTF-16 units); an empty text ends the composition.
+/// </summary>
+public sealed record CompositionEvent(string Text, int Caret) : InputEvent;
+
 public sealed record FocusEvent(bool HasFocus) : InputEvent;
 
 /// <summary>The app left the screen (its window minimised) or came back to it.</summary>

@@ -19,6 +19,7 @@ public sealed class InputState
     readonly List<Touch> visible = new();
     readonly List<TouchEvent> deferredUps = new();
     readonly HashSet<string> keysDown = new(StringComparer.Ordinal);
+    readonly List<InputEvent> typed = new();
     readonly HashSet<int> claimed = new();
     float pinchSpan;
     bool pinchActive;
@@ -51,10 +52,23 @@ public sealed class InputState
 
     public IReadOnlyCollection<string> KeysPressed => keysDown;
 
+    /// <summary>
+    /// This frame's keys and typed texts (<see cref="KeyEvent"/>, <see cref="TextEvent"/>) in the
+    /// order they came, for a text field: a Backspace between two letters deletes the first.
+    /// </summary>
+    public IReadOnlyList<InputEvent> Typed => typed;
+
+    /// <summary>The input method's text being composed, empty when none; it stays until the method ends it.</summary>
+    public string Composition { get; private set; } = "";
+
+    /// <summary>The caret's place in <see cref="Composition"/>, in UTF-16 units.</summary>
+    public int CompositionCaret { get; private set; }
+
     /// <summary>Step 1 of a frame: fold the events into this frame's touches.</summary>
     public void BeginFrame(IReadOnlyList<InputEvent> events)
     {
         keysDown.Clear();
+        typed.Clear();
         WheelDelta = 0;
         WheelClaimed = false;
         WheelZooms = false;
@@ -72,7 +86,20 @@ public sealed class InputState
                     WheelDelta += w.Amount;
                     WheelZooms |= w.Zoom;
                     break;
-                case KeyEvent k: keysDown.Add(k.Key); break;
+                case KeyEvent k:
+                    keysDown.Add(k.Key);
+                    typed.Add(k);
+                    break;
+                case TextEvent t when t.Text.Length > 0:
+                    typed.Add(t);
+                    // Typed text is the composition's commit: what was composed is now text.
+                    Composition = "";
+                    CompositionCaret = 0;
+                    break;
+                case CompositionEvent c:
+                    Composition = c.Text;
+                    CompositionCaret = Math.Clamp(c.Caret, 0, c.Text.Length);
+                    break;
             }
         }
     }

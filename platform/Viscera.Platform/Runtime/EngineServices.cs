@@ -33,6 +33,7 @@ public sealed class EngineServices
     public QualitySettings Quality { get; } = new();
     public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
     public UiSystem Ui { get; } = new();
+    public TextEntry TextEntry { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
     public DelayedCalls Delayed => delayed ??= new DelayedCalls(Time);
 

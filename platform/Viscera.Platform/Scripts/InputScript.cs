@@ -6,14 +6,14 @@ namespace Viscera.Platform.Scripts;
 
 /// <summary>
 /// Input to replay, one event a line: "FRAME down|move|up ID X Y", "FRAME wheel AMOUNT",
-/// "FRAME key NAME", "FRAME pointer X Y", "FRAME focus true|false", "FRAME press
+/// "FRAME key NAME", "FRAME text STRING", "FRAME pointer X Y", "FRAME focus true|false", "FRAME press
 /// Component.Operation", "FRAME call Component.Operation"; '#' comments. Frames count from 0,
 /// positions are pixels from the bottom-left. Every line is checked against the loaded scene
 /// before the run, and all mistakes are reported together.
 /// </summary>
 public sealed class InputScript
 {
-    const string Verbs = "down, move, up, wheel, key, pointer, focus, background, foreground, press, call";
+    const string Verbs = "down, move, up, wheel, key, text, pointer, focus, background, foreground, press, call";
 
     InputScript(string file, IReadOnlyList<ScriptStep> steps)
     {
@@ -47,9 +47,13 @@ public sealed class InputScript
         foreach (var raw in lines)
         {
             number++;
-            var words = ValueText.Words(SceneLexer.StripComment(raw).Trim().Replace('\t', ' '));
+            string stripped = SceneLexer.StripComment(raw).Trim();
+            var words = ValueText.Words(stripped.Replace('\t', ' '));
             if (words.Length == 0) continue;
-            if (TryParseLine(words, number, scene, out var step, out var error)) steps.Add(step);
+            bool parsed = words.Length >= 2 && words[1] == "text"
+                ? TryText(words[0], stripped, number, out var step, out var error)
+                : TryParseLine(words, number, scene, out step, out error);
+            if (parsed) steps.Add(step);
             else errors.Add($"{fileName}:{number}: {error}");
         }
         if (errors.Count > 0) throw new SceneLoadException(errors);
@@ -60,10 +64,8 @@ public sealed class InputScript
     {
         step = null!;
         if (w.Length < 2) { error = $"write FRAME VERB ... (verbs: {Verbs})"; return false; }
-        if (!ValueText.TryInt(w[0], out int frame)) { error = $"'{w[0]}' is not a frame number"; return false; }
-        if (frame < 0) { error = $"frame {frame} is negative (frames count from 0)"; return false; }
+        if (!TryFrame(w[0], out int frame, out error)) return false;
         var args = w[2..];
-        error = "";
         step = w[1] switch
         {
             "down" => Touch(frame, line, TouchAction.Down, args, ref error),
@@ -78,6 +80,33 @@ public sealed class InputScript
             "call" => Operation(frame, line, ScriptAction.Call, args, scene, ref error),
             _ => Fail($"unknown verb '{w[1]}' (verbs: {Verbs})", ref error),
         } ?? null!;
+        return error.Length == 0;
+    }
+
+    /// <summary>
+    /// "FRAME text STRING": what the keyboard typed, quoted (with the scene files' escapes) or
+    /// the rest of the line as it stands, spaces inside kept.
+    /// </summary>
+    static bool TryText(string frameWord, string line, int number, out ScriptStep step, out string error)
+    {
+        step = null!;
+        if (!TryFrame(frameWord, out int frame, out error)) return false;
+        string rest = line[(line.IndexOf("text", frameWord.Length, StringComparison.Ordinal) + 4)..].Trim();
+        if (!ValueText.TryString(rest, out string typed, out error)) return false;
+        if (typed.Length == 0)
+        {
+            error = "write FRAME text STRING (the text typed, quoted or to the end of the line)";
+            return false;
+        }
+        step = new ScriptStep(frame, number, ScriptAction.Event, new TextEvent(typed));
+        return true;
+    }
+
+    static bool TryFrame(string word, out int frame, out string error)
+    {
+        error = "";
+        if (!ValueText.TryInt(word, out frame)) error = $"'{word}' is not a frame number";
+        else if (frame < 0) error = $"frame {frame} is negative (frames count from 0)";
         return error.Length == 0;
     }
 

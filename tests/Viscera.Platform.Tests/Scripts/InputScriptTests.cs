@@ -71,6 +71,11 @@ public class InputScriptTests
     [InlineData("3 down 0 Infinity 1", 1, "'Infinity' is not a number")]
     [InlineData("3 key F13", 1, "unknown key 'F13'")]
     [InlineData("3 key escape", 1, "unknown key 'escape'")]
+    [InlineData("3 text", 1, "write FRAME text STRING")]
+    [InlineData("3 text \"\"", 1, "write FRAME text STRING")]
+    [InlineData("3 text \"open", 1, "the quoted text has no closing quote")]
+    [InlineData("3 text \"a\\q\"", 1, "unknown escape")]
+    [InlineData("3 key Ctrl+", 1, "unknown key 'Ctrl+'")]
     [InlineData("3 focus maybe", 1, "write FRAME focus true|false")]
     [InlineData("3 pointer 1", 1, "write FRAME pointer X Y")]
     [InlineData("3 background now", 1, "write FRAME background")]
@@ -100,6 +105,15 @@ public class InputScriptTests
         Assert.Equal(new TouchEvent(0, TouchAction.Down, new Vector2(10, 20)), script.Steps[1].Event);
         Assert.Equal(new WheelEvent(-1.5f), script.Steps[0].Event);
         Assert.Equal(ScriptAction.Call, script.Steps[3].Action);
+    }
+
+    [Fact]
+    public void TextLinesTypeTheirTextAsTheWindowDeliversItAndKeysKeepTheirChords()
+    {
+        var (_, loaded) = Load();
+        var script = Parse(loaded, "1 text \"a  b\\\"c # no comment\"|2 text hello world   # greeting|3 key Ctrl+F|3 key Slash|4 text 腎臓|5 text\ttabbed");
+        Assert.Equal<InputEvent?>([new TextEvent("a  b\"c # no comment"), new TextEvent("hello world"), new KeyEvent("Ctrl+F"),
+            new KeyEvent("Slash"), new TextEvent("腎臓"), new TextEvent("tabbed")], script.Steps.Select(s => s.Event));
     }
 
     static void Run(TestWorld world, LoadedScene loaded, InputScript script, int frames, Action<int>? afterFrame = null)
