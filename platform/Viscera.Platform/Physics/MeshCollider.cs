@@ -13,7 +13,18 @@ public sealed class MeshCollider : Collider
     Mesh? takenMesh;
     int takenVersion;
 
-    public Mesh? Mesh;
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (mesh == value) return;
+            mesh = value;
+            ShapeChanged();
+        }
+    }
+
+    Mesh? mesh;
 
     protected override bool HasShape => Mesh != null;
 
