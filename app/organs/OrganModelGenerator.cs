@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Viscera.Anatomy.Build;
-using Viscera.Platform.Physics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Services;
@@ -36,22 +35,13 @@ public sealed class OrganModelGenerator : ISceneGenerator
             return;
         }
         var colliders = new SceneNodeWriter(context.Scene).Fill(parent, root);
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        PreparePicking(colliders);
-        if (colliders.Count > 0)
-            context.Scene.Services.Log.Info($"Picking structures of {root.Name}: {colliders.Count} meshes, {started.ElapsedMilliseconds} ms");
+        // Built on workers once the first frame is shown: a tap before then waits for its organ's.
+        context.Scene.Services.Physics.BuildHierarchiesSoon(colliders);
     }
 
     /// <summary>The stored quality level the model is built at: 4 when none is stored, clamped to the levels there are.</summary>
     public static int StoredQuality(IPreferenceStore preferences) =>
         Math.Clamp(preferences.GetInt(QualityKey, 4), 0, DetailLevels.HighestQuality);
-
-    /// <summary>
-    /// Markers touch organs from the first physics step on and taps pick at once: the picking trees
-    /// are built now, on all cores, largest first, rather than one by one when first needed.
-    /// </summary>
-    public static void PreparePicking(IEnumerable<MeshCollider> colliders) =>
-        Parallel.ForEach(colliders.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
 
     static AnatomyModel Build(SceneGraph scene, SceneGenerationContext context)
     {

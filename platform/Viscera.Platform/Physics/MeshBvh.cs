@@ -42,6 +42,8 @@ internal sealed class MeshBvh
 
     void Build()
     {
+        // Taken first: vertices that change while a worker reads them bring a refit at the next use.
+        int version = Mesh.Version;
         int count = Mesh.TriangleCount;
         var prims = new PrimitiveBox[count];
         var positions = Mesh.Positions;
@@ -57,7 +59,7 @@ internal sealed class MeshBvh
         triangles = new BvhTriangle[count];
         CopyTriangles();
         builtCost = Cost();
-        Version = Mesh.Version;
+        Version = version;
         BuildCount++;
     }
 
@@ -174,7 +176,7 @@ internal sealed class MeshBvh
         node.Min.X <= box.Max.X && node.Max.X >= box.Min.X && node.Min.Y <= box.Max.Y && node.Max.Y >= box.Min.Y
         && node.Min.Z <= box.Max.Z && node.Max.Z >= box.Min.Z;
 
-    static bool Overlaps(in BvhTriangle t, Bounds box)
+    internal static bool Overlaps(in BvhTriangle t, Bounds box)
     {
         var lo = Vector3.Min(t.Vertex0, Vector3.Min(t.Vertex1, t.Vertex2));
         var hi = Vector3.Max(t.Vertex0, Vector3.Max(t.Vertex1, t.Vertex2));

@@ -52,9 +52,29 @@ public sealed class MeshCollider : Collider
         if (Mesh != null) Hierarchy();
     }
 
-    /// <summary>The hierarchy for the current mesh and its vertices, built or refitted on demand.</summary>
+    // A build on a worker (see PhysicsWorld.BuildHierarchiesSoon): waiting to start in that world, or running.
+    internal PhysicsWorld? BuildWaitingIn;
+    Task<MeshBvh>? building;
+
+    /// <summary>False while a build on a worker has not finished: contacts leave the mesh out until it has.</summary>
+    internal bool HierarchyReady => BuildWaitingIn == null && (building == null || building.IsCompleted);
+
+    internal void StartBuild()
+    {
+        BuildWaitingIn = null;
+        if (Mesh is not { } target || (bvh != null && bvh.Mesh == target)) return;
+        building = Task.Run(() => MeshBvh.Create(target));
+    }
+
+    /// <summary>The hierarchy for the current mesh and its vertices: a worker's build waited for, else built or refitted on demand.</summary>
     internal MeshBvh Hierarchy()
     {
+        BuildWaitingIn?.StartWaitingBuilds();
+        if (building != null)
+        {
+            bvh = building.GetAwaiter().GetResult();
+            building = null;
+        }
         var mesh = Mesh!;
         if (bvh == null || bvh.Mesh != mesh) bvh = MeshBvh.Create(mesh);
         else bvh.Update();

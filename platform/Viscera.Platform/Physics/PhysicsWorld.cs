@@ -21,6 +21,8 @@ public sealed class PhysicsWorld
     readonly ColliderTree tree = new();
     readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
+    readonly List<MeshCollider> waitingBuilds = new();
+    bool firstFrameBegun;
     bool dirty = true;
     bool treeStale = true;
     bool boxesMoved;
@@ -139,6 +141,37 @@ public sealed class PhysicsWorld
         ray = ray with { Direction = ray.Direction / length };
         Refresh();
         return true;
+    }
+
+    /// <summary>
+    /// The colliders' hierarchies are built on workers from the next frame on, never before the
+    /// first frame has been shown. A cast that needs one sooner starts them and waits for its own;
+    /// contacts leave a mesh out until its hierarchy is ready.
+    /// </summary>
+    public void BuildHierarchiesSoon(IEnumerable<MeshCollider> meshColliders)
+    {
+        foreach (var c in meshColliders)
+        {
+            if (c.Mesh == null || c.BuildWaitingIn != null) continue;
+            c.BuildWaitingIn = this;
+            waitingBuilds.Add(c);
+        }
+    }
+
+    /// <summary>The engine calls this as each frame begins; builds asked for start here once a frame has been shown.</summary>
+    public void FrameBegins()
+    {
+        if (firstFrameBegun) StartWaitingBuilds();
+        firstFrameBegun = true;
+    }
+
+    internal void StartWaitingBuilds()
+    {
+        if (waitingBuilds.Count == 0) return;
+        // Largest first, so the longest build is not the last to start.
+        waitingBuilds.Sort(static (a, b) => (b.Mesh?.TriangleCount ?? 0).CompareTo(a.Mesh?.TriangleCount ?? 0));
+        foreach (var c in waitingBuilds) c.StartBuild();
+        waitingBuilds.Clear();
     }
 
     /// <summary>One fixed step: finds touching colliders and calls their nodes' contact steps.</summary>
