@@ -16,7 +16,15 @@ public sealed class OrganModelGenerator : ISceneGenerator
     /// <summary>Quality key of the preferences store, read with 4 when absent.</summary>
     public const string QualityKey = "nivelCalidad";
 
-    static readonly ConditionalWeakTable<SceneGraph, AnatomyModel> Built = new();
+    // The built model until every one of its roots is in the scene: kept longer, it would hold the
+    // first level's meshes after a quality swap had replaced them.
+    static readonly ConditionalWeakTable<SceneGraph, Unplaced> Built = new();
+
+    sealed class Unplaced(AnatomyModel model)
+    {
+        public AnatomyModel Model { get; } = model;
+        public HashSet<string> Roots { get; } = [.. model.Roots.Select(r => r.Name)];
+    }
 
     public string Name => "anatomy";
 
@@ -27,7 +35,8 @@ public sealed class OrganModelGenerator : ISceneGenerator
             context.Error("generate anatomy needs one root: Modelo, animaCorazon, aniRespirar or aniDigestivo");
             return;
         }
-        var model = Built.GetValue(context.Scene, scene => Build(scene, context));
+        var unplaced = Built.GetValue(context.Scene, scene => new Unplaced(Build(scene, context)));
+        var model = unplaced.Model;
         var root = model.Roots.FirstOrDefault(r => r.Name == context.Arguments[0]);
         if (root == null)
         {
@@ -35,6 +44,8 @@ public sealed class OrganModelGenerator : ISceneGenerator
             return;
         }
         var colliders = new SceneNodeWriter(context.Scene).Fill(parent, root);
+        unplaced.Roots.Remove(root.Name);
+        if (unplaced.Roots.Count == 0) Built.Remove(context.Scene);
         // Built on workers once the first frame is shown: a tap before then waits for its organ's.
         context.Scene.Services.Physics.BuildHierarchiesSoon(colliders);
     }
