@@ -59,11 +59,15 @@ public sealed class MeshCollider : Collider
     /// <summary>False while a build on a worker has not finished: contacts leave the mesh out until it has.</summary>
     internal bool HierarchyReady => BuildWaitingIn == null && (building == null || building.IsCompleted);
 
-    internal void StartBuild()
+    /// <summary>Returns whether a build started (none does where the hierarchy for the mesh is there).</summary>
+    internal bool StartBuild()
     {
         BuildWaitingIn = null;
-        if (Mesh is not { } target || (bvh != null && bvh.Mesh == target)) return;
+        if (Mesh is not { } target || (bvh != null && bvh.Mesh == target)) return false;
+        // The tree of a mesh swapped out is never used again: let it go now, not at the next cast.
+        bvh = null;
         building = Task.Run(() => MeshBvh.Create(target));
+        return true;
     }
 
     /// <summary>The hierarchy for the current mesh and its vertices: a worker's build waited for, else built or refitted on demand.</summary>

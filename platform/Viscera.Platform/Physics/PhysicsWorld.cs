@@ -22,6 +22,7 @@ public sealed class PhysicsWorld
     readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
     readonly List<MeshCollider> waitingBuilds = new();
+    readonly List<MeshCollider> startedBuilds = new();
     bool firstFrameBegun;
     bool dirty = true;
     bool treeStale = true;
@@ -170,8 +171,20 @@ public sealed class PhysicsWorld
         if (waitingBuilds.Count == 0) return;
         // Largest first, so the longest build is not the last to start.
         waitingBuilds.Sort(static (a, b) => (b.Mesh?.TriangleCount ?? 0).CompareTo(a.Mesh?.TriangleCount ?? 0));
-        foreach (var c in waitingBuilds) c.StartBuild();
+        // Only builds that may still run are kept, so the list stays as short as one level's colliders.
+        startedBuilds.RemoveAll(static c => c.HierarchyReady);
+        foreach (var c in waitingBuilds)
+            if (c.StartBuild()) startedBuilds.Add(c);
         waitingBuilds.Clear();
+    }
+
+    /// <summary>Starts every build asked for and waits until all are done: for measurements that want the hierarchies in place.</summary>
+    public void FinishHierarchies()
+    {
+        StartWaitingBuilds();
+        foreach (var c in startedBuilds)
+            if (c.Mesh != null) c.Hierarchy();
+        startedBuilds.Clear();
     }
 
     /// <summary>One fixed step: finds touching colliders and calls their nodes' contact steps.</summary>
