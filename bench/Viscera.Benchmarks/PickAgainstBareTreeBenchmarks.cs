@@ -100,6 +100,9 @@ public class PickAgainstBareTreeBenchmarks
         return world;
     }
 
+    /// <summary>Rays in one call of either benchmark.</summary>
+    public int RayCount => rays.Length;
+
     int Hits(PhysicsWorld physics)
     {
         int hits = 0;
