@@ -13,9 +13,6 @@ namespace Viscera.App.Organs;
 /// </summary>
 public sealed class OrganModelGenerator : ISceneGenerator
 {
-    /// <summary>Quality key of the preferences store, read with 4 when absent.</summary>
-    public const string QualityKey = "nivelCalidad";
-
     // The built model until every one of its roots is in the scene: kept longer, it would hold the
     // first level's meshes after a quality swap had replaced them.
     static readonly ConditionalWeakTable<SceneGraph, Unplaced> Built = new();
@@ -52,13 +49,13 @@ public sealed class OrganModelGenerator : ISceneGenerator
 
     /// <summary>The stored quality level the model is built at: 4 when none is stored, clamped to the levels there are.</summary>
     public static int StoredQuality(IPreferenceStore preferences) =>
-        Math.Clamp(preferences.GetInt(QualityKey, 4), 0, DetailLevels.HighestQuality);
+        Math.Clamp(preferences.GetInt(PreferenceKeys.Quality, 4), 0, DetailLevels.HighestQuality);
 
     static AnatomyModel Build(SceneGraph scene, SceneGenerationContext context)
     {
         int quality = StoredQuality(scene.Services.Preferences);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var model = AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
+        var model = AnatomyBuilder.Build(quality, scene.Services.Folders.PrepareModelCache());
         scene.Services.Log.Info($"Organ model at quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {model.Origin}, {started.ElapsedMilliseconds} ms");
         return model;
     }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Viscera.App;
-using Viscera.App.Organs;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
@@ -31,7 +30,7 @@ public class PickAgainstBareTreeBenchmarks
     public void Setup()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 4);
+        prefs.SetInt(PreferenceKeys.Quality, 4);
         session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),

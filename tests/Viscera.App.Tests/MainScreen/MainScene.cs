@@ -25,7 +25,7 @@ public sealed class MainScene : IDisposable
     /// <param name="firstFrame">Input that comes in with the very first frame, before anything was shown.</param>
     public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true,
         float dpi = 160f, bool editor = false, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null,
-        IEnumerable<InputEvent>? firstFrame = null)
+        string? version = null, IEnumerable<InputEvent>? firstFrame = null)
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
@@ -49,6 +49,7 @@ public sealed class MainScene : IDisposable
             Preferences = Preferences,
             SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
             Clock = clock ?? new SystemClock(),
+            Version = version,
         });
         Audio.Clock = Session.Services.Time;
         Ui = Session.Scene.FindComponent<Interface>() ?? throw new InvalidOperationException("the main scene has no Interface");
