@@ -26,7 +26,10 @@ public static class ModelCache
         }
         try
         {
-            return Load(File.ReadAllBytes(path), key, out reason);
+            // Read as a stream, twice (the hash, then the model): the whole file in memory beside
+            // the meshes made from it cost as much again as the meshes at the highest level.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+            return Load(file, key, out reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -35,34 +38,35 @@ public static class ModelCache
         }
     }
 
-    private static AnatomyModel? Load(byte[] file, byte[] key, out string reason)
+    private static AnatomyModel? Load(FileStream file, byte[] key, out string reason)
     {
         int header = Magic.Length + 32 + 8 + 32;
-        if (file.Length < header || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        var head = new byte[header];
+        if (file.ReadAtLeast(head, header, throwOnEndOfStream: false) < header || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             reason = "cache file corrupt: not a model cache";
             return null;
         }
-        if (!file.AsSpan(Magic.Length, 32).SequenceEqual(key))
+        if (!head.AsSpan(Magic.Length, 32).SequenceEqual(key))
         {
             reason = "cache file stale: built from other inputs";
             return null;
         }
-        long length = BitConverter.ToInt64(file, Magic.Length + 32);
-        var payload = file.AsSpan(header);
-        if (length != payload.Length || !SHA256.HashData(payload).AsSpan().SequenceEqual(file.AsSpan(Magic.Length + 40, 32)))
+        long length = BitConverter.ToInt64(head, Magic.Length + 32);
+        if (length != file.Length - header || !SHA256.HashData(file).AsSpan().SequenceEqual(head.AsSpan(Magic.Length + 40, 32)))
         {
             reason = "cache file corrupt: contents do not match their hash";
             return null;
         }
-        return Parse(file, header, out reason);
+        file.Position = header;
+        return Parse(file, out reason);
     }
 
-    private static AnatomyModel? Parse(byte[] file, int offset, out string reason)
+    private static AnatomyModel? Parse(FileStream file, out string reason)
     {
         try
         {
-            using var reader = new BinaryReader(new MemoryStream(file, offset, file.Length - offset, writable: false), Encoding.UTF8);
+            using var reader = new BinaryReader(file, Encoding.UTF8, leaveOpen: true);
             reason = "loaded from cache";
             return ModelReader.Read(reader);
         }

@@ -109,7 +109,8 @@ public static class ModelReader
         int count = ReadCount(r);
         var items = new T[count];
         var bytes = MemoryMarshal.AsBytes(items.AsSpan());
-        if (r.Read(bytes) != bytes.Length) throw new InvalidDataException("The data ends early.");
+        // A file stream may hand back less than asked for in one read.
+        if (r.BaseStream.ReadAtLeast(bytes, bytes.Length, throwOnEndOfStream: false) != bytes.Length) throw new InvalidDataException("The data ends early.");
         return items;
     }
 }

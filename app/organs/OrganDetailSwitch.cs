@@ -45,7 +45,7 @@ public sealed class OrganDetailSwitch : Component
             SwapMeshes(target, source);
             RebindDeformers(target, source);
         }
-        OrganModelGenerator.PreparePicking(swapped);
+        Services.Physics.BuildHierarchiesSoon(swapped);
         swapped.Clear();
         detail = model.Level;
         Services.Log.Info($"Organ model swapped to quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {started.ElapsedMilliseconds} ms");

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Viscera.Anatomy.Build;
-using Viscera.Platform.Physics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Services;
@@ -14,7 +13,15 @@ namespace Viscera.App.Organs;
 /// </summary>
 public sealed class OrganModelGenerator : ISceneGenerator
 {
-    static readonly ConditionalWeakTable<SceneGraph, AnatomyModel> Built = new();
+    // The built model until every one of its roots is in the scene: kept longer, it would hold the
+    // first level's meshes after a quality swap had replaced them.
+    static readonly ConditionalWeakTable<SceneGraph, Unplaced> Built = new();
+
+    sealed class Unplaced(AnatomyModel model)
+    {
+        public AnatomyModel Model { get; } = model;
+        public HashSet<string> Roots { get; } = [.. model.Roots.Select(r => r.Name)];
+    }
 
     public string Name => "anatomy";
 
@@ -25,7 +32,8 @@ public sealed class OrganModelGenerator : ISceneGenerator
             context.Error("generate anatomy needs one root: Modelo, animaCorazon, aniRespirar or aniDigestivo");
             return;
         }
-        var model = Built.GetValue(context.Scene, scene => Build(scene, context));
+        var unplaced = Built.GetValue(context.Scene, scene => new Unplaced(Build(scene, context)));
+        var model = unplaced.Model;
         var root = model.Roots.FirstOrDefault(r => r.Name == context.Arguments[0]);
         if (root == null)
         {
@@ -33,22 +41,15 @@ public sealed class OrganModelGenerator : ISceneGenerator
             return;
         }
         var colliders = new SceneNodeWriter(context.Scene).Fill(parent, root);
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        PreparePicking(colliders);
-        if (colliders.Count > 0)
-            context.Scene.Services.Log.Info($"Picking structures of {root.Name}: {colliders.Count} meshes, {started.ElapsedMilliseconds} ms");
+        unplaced.Roots.Remove(root.Name);
+        if (unplaced.Roots.Count == 0) Built.Remove(context.Scene);
+        // Built on workers once the first frame is shown: a tap before then waits for its organ's.
+        context.Scene.Services.Physics.BuildHierarchiesSoon(colliders);
     }
 
     /// <summary>The stored quality level the model is built at: 4 when none is stored, clamped to the levels there are.</summary>
     public static int StoredQuality(IPreferenceStore preferences) =>
         Math.Clamp(preferences.GetInt(PreferenceKeys.Quality, 4), 0, DetailLevels.HighestQuality);
-
-    /// <summary>
-    /// Markers touch organs from the first physics step on and taps pick at once: the picking trees
-    /// are built now, on all cores, largest first, rather than one by one when first needed.
-    /// </summary>
-    public static void PreparePicking(IEnumerable<MeshCollider> colliders) =>
-        Parallel.ForEach(colliders.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
 
     static AnatomyModel Build(SceneGraph scene, SceneGenerationContext context)
     {

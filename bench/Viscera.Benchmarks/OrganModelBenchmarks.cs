@@ -54,7 +54,7 @@ public class OrganModelBenchmarks
     {
         var colliders = high.Modelo.DepthFirst().Where(n => n.Kind == NodeKind.Organ && n.Mesh != null)
             .Select(n => new MeshCollider { Mesh = SceneNodeWriter.MeshOf(n) }).ToArray();
-        OrganModelGenerator.PreparePicking(colliders);
+        Parallel.ForEach(colliders.OrderByDescending(c => c.Mesh!.TriangleCount), c => c.PrepareHierarchy());
         return colliders.Length;
     }
 

@@ -24,6 +24,8 @@ public static class QualitySoak
             int level = Turn(swap);
             buttons[level].Press();
             if (run.Run(5) is string fault) { output.WriteLine($"soak: swap {swap}: {fault}"); return 1; }
+            // The picking trees of the new level are built on workers: measured with them in place.
+            run.Session.Services.Physics.FinishHierarchies();
             // Each level is measured against its own first reading: the levels hold different meshes.
             if (swap is 10 or 11 or 12 || swap % 100 is 0 or 98 or 99)
             {

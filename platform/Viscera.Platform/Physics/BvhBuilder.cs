@@ -16,12 +16,18 @@ internal sealed class BvhBuilder
     public const int MaxDepth = 60;
     public const int StackSize = 64;
     const int Bins = 16;
-    const int MaxLeafSize = 8;
     const float TraversalCost = 1f;
     const int ParallelThreshold = 16_384;
 
+    readonly int maxLeafSize;
     PrimitiveBox[] prims = [];
     BvhNode[] wide = [];
+
+    /// <param name="maxLeafSize">Most primitives a leaf may keep when splitting would cost more: few where a primitive is itself a tree.</param>
+    public BvhBuilder(int maxLeafSize = 8)
+    {
+        this.maxLeafSize = maxLeafSize;
+    }
 
     /// <summary>
     /// Builds over prims[0..count), reordering them so each leaf's primitives sit together
@@ -73,7 +79,7 @@ internal sealed class BvhBuilder
         int n = end - start;
         left = right = default;
         var extent = centroids.Max - centroids.Min;
-        if (extent.X <= 0f && extent.Y <= 0f && extent.Z <= 0f) return n > MaxLeafSize && SplitInHalf(start, end, out left, out right);
+        if (extent.X <= 0f && extent.Y <= 0f && extent.Z <= 0f) return n > maxLeafSize && SplitInHalf(start, end, out left, out right);
         // Small nodes get fewer bins: per-node overhead, not per-primitive work, dominates down there.
         int bins = Math.Clamp(n, 4, Bins);
         Span<BinSet> sets = stackalloc BinSet[3];
@@ -87,7 +93,7 @@ internal sealed class BvhBuilder
             if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestBin = bin; }
         }
         float splitCost = TraversalCost + bestCost / MathF.Max(box.HalfArea, float.Epsilon);
-        if (bestAxis < 0 || (splitCost >= n && n <= MaxLeafSize)) return false;
+        if (bestAxis < 0 || (splitCost >= n && n <= maxLeafSize)) return false;
         Partition(start, end, bestAxis, bestBin, bins, Axis(centroids.Min, bestAxis), Axis(extent, bestAxis), out left, out right);
         return left.End > start && left.End < end || SplitInHalf(start, end, out left, out right);
     }

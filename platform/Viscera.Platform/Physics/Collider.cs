@@ -20,6 +20,9 @@ public abstract class Collider : Component
     internal bool CachedUsable;
     internal int Sequence;
 
+    /// <summary>In the world's list of colliders to take in again at the next query.</summary>
+    internal bool Queued;
+
     /// <summary>The world-space box around the shape, as it is now.</summary>
     public Bounds WorldBounds => IsActiveAndEnabled && HasShape ? ComputeWorldBounds(Node.LocalToWorld) : Bounds.Empty;
 
@@ -30,19 +33,31 @@ public abstract class Collider : Component
     {
         world = Services.Physics;
         world.Add(this);
+        Node.WatchTransform(true);
     }
 
     protected sealed override void OnDestroy()
     {
-        world?.Remove(this);
+        if (world == null) return;
+        world.Remove(this);
         world = null;
+        Node.WatchTransform(false);
     }
+
+    // Moves, the enabled flag and new shapes are told, so a query looks only at what changed.
+    internal sealed override void WorldTransformChanged() => world?.Changed(this);
+
+    internal sealed override void EnabledChanged() => world?.Changed(this);
+
+    /// <summary>For shapes whose own values are set through properties: the world takes the collider in again.</summary>
+    protected void ShapeChanged() => world?.Changed(this);
 
     /// <summary>Takes in the current transform and shape, doing nothing more when neither changed.</summary>
     internal ColliderChange Refresh()
     {
         bool wasUsable = CachedUsable;
         if (!IsActiveAndEnabled || !HasShape) return Unusable(wasUsable);
+        // Reading the matrix cleans the node, so its next move is reported again.
         var m = Node.LocalToWorld;
         if (wasUsable && m == WorldMatrix && ShapeUnchanged()) return ColliderChange.None;
         WorldMatrix = m;

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Viscera.Platform.Rendering;
 
 namespace Viscera.Platform.Physics;
 
 /// <summary>
 /// Whether two colliders touch (overlap, or meet at their surfaces), from their cached world
 /// shapes. Mesh surfaces touch spheres and boxes; two meshes are never tested against each other.
+/// A mesh whose hierarchy a worker is still building is scanned triangle by triangle instead, so a
+/// step never waits and finds the same contacts.
 /// </summary>
 internal static class ContactTests
 {
@@ -33,7 +36,7 @@ internal static class ContactTests
     static bool SphereTouchesMesh(SphereCollider s, MeshCollider m)
     {
         var visitor = new SphereVisitor { MeshToWorld = m.WorldMatrix, Center = s.WorldCenter, RadiusSquared = s.WorldRadius * s.WorldRadius };
-        return m.Hierarchy().Query(s.CachedBounds.Transform(m.InverseMatrix), ref visitor);
+        return Query(m, s.CachedBounds.Transform(m.InverseMatrix), ref visitor);
     }
 
     static bool BoxTouchesMesh(BoxCollider box, MeshCollider m)
@@ -44,8 +47,11 @@ internal static class ContactTests
             BoxCenter = box.Center,
             HalfSize = Vector3.Abs(box.Size) * 0.5f,
         };
-        return m.Hierarchy().Query(box.CachedBounds.Transform(m.InverseMatrix), ref visitor);
+        return Query(m, box.CachedBounds.Transform(m.InverseMatrix), ref visitor);
     }
+
+    static bool Query<TVisitor>(MeshCollider m, Bounds localBox, ref TVisitor visitor) where TVisitor : struct, ITriangleVisitor =>
+        m.HierarchyReady ? m.Hierarchy().Query(localBox, ref visitor) : TriangleScan.Query(m.Mesh!, localBox, ref visitor);
 
     /// <summary>Triangles are carried into the world, so any scale of the mesh's node stays exact.</summary>
     struct SphereVisitor : ITriangleVisitor

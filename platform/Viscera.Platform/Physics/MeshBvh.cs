@@ -6,14 +6,15 @@ namespace Viscera.Platform.Physics;
 /// <summary>
 /// The bounding volume hierarchy of one mesh, in the mesh's own space. A mesh's triangles
 /// never change, only its vertices: a new version refits the boxes in one pass, and the tree
-/// is built anew only when refitting has let its quality slip too far.
+/// is built anew only when refitting has let its quality slip too far. Leaves name triangles
+/// and read their corners from the mesh itself: a copy of every triangle took 36 bytes each,
+/// more than the mesh and the tree together.
 /// </summary>
 internal sealed class MeshBvh
 {
     const float RebuildWhenCostGrows = 2f;
 
     BvhNode[] nodes = [];
-    BvhTriangle[] triangles = [];
     int[] triangleIds = [];
     float builtCost;
 
@@ -42,6 +43,8 @@ internal sealed class MeshBvh
 
     void Build()
     {
+        // Taken first: vertices that change while a worker reads them bring a refit at the next use.
+        int version = Mesh.Version;
         int count = Mesh.TriangleCount;
         var prims = new PrimitiveBox[count];
         var positions = Mesh.Positions;
@@ -54,35 +57,30 @@ internal sealed class MeshBvh
         NodeCount = new BvhBuilder().Build(prims, count, ref nodes);
         triangleIds = new int[count];
         for (int slot = 0; slot < count; slot++) triangleIds[slot] = prims[slot].Id;
-        triangles = new BvhTriangle[count];
-        CopyTriangles();
         builtCost = Cost();
-        Version = Mesh.Version;
+        Version = version;
         BuildCount++;
     }
 
-    void CopyTriangles()
+    /// <summary>The triangle in a leaf slot, made from the mesh's current vertices.</summary>
+    BvhTriangle Triangle(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, int slot)
     {
-        var positions = Mesh.Positions;
-        var indices = Mesh.Indices;
-        for (int slot = 0; slot < triangles.Length; slot++)
-        {
-            int t = 3 * triangleIds[slot];
-            triangles[slot] = new BvhTriangle(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
-        }
+        int t = 3 * triangleIds[slot];
+        return new BvhTriangle(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
     }
 
     /// <summary>New vertex data into the same tree; returns the tree's area cost afterwards.</summary>
     float Refit()
     {
-        CopyTriangles();
+        var positions = Mesh.Positions;
+        var indices = Mesh.Indices;
         // Children follow their parents, so a backward pass sees children first.
         for (int i = NodeCount - 1; i >= 0; i--)
         {
             ref var node = ref nodes[i];
             var box = BoxAccumulator.Empty;
             if (node.IsLeaf)
-                for (int s = node.Start; s < node.Start + node.Count; s++) AddTriangle(ref box, triangles[s]);
+                for (int s = node.Start; s < node.Start + node.Count; s++) AddTriangle(ref box, Triangle(positions, indices, s));
             else
             {
                 box.Add(nodes[i + 1].Min, nodes[i + 1].Max);
@@ -113,6 +111,8 @@ internal sealed class MeshBvh
     {
         distance = tMax; triangle = -1; normal = default;
         if (NodeCount == 0) return false;
+        var positions = Mesh.Positions;
+        var indices = Mesh.Indices;
         Span<int> stack = stackalloc int[BvhBuilder.StackSize];
         int top = 0, slotHit = -1, index = 0;
         if (float.IsPositiveInfinity(ray.EnterBox(nodes[0].Min, nodes[0].Max, distance))) return false;
@@ -122,7 +122,7 @@ internal sealed class MeshBvh
             if (node.IsLeaf)
             {
                 for (int s = node.Start; s < node.Start + node.Count; s++)
-                    if (Intersect.RayTriangle(ray, triangles[s], distance, out float t)) { distance = t; slotHit = s; }
+                    if (Intersect.RayTriangle(ray, Triangle(positions, indices, s), distance, out float t)) { distance = t; slotHit = s; }
                 if (top == 0) break;
                 index = stack[--top];
                 continue;
@@ -142,7 +142,7 @@ internal sealed class MeshBvh
         }
         if (slotHit < 0) return false;
         triangle = triangleIds[slotHit];
-        normal = triangles[slotHit].Normal;
+        normal = Triangle(positions, indices, slotHit).Normal;
         return true;
     }
 
@@ -150,6 +150,8 @@ internal sealed class MeshBvh
     public bool Query<TVisitor>(Bounds box, ref TVisitor visitor) where TVisitor : struct, ITriangleVisitor
     {
         if (NodeCount == 0) return false;
+        var positions = Mesh.Positions;
+        var indices = Mesh.Indices;
         Span<int> stack = stackalloc int[BvhBuilder.StackSize];
         int top = 0;
         stack[top++] = 0;
@@ -165,7 +167,10 @@ internal sealed class MeshBvh
                 continue;
             }
             for (int s = node.Start; s < node.Start + node.Count; s++)
-                if (Overlaps(triangles[s], box) && visitor.Visit(triangles[s])) return true;
+            {
+                var triangle = Triangle(positions, indices, s);
+                if (Overlaps(triangle, box) && visitor.Visit(triangle)) return true;
+            }
         }
         return false;
     }
@@ -174,7 +179,7 @@ internal sealed class MeshBvh
         node.Min.X <= box.Max.X && node.Max.X >= box.Min.X && node.Min.Y <= box.Max.Y && node.Max.Y >= box.Min.Y
         && node.Min.Z <= box.Max.Z && node.Max.Z >= box.Min.Z;
 
-    static bool Overlaps(in BvhTriangle t, Bounds box)
+    internal static bool Overlaps(in BvhTriangle t, Bounds box)
     {
         var lo = Vector3.Min(t.Vertex0, Vector3.Min(t.Vertex1, t.Vertex2));
         var hi = Vector3.Max(t.Vertex0, Vector3.Max(t.Vertex1, t.Vertex2));

@@ -13,7 +13,18 @@ public sealed class MeshCollider : Collider
     Mesh? takenMesh;
     int takenVersion;
 
-    public Mesh? Mesh;
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (mesh == value) return;
+            mesh = value;
+            ShapeChanged();
+        }
+    }
+
+    Mesh? mesh;
 
     protected override bool HasShape => Mesh != null;
 
@@ -41,9 +52,33 @@ public sealed class MeshCollider : Collider
         if (Mesh != null) Hierarchy();
     }
 
-    /// <summary>The hierarchy for the current mesh and its vertices, built or refitted on demand.</summary>
+    // A build on a worker (see PhysicsWorld.BuildHierarchiesSoon): waiting to start in that world, or running.
+    internal PhysicsWorld? BuildWaitingIn;
+    Task<MeshBvh>? building;
+
+    /// <summary>False while a build on a worker has not finished: contacts leave the mesh out until it has.</summary>
+    internal bool HierarchyReady => BuildWaitingIn == null && (building == null || building.IsCompleted);
+
+    /// <summary>Returns whether a build started (none does where the hierarchy for the mesh is there).</summary>
+    internal bool StartBuild()
+    {
+        BuildWaitingIn = null;
+        if (Mesh is not { } target || (bvh != null && bvh.Mesh == target)) return false;
+        // The tree of a mesh swapped out is never used again: let it go now, not at the next cast.
+        bvh = null;
+        building = Task.Run(() => MeshBvh.Create(target));
+        return true;
+    }
+
+    /// <summary>The hierarchy for the current mesh and its vertices: a worker's build waited for, else built or refitted on demand.</summary>
     internal MeshBvh Hierarchy()
     {
+        BuildWaitingIn?.StartWaitingBuilds();
+        if (building != null)
+        {
+            bvh = building.GetAwaiter().GetResult();
+            building = null;
+        }
         var mesh = Mesh!;
         if (bvh == null || bvh.Mesh != mesh) bvh = MeshBvh.Create(mesh);
         else bvh.Update();

@@ -4,24 +4,33 @@ namespace Viscera.Platform.Physics;
 
 /// <summary>
 /// Ray casts against the scene's colliders and contact reports every physics step. Every query
-/// first compares each collider's world matrix and shape with what it saw last, so nothing has
-/// to announce a move. Casts go through a tree over the world boxes once there are many
-/// colliders (rebuilt when a box or the set changed, at the next cast), else through all boxes
-/// sorted by distance.
+/// first takes in what changed: colliders report their nodes' moves, their enabled flags and new
+/// meshes; activity and hierarchy changes mark the whole world; the usable colliders' shapes are
+/// compared with what was seen last (vertices that moved, a sphere's new radius). Casts go
+/// through a tree over the world boxes once there are more than a few colliders (refitted when
+/// boxes moved, rebuilt when the set changed), else through all boxes sorted by distance.
 /// </summary>
 public sealed class PhysicsWorld
 {
     readonly List<Collider> colliders = new();
     readonly List<Collider> usable = new();
+    readonly List<Collider> changed = new();
+    // The usable ones again by kind: a mesh's check is then a direct call, and most are meshes.
+    readonly List<MeshCollider> usableMeshes = new();
+    readonly List<Collider> usablePrimitives = new();
     readonly ColliderTree tree = new();
     readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
+    readonly List<MeshCollider> waitingBuilds = new();
+    readonly List<MeshCollider> startedBuilds = new();
+    bool firstFrameBegun;
     bool dirty = true;
     bool treeStale = true;
+    bool boxesMoved;
     int nextSequence;
 
     /// <summary>From this many usable colliders on, casts use the tree over their boxes.</summary>
-    public int TreeFromColliders { get; set; } = 512;
+    public int TreeFromColliders { get; set; } = 8;
 
     /// <summary>Colliders created in the scene and not destroyed, usable or not.</summary>
     public int ColliderCount => colliders.Count;
@@ -46,21 +55,50 @@ public sealed class PhysicsWorld
         dirty = true;
     }
 
+    /// <summary>A collider's node moved, its flag or its mesh changed: it is taken in again at the next query.</summary>
+    internal void Changed(Collider collider)
+    {
+        if (collider.Queued) return;
+        collider.Queued = true;
+        changed.Add(collider);
+    }
+
     void Refresh()
     {
-        bool membership = dirty, moved = false;
-        foreach (var c in colliders)
+        bool membership = dirty;
+        if (dirty)
+            foreach (var c in colliders) membership |= TakeIn(c);
+        else
         {
-            var change = c.Refresh();
-            membership |= change == ColliderChange.Usability;
-            moved |= change == ColliderChange.Moved;
+            foreach (var c in changed) membership |= TakeIn(c);
+            foreach (var c in usableMeshes)
+                if (!c.ShapeUnchanged()) membership |= TakeIn(c);
+            foreach (var c in usablePrimitives)
+                if (!c.ShapeUnchanged()) membership |= TakeIn(c);
         }
+        foreach (var c in changed) c.Queued = false;
+        changed.Clear();
         dirty = false;
-        if (membership || moved) treeStale = true;
+        treeStale |= membership;
         if (!membership) return;
         usable.Clear();
+        usableMeshes.Clear();
+        usablePrimitives.Clear();
         foreach (var c in colliders)
-            if (c.CachedUsable) usable.Add(c);
+        {
+            if (!c.CachedUsable) continue;
+            usable.Add(c);
+            if (c is MeshCollider mesh) usableMeshes.Add(mesh);
+            else usablePrimitives.Add(c);
+        }
+    }
+
+    /// <summary>Returns whether the collider became usable or stopped being usable.</summary>
+    bool TakeIn(Collider c)
+    {
+        var change = c.Refresh();
+        boxesMoved |= change == ColliderChange.Moved;
+        return change == ColliderChange.Usability;
     }
 
     void Traverse<TVisitor>(in Ray ray, float maxDistance, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
@@ -72,7 +110,8 @@ public sealed class PhysicsWorld
             return;
         }
         if (treeStale) tree.Rebuild(usable);
-        treeStale = false;
+        else if (boxesMoved) tree.Refit();
+        treeStale = boxesMoved = false;
         tree.Traverse(worldRay, maxDistance, ref visitor);
     }
 
@@ -103,6 +142,49 @@ public sealed class PhysicsWorld
         ray = ray with { Direction = ray.Direction / length };
         Refresh();
         return true;
+    }
+
+    /// <summary>
+    /// The colliders' hierarchies are built on workers from the next frame on, never before the
+    /// first frame has been shown. A cast that needs one sooner starts them and waits for its own;
+    /// contacts leave a mesh out until its hierarchy is ready.
+    /// </summary>
+    public void BuildHierarchiesSoon(IEnumerable<MeshCollider> meshColliders)
+    {
+        foreach (var c in meshColliders)
+        {
+            if (c.Mesh == null || c.BuildWaitingIn != null) continue;
+            c.BuildWaitingIn = this;
+            waitingBuilds.Add(c);
+        }
+    }
+
+    /// <summary>The engine calls this as each frame begins; builds asked for start here once a frame has been shown.</summary>
+    public void FrameBegins()
+    {
+        if (firstFrameBegun) StartWaitingBuilds();
+        firstFrameBegun = true;
+    }
+
+    internal void StartWaitingBuilds()
+    {
+        if (waitingBuilds.Count == 0) return;
+        // Largest first, so the longest build is not the last to start.
+        waitingBuilds.Sort(static (a, b) => (b.Mesh?.TriangleCount ?? 0).CompareTo(a.Mesh?.TriangleCount ?? 0));
+        // Only builds that may still run are kept, so the list stays as short as one level's colliders.
+        startedBuilds.RemoveAll(static c => c.HierarchyReady);
+        foreach (var c in waitingBuilds)
+            if (c.StartBuild()) startedBuilds.Add(c);
+        waitingBuilds.Clear();
+    }
+
+    /// <summary>Starts every build asked for and waits until all are done: for measurements that want the hierarchies in place.</summary>
+    public void FinishHierarchies()
+    {
+        StartWaitingBuilds();
+        foreach (var c in startedBuilds)
+            if (c.Mesh != null) c.Hierarchy();
+        startedBuilds.Clear();
     }
 
     /// <summary>One fixed step: finds touching colliders and calls their nodes' contact steps.</summary>

@@ -45,6 +45,7 @@ public sealed class Engine
 
     public void RunFrame(double realDeltaSeconds, IReadOnlyList<InputEvent> events)
     {
+        Services.Physics.FrameBegins();
         var time = Services.Time;
         time.Advance(realDeltaSeconds);
         Services.Input.BeginFrame(events);

@@ -31,7 +31,12 @@ public abstract class Component
     public bool Enabled
     {
         get => enabled;
-        set => enabled = value;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            EnabledChanged();
+        }
     }
 
     public bool IsActiveAndEnabled => enabled && !Destroyed && node != null && node.ActiveInHierarchy;
@@ -41,6 +46,12 @@ public abstract class Component
         node?.Scene?.Services ?? throw new InvalidOperationException($"{GetType().Name} on '{node?.Name}' is not in a running scene");
 
     internal void Attach(Node owner) => node = owner;
+
+    /// <summary>The node's world transform may have changed; heard only by components that asked to (<see cref="Node.WatchTransform"/>).</summary>
+    internal virtual void WorldTransformChanged() { }
+
+    /// <summary>The enabled flag changed, for the engine's own parts that keep state by it.</summary>
+    internal virtual void EnabledChanged() { }
 
     protected virtual void OnCreate() { }
     protected virtual void OnStart() { }

@@ -22,6 +22,8 @@ public sealed class Node
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty = true;
+    // Components on this node that want to hear of world moves (the colliders), so none has to poll.
+    int transformWatchers;
 
     internal RectTransform? Rect;
 
@@ -285,10 +287,16 @@ public sealed class Node
         Rotation = q * Rotation;
     }
 
+    /// <summary>From now on (or no longer) this node's components hear when its world transform may have changed.</summary>
+    internal void WatchTransform(bool watch) => transformWatchers += watch ? 1 : -1;
+
     void MarkDirty()
     {
         if (worldDirty) return;
         worldDirty = true;
+        // A clean node never has a dirty ancestor, so the first change after a read always gets here.
+        if (transformWatchers != 0)
+            foreach (var c in components) c.WorldTransformChanged();
         foreach (var child in children) child.MarkDirty();
     }
 

@@ -22,9 +22,10 @@ public sealed class MainScene : IDisposable
 
     /// <param name="intro">Run the loading screen, the first advert and the consent request as a user's first
     /// seconds; without it the scene starts at the main screen (--no-intro), as the other tests want it.</param>
+    /// <param name="firstFrame">Input that comes in with the very first frame, before anything was shown.</param>
     public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true,
         float dpi = 160f, bool editor = false, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null,
-        string? version = null)
+        string? version = null, IEnumerable<InputEvent>? firstFrame = null)
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
@@ -52,6 +53,7 @@ public sealed class MainScene : IDisposable
         });
         Audio.Clock = Session.Services.Time;
         Ui = Session.Scene.FindComponent<Interface>() ?? throw new InvalidOperationException("the main scene has no Interface");
+        if (firstFrame != null) pending.AddRange(firstFrame);
         Frame();
     }
 

@@ -93,6 +93,8 @@ public class RaycastTests
     [InlineData("collider disabled", "box")]
     [InlineData("node destroyed", "box")]
     [InlineData("reactivated", "sphere")]
+    [InlineData("collider enabled again", "sphere")]
+    [InlineData("mesh given later", "late")]
     [InlineData("added later", "late")]
     public void CollidersNotActiveAndEnabledAreSkipped(string change, string expected)
     {
@@ -107,6 +109,19 @@ public class RaycastTests
             case "collider disabled": sphere.GetComponent<SphereCollider>()!.Enabled = false; break;
             case "node destroyed": w.Scene.Destroy(sphere); break;
             case "reactivated": sphere.SetActive(false); w.Services.Physics.Raycast(AlongZ, out _); sphere.SetActive(true); break;
+            case "collider enabled again":
+                var own = sphere.GetComponent<SphereCollider>()!;
+                own.Enabled = false;
+                Assert.Equal("box", w.Services.Physics.Raycast(AlongZ, out var meanwhile) ? meanwhile.Node!.Name : null);
+                own.Enabled = true;
+                break;
+            case "mesh given later":
+                var empty = w.Scene.CreateNode("late").AddComponent<MeshCollider>();
+                w.Frame();
+                Assert.True(w.Services.Physics.Raycast(AlongZ, out var before));
+                Assert.Equal("sphere", before.Node!.Name);
+                empty.Mesh = TestMeshes.Quad();
+                break;
             case "added later":
                 var late = w.Scene.CreateNode("late");
                 late.AddComponent<SphereCollider>();
