@@ -9,19 +9,26 @@ using Viscera.Platform.Scene;
 namespace Viscera.App.Organs;
 
 /// <summary>
-/// Swaps the organ meshes when the quality level moves the model to another detail level, so
-/// a quality button shows at once. Only meshes change: materials (a highlight included), active
-/// flags and transforms stay as they are, and the animations go on from where they were.
+/// Swaps the organ meshes when the quality level moves the model to another detail level. The
+/// level is built, its meshes made and their picking trees grown on a worker thread while the
+/// old meshes stay on screen; the swap itself happens between two frames. Only meshes change:
+/// materials (a highlight included), active flags and transforms stay as they are, and the
+/// animations go on from where they were. A press that comes while a level is being built wins
+/// over it: the older build is dropped when it arrives.
 /// </summary>
 public sealed class OrganDetailSwitch : Component
 {
     public Node modelo = null!, animaCorazon = null!, aniRespirar = null!, aniDigestivo = null!;
 
-    readonly List<MeshCollider> swapped = new();
     DetailLevel detail;
+    // Which request is the latest: a build that arrives for an older one is dropped.
+    int request;
 
     /// <summary>The detail level the scene's meshes are at.</summary>
     public DetailLevel Detail => detail;
+
+    /// <summary>Builds the organ model at a quality level; runs on a worker thread. Tests put a slow one here.</summary>
+    public Func<int, AnatomyModel> Builder { get; set; } = quality => AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
 
     protected override void OnCreate()
     {
@@ -34,35 +41,55 @@ public sealed class OrganDetailSwitch : Component
 
     void OnQualityChanged(int level, bool applyExpensiveChanges)
     {
+        if (!applyExpensiveChanges) return;
         int quality = Clamp(level);
-        if (!applyExpensiveChanges || DetailLevels.ForQuality(quality) == detail) return;
+        int mine = ++request;
+        if (DetailLevels.ForQuality(quality) == detail)
+        {
+            Services.Quality.EndPreparing();
+            return;
+        }
+        Services.Quality.BeginPreparing();
+        var build = Builder;
+        Services.Jobs.Run(() => PreparedLevel.Build(quality, build), prepared => Apply(prepared, mine), e => Failed(quality, e, mine));
+    }
+
+    void Apply(PreparedLevel prepared, int mine)
+    {
+        if (mine != request || !IsAttached) return;
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var model = AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
+        var model = prepared.Model;
         var pairs = new[] { (modelo, model.Modelo), (animaCorazon, model.AnimaCorazon), (aniRespirar, model.AniRespirar), (aniDigestivo, model.AniDigestivo) };
-        swapped.Clear();
         foreach (var (target, source) in pairs)
         {
-            SwapMeshes(target, source);
+            SwapMeshes(target, source, prepared);
             RebindDeformers(target, source);
         }
-        OrganModelGenerator.PreparePicking(swapped);
-        swapped.Clear();
         detail = model.Level;
-        Services.Log.Info($"Organ model swapped to quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {started.ElapsedMilliseconds} ms");
+        Services.Quality.EndPreparing();
+        Services.Log.Info($"Organ model swapped to quality {prepared.Quality}: {prepared.Triangles} triangles, " +
+                          $"built in {prepared.Milliseconds} ms off the frame, swapped in {started.ElapsedMilliseconds} ms");
+    }
+
+    void Failed(int quality, Exception e, int mine)
+    {
+        if (mine != request) return;
+        Services.Quality.EndPreparing();
+        Services.Log.Error($"Could not build the organ model at quality {quality}: {e.Message}; the model stays at {detail} detail");
     }
 
     static int Clamp(int quality) => Math.Clamp(quality, 0, DetailLevels.HighestQuality);
 
-    void SwapMeshes(Node target, AnatomyNode source)
+    void SwapMeshes(Node target, AnatomyNode source, PreparedLevel prepared)
     {
         if (source.Mesh != null && target.GetComponent<MeshRenderer>() is { } renderer)
         {
-            var mesh = SceneNodeWriter.MeshOf(source);
+            var (mesh, picking) = prepared.MeshOf(source);
             renderer.Mesh = mesh;
             if (target.GetComponent<MeshCollider>() is { } collider)
             {
-                collider.Mesh = mesh;
-                swapped.Add(collider);
+                if (picking != null) collider.Use(picking);
+                else collider.Mesh = mesh;
             }
         }
         // Siblings may share a name: the n-th source child of a name goes to the n-th scene child of it.
@@ -77,7 +104,7 @@ public sealed class OrganDetailSwitch : Component
                 Services.Log.Warning($"The organ model at another detail has '{child.Name}' under '{target.Path}', which the scene lacks; its mesh is not swapped");
                 continue;
             }
-            SwapMeshes(match, child);
+            SwapMeshes(match, child, prepared);
         }
     }
 

@@ -21,6 +21,13 @@ public sealed class DesktopHostSetup
     /// <summary>A ready preferences store (tests); the per-user file when null.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
+    /// <summary>
+    /// Sleep on the window's events while nothing on screen changes, rather than draw every
+    /// frame. Null decides by the options: a window run without --frames, --fixed-dt or --input,
+    /// since those count frames.
+    /// </summary>
+    public bool? RestWhenStill { get; init; }
+
     /// <summary>Render on SDL's offscreen driver with the headless host's devices and frame time, unpaced.</summary>
     public bool Offscreen { get; init; }
 }

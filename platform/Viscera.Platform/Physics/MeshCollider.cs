@@ -41,6 +41,13 @@ public sealed class MeshCollider : Collider
         if (Mesh != null) Hierarchy();
     }
 
+    /// <summary>Takes a mesh whose hierarchy was built elsewhere; a mesh changed since is refitted at its next use.</summary>
+    public void Use(PreparedMesh prepared)
+    {
+        Mesh = prepared.Mesh;
+        bvh = prepared.Hierarchy;
+    }
+
     /// <summary>The hierarchy for the current mesh and its vertices, built or refitted on demand.</summary>
     internal MeshBvh Hierarchy()
     {

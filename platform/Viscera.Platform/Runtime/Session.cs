@@ -157,6 +157,7 @@ public sealed class Session : IDisposable
             IsEditor = options.Editor,
             ForceOffline = options.Offline,
             Clock = setup.Clock,
+            FrameCost = setup.FrameCost,
             SkipIntro = options.NoIntro,
             AdLoadMode = options.Ads,
             ConsentMode = options.Consent,
