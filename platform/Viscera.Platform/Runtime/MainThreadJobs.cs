@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime;
 
 namespace Viscera.Platform.Runtime;
 
@@ -6,7 +7,8 @@ namespace Viscera.Platform.Runtime;
 /// Work too long for a frame: it runs on a worker thread and its result is applied on the main
 /// thread at the start of a later frame, so the scene is only ever touched between frames and
 /// the frames in between go on showing the old state. A failed work hands its exception to the
-/// main thread as well.
+/// main thread as well. While works run, the collector is asked for low latency: a worker's
+/// big allocations would otherwise bring blocking full collections that a frame pays for.
 /// </summary>
 public sealed class MainThreadJobs
 {
@@ -25,7 +27,7 @@ public sealed class MainThreadJobs
         ArgumentNullException.ThrowIfNull(work);
         ArgumentNullException.ThrowIfNull(apply);
         ArgumentNullException.ThrowIfNull(failed);
-        Interlocked.Increment(ref running);
+        if (Interlocked.Increment(ref running) == 1) LowLatency(true);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
             Action done;
@@ -50,9 +52,26 @@ public sealed class MainThreadJobs
         if (count == 0) return false;
         for (int i = 0; i < count && finished.TryDequeue(out var done); i++)
         {
-            Interlocked.Decrement(ref running);
+            if (Interlocked.Decrement(ref running) == 0) LowLatency(false);
             done();
         }
         return true;
+    }
+
+    // Process-wide, but only a preference of the collector's: nothing else depends on it.
+    GCLatencyMode? before;
+
+    void LowLatency(bool on)
+    {
+        if (on)
+        {
+            before = GCSettings.LatencyMode;
+            GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
+        }
+        else if (before is GCLatencyMode mode)
+        {
+            GCSettings.LatencyMode = mode;
+            before = null;
+        }
     }
 }

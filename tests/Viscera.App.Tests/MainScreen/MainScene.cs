@@ -76,6 +76,19 @@ public sealed class MainScene : IDisposable
         for (int i = 0; i < count; i++) Frame();
     }
 
+    /// <summary>Frames until every worker's job has been applied (at most half a minute), and one more.</summary>
+    public void FramesWhileJobsRun()
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (Services.Jobs.Pending > 0 && DateTime.UtcNow < limit)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        if (Services.Jobs.Pending > 0) throw new TimeoutException("a worker's job did not finish in half a minute");
+        Frame();
+    }
+
     public Node Node(string path) => Scene.FindByPath(path) ?? throw new ArgumentException($"the main scene has no node {path}");
 
     public T Get<T>(string path) where T : class =>
