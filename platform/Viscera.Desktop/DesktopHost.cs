@@ -187,7 +187,7 @@ public sealed class DesktopHost : IDisposable
     public unsafe bool WaitWhileResting(TimeSpan limit, Func<bool>? stop = null)
     {
         var frames = Session.Services.Frames;
-        bool wasResting = frames.Resting;
+        bool wasResting = frames.Resting || restShown;
         double seconds = Session.Engine.SecondsUntilNextFrame();
         if (seconds <= 0)
         {
@@ -195,12 +195,14 @@ public sealed class DesktopHost : IDisposable
             frames.MarkNextFrame(resting: false, followsRest: false);
             return true;
         }
-        if (!restShown && !wasResting)
+        if (!wasResting)
         {
             frames.MarkNextFrame(resting: true, followsRest: false);
             return true;
         }
         restShown = true;
+        // Whatever frame runs next, now or after the sleep, follows the rest.
+        frames.MarkNextFrame(resting: false, followsRest: true);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         double until = Math.Min(seconds, limit == Timeout.InfiniteTimeSpan ? double.PositiveInfinity : limit.TotalSeconds);
         bool woken = false;
@@ -213,7 +215,6 @@ public sealed class DesktopHost : IDisposable
         }
         if (!woken && clock.Elapsed.TotalSeconds < seconds) return false;
         restShown = false;
-        frames.MarkNextFrame(resting: false, followsRest: true);
         return true;
     }
 

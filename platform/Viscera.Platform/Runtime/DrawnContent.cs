@@ -1,5 +1,6 @@
 using System.Numerics;
 using Viscera.Platform.Rendering;
+using Viscera.Platform.Scene;
 using Viscera.Platform.Text;
 using Viscera.Platform.UI;
 
@@ -20,10 +21,16 @@ public sealed class DrawnContent
     SceneEntry scene;
     bool seen;
 
-    /// <summary>Takes in the frame's content; true when it differs from what the last call took (or on the first call).</summary>
-    public bool Update(EngineServices services)
+    /// <summary>
+    /// Takes in the frame's content; true when it differs from what the last call took (or on the
+    /// first call). <paramref name="animatedInView"/>: a renderer in view lies under a root that
+    /// asked for frames while shown.
+    /// </summary>
+    public bool Update(EngineServices services, out bool animatedInView)
     {
         bool changed = !seen;
+        animatedInView = false;
+        var animated = services.Frames.ShownRoots;
         seen = true;
         var camera = services.MainCamera;
         var lights = new LightsEntry();
@@ -40,6 +47,7 @@ public sealed class DrawnContent
                         var material = r.Material!;
                         changed |= Put(ref meshes, meshesNow++, meshCount,
                             new MeshEntry(r, m, m.Version, material, material.Shader, material.Color, material.SecondColor, r.Node.LocalToWorld));
+                        if (animated.Count > 0 && !animatedInView) animatedInView = UnderAny(r.Node, animated);
                         break;
                     case Light { IsActiveAndEnabled: true } light:
                         lights.Add(light);
@@ -59,6 +67,13 @@ public sealed class DrawnContent
         changed |= now != scene;
         scene = now;
         return changed;
+    }
+
+    static bool UnderAny(Node node, IReadOnlySet<Node> roots)
+    {
+        for (Node? n = node; n != null; n = n.Parent)
+            if (roots.Contains(n)) return true;
+        return false;
     }
 
     /// <summary>Writes entry <paramref name="index"/>; true when it differs from the one the last frame left there.</summary>

@@ -96,15 +96,16 @@ public sealed class Engine
     /// After a frame, for a host that rests while nothing changes: seconds until the next frame is
     /// needed, 0 for at once, infinity when only input or a finished job can bring one. At once
     /// while input came or a finger is down, routines run, a job was applied, a component asked, or
-    /// what is drawn differs from the frame before; else at the first timer or delayed call.
+    /// what is drawn differs from the frame before, or an animation plays in view; else at the
+    /// first timer or delayed call.
     /// A resting frame's own change (its readout) asks for nothing.
     /// </summary>
     public double SecondsUntilNextFrame()
     {
         var services = Services;
-        bool changed = drawn.Update(services);
+        bool changed = drawn.Update(services, out bool animatedInView);
         var (asked, due) = services.Frames.Pending;
-        if (lastFrameStirred || asked || services.Input.IsBusy || services.Routines.Count > 0
+        if (lastFrameStirred || asked || animatedInView || services.Input.IsBusy || services.Routines.Count > 0
             || (changed && !services.Frames.Resting))
             return 0;
         double next = Math.Min(due, services.Delayed.NextDue);

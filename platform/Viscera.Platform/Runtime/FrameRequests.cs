@@ -1,3 +1,5 @@
+using Viscera.Platform.Scene;
+
 namespace Viscera.Platform.Runtime;
 
 /// <summary>
@@ -10,6 +12,7 @@ namespace Viscera.Platform.Runtime;
 /// </summary>
 public sealed class FrameRequests(FrameTime time)
 {
+    readonly HashSet<Node> shownRoots = new();
     bool requested;
     double due = double.PositiveInfinity;
 
@@ -32,6 +35,15 @@ public sealed class FrameRequests(FrameTime time)
 
     public void RequestIn(double seconds) => RequestAt(time.Time + seconds);
 
+    /// <summary>
+    /// Another frame while anything drawn under <paramref name="root"/> is in the camera's view:
+    /// an animation, whose still phases (a heart between beats) must not end the drawing, and
+    /// which costs nothing while parked out of view.
+    /// </summary>
+    public void RequestWhileShown(Node root) => shownRoots.Add(root);
+
+    internal IReadOnlySet<Node> ShownRoots => shownRoots;
+
     /// <summary>Whether a frame was asked for now; the earliest timer in clock time (infinity for none).</summary>
     internal (bool Now, double Due) Pending => (requested || due <= time.Time, due);
 
@@ -40,6 +52,7 @@ public sealed class FrameRequests(FrameTime time)
     {
         requested = false;
         due = double.PositiveInfinity;
+        shownRoots.Clear();
     }
 
     /// <summary>Set by the host for the frame it runs next.</summary>

@@ -92,6 +92,12 @@ public sealed class RestDecisionTests
         }
     }
 
+    /// <summary>Plays on a node as an animation does, in a still phase: it asks while what it moves is shown.</summary>
+    sealed class StillAnimation : Component
+    {
+        protected override void OnFrame() => Services.Frames.RequestWhileShown(Node);
+    }
+
     public static TheoryData<string, Action<Stage>, double> Stirs => new()
     {
         { "nothing", _ => { }, double.PositiveInfinity },
@@ -104,6 +110,8 @@ public sealed class RestDecisionTests
         { "a label moves", s => s.Label.Node.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(10, 0), 0 },
         { "the camera zooms", s => s.Services.MainCamera!.OrthographicSize = 900f, 0 },
         { "a component asks for a frame", s => s.World.Scene.CreateNode("Asker").AddComponent<Asker>(), 0 },
+        { "an animation in view is between beats", s => s.Shown.Node.AddComponent<StillAnimation>(), 0 },
+        { "an animation parked out of view is between beats", s => s.Parked.Node.AddComponent<StillAnimation>(), double.PositiveInfinity },
         { "a routine runs", s => s.World.Scene.CreateNode("Runner").AddComponent<Runner>(), 0 },
     };
 
