@@ -30,9 +30,17 @@ public sealed class QualitySwitchRow : IPerformanceRow
         prefs.SetInt("nivelCalidad", 0);
         using var session = Session.Create(new SessionSetup
         {
-            Options = setup.Options, AssetsFolder = setup.AssetsFolder, ComponentAssemblies = setup.ComponentAssemblies,
-            Generators = setup.Generators, Window = setup.Window, Audio = setup.Audio, Clipboard = setup.Clipboard,
-            UrlOpener = setup.UrlOpener, Network = setup.Network, LogSinks = [], Preferences = prefs,
+            Options = setup.Options,
+            AssetsFolder = setup.AssetsFolder,
+            ComponentAssemblies = setup.ComponentAssemblies,
+            Generators = setup.Generators,
+            Window = setup.Window,
+            Audio = setup.Audio,
+            Clipboard = setup.Clipboard,
+            UrlOpener = setup.UrlOpener,
+            Network = setup.Network,
+            LogSinks = [],
+            Preferences = prefs,
         });
         var fps = session.Scene.FindComponent<FPSDisplay>() ?? throw new InvalidOperationException("the main scene has no FPSDisplay");
         // Past the start's own work (the banner's arrival), and the Medium level into the cache.
