@@ -200,6 +200,7 @@ public sealed class DesktopHost : IDisposable
             frames.MarkNextFrame(resting: true, followsRest: false);
             return true;
         }
+        if (!restShown) Statistics.AddRest();
         restShown = true;
         // Whatever frame runs next, now or after the sleep, follows the rest.
         frames.MarkNextFrame(resting: false, followsRest: true);

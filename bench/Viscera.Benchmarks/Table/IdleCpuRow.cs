@@ -2,13 +2,13 @@ namespace Viscera.Benchmarks.Table;
 
 /// <summary>
 /// CPU the still main screen (Low, no intro, nothing touched) uses over five seconds, settled for
-/// three, in share of one core: as it runs, resting on events, or made to draw every frame
+/// eight (past the banner's arrival, on a loaded machine too), in share of one core: as it runs, resting on events, or made to draw every frame
 /// (--fixed-dt, which counts frames and so never rests), beside the bare window doing the same.
 /// </summary>
 public sealed class IdleCpuRow(bool resting) : IPerformanceRow
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
-    static readonly TimeSpan Settle = TimeSpan.FromSeconds(3), Window = TimeSpan.FromSeconds(5);
+    static readonly TimeSpan Settle = TimeSpan.FromSeconds(8), Window = TimeSpan.FromSeconds(5);
 
     public string Figure => resting ? "CPU of the still main screen, Low" : "CPU of the still main screen drawing every frame (--fixed-dt), Low";
 

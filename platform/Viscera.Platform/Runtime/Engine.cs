@@ -98,7 +98,8 @@ public sealed class Engine
     /// while input came or a finger is down, routines run, a job was applied, a component asked, or
     /// what is drawn differs from the frame before, or an animation plays in view; else at the
     /// first timer or delayed call.
-    /// A resting frame's own change (its readout) asks for nothing.
+    /// A resting frame's own change (its readout) asks for nothing. Call it once after each frame:
+    /// it takes in what the frame drew to compare the next one with.
     /// </summary>
     public double SecondsUntilNextFrame()
     {

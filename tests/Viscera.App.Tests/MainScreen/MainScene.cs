@@ -76,16 +76,16 @@ public sealed class MainScene : IDisposable
         for (int i = 0; i < count; i++) Frame();
     }
 
-    /// <summary>Frames until every worker's job has been applied (at most half a minute), and one more.</summary>
+    /// <summary>Frames until every worker's job has been applied, and one more. A real level build on a loaded machine takes its time: the bound only stops a hang.</summary>
     public void FramesWhileJobsRun()
     {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var limit = DateTime.UtcNow + TimeSpan.FromMinutes(5);
         while (Services.Jobs.Pending > 0 && DateTime.UtcNow < limit)
         {
             Frame();
             Thread.Sleep(1);
         }
-        if (Services.Jobs.Pending > 0) throw new TimeoutException("a worker's job did not finish in half a minute");
+        if (Services.Jobs.Pending > 0) throw new TimeoutException("a worker's job did not finish in five minutes");
         Frame();
     }
 
