@@ -14,15 +14,17 @@ namespace Viscera.App.Organs;
 /// old meshes stay on screen; the swap itself happens between two frames. Only meshes change:
 /// materials (a highlight included), active flags and transforms stay as they are, and the
 /// animations go on from where they were. A press that comes while a level is being built wins
-/// over it: the older build is dropped when it arrives.
+/// over it: the build is dropped when it arrives if the press wanted another level.
 /// </summary>
 public sealed class OrganDetailSwitch : Component
 {
     public Node modelo = null!, animaCorazon = null!, aniRespirar = null!, aniDigestivo = null!;
 
     DetailLevel detail;
-    // Which request is the latest: a build that arrives for an older one is dropped.
-    int request;
+    // One build at a time (each holds a whole level in memory): a press meanwhile is kept here
+    // and decides, when the build lands, whether it is swapped in or a build for it starts.
+    bool building;
+    int? wanted;
 
     /// <summary>The detail level the scene's meshes are at.</summary>
     public DetailLevel Detail => detail;
@@ -42,21 +44,44 @@ public sealed class OrganDetailSwitch : Component
     void OnQualityChanged(int level, bool applyExpensiveChanges)
     {
         if (!applyExpensiveChanges) return;
-        int quality = Clamp(level);
-        int mine = ++request;
+        if (building)
+        {
+            wanted = Clamp(level);
+            Services.Quality.BeginPreparing();
+            return;
+        }
+        Start(Clamp(level));
+    }
+
+    void Start(int quality)
+    {
         if (DetailLevels.ForQuality(quality) == detail)
         {
             Services.Quality.EndPreparing();
             return;
         }
+        building = true;
         Services.Quality.BeginPreparing();
         var build = Builder;
-        Services.Jobs.Run(() => PreparedLevel.Build(quality, build), prepared => Apply(prepared, mine), e => Failed(quality, e, mine));
+        Services.Jobs.Run(() => PreparedLevel.Build(quality, build), Landed, e => Failed(quality, e));
     }
 
-    void Apply(PreparedLevel prepared, int mine)
+    void Landed(PreparedLevel prepared)
     {
-        if (mine != request || !IsAttached) return;
+        building = false;
+        if (!IsAttached) return;
+        if (wanted is int next && DetailLevels.ForQuality(next) != prepared.Model.Level)
+        {
+            wanted = null;
+            Start(next);
+            return;
+        }
+        wanted = null;
+        Apply(prepared);
+    }
+
+    void Apply(PreparedLevel prepared)
+    {
         var started = System.Diagnostics.Stopwatch.StartNew();
         var model = prepared.Model;
         var pairs = new[] { (modelo, model.Modelo), (animaCorazon, model.AnimaCorazon), (aniRespirar, model.AniRespirar), (aniDigestivo, model.AniDigestivo) };
@@ -71,11 +96,17 @@ public sealed class OrganDetailSwitch : Component
                           $"built in {prepared.Milliseconds} ms off the frame, swapped in {started.ElapsedMilliseconds} ms");
     }
 
-    void Failed(int quality, Exception e, int mine)
+    void Failed(int quality, Exception e)
     {
-        if (mine != request) return;
-        Services.Quality.EndPreparing();
+        building = false;
+        if (!IsAttached) return;
         Services.Log.Error($"Could not build the organ model at quality {quality}: {e.Message}; the model stays at {detail} detail");
+        if (wanted is int next)
+        {
+            wanted = null;
+            Start(next);
+        }
+        else Services.Quality.EndPreparing();
     }
 
     static int Clamp(int quality) => Math.Clamp(quality, 0, DetailLevels.HighestQuality);

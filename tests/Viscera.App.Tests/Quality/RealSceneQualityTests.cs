@@ -147,24 +147,30 @@ public class RealSceneQualityTests
     }
 
     [Fact]
-    public void A_press_while_a_level_is_built_wins_over_it_and_a_failed_build_keeps_the_model_and_says_why()
+    public void Presses_while_a_level_is_built_wait_for_it_the_last_wins_and_a_failed_build_keeps_the_model_and_says_why()
     {
         using var s = new MainScene();
         var detailSwitch = s.Get<OrganDetailSwitch>("/Controller");
         var low = AnatomyBuilder.Build(0, TestModel.CacheFolder);
         using var release = new ManualResetEventSlim();
+        int builds = 0;
         detailSwitch.Builder = quality =>
         {
+            Interlocked.Increment(ref builds);
             release.Wait(TimeSpan.FromSeconds(30));
             return new AnatomyModel(DetailLevels.ForQuality(quality), low.Modelo, low.AnimaCorazon, low.AniRespirar, low.AniDigestivo);
         };
         var renderer = s.Node("/Modelo").GetComponentInChildren<MeshCollider>()!.Node.GetComponent<MeshRenderer>()!;
         var oldMesh = renderer.Mesh;
         OpenSettings(s);
+        // Presses while a level builds start nothing of their own: one level in memory at a time.
+        s.Tap(Quality + "Medio");
+        s.Tap(Quality + "Alto");
         s.Tap(Quality + "Medio");
         s.Tap(Quality + "Bajo");
         release.Set();
         s.FramesWhileJobsRun();
+        Assert.Equal(1, builds);
         Assert.Same(oldMesh, renderer.Mesh);
         Assert.Equal(DetailLevel.Low, detailSwitch.Detail);
         Assert.False(s.Services.Quality.Preparing);
