@@ -161,4 +161,18 @@ public sealed class RestDecisionTests
         Assert.Equal(0, s.World.Engine.SecondsUntilNextFrame());
         Assert.Equal(double.PositiveInfinity, s.After());
     }
+
+    [Fact]
+    public void Deciding_after_a_frame_allocates_nothing_once_warmed_up()
+    {
+        var s = new Stage();
+        s.Shown.Node.AddComponent<StillAnimation>();
+        s.Settle();
+        Assert.Equal(0, Allocations.Fewest(() =>
+        {
+            s.Shown.Node.Rotate(new Vector3(0, 1, 0));
+            s.Label.Text = s.Label.Text == "a" ? "b" : "a";
+            s.World.Engine.SecondsUntilNextFrame();
+        }));
+    }
 }
