@@ -29,8 +29,8 @@ public sealed class OrganDetailSwitch : Component
     /// <summary>The detail level the scene's meshes are at.</summary>
     public DetailLevel Detail => detail;
 
-    /// <summary>Builds the organ model at a quality level; runs on a worker thread. Tests put a slow one here.</summary>
-    public Func<int, AnatomyModel> Builder { get; set; } = quality => AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
+    /// <summary>Builds the organ model at a quality level; runs on a worker thread. Tests put a slow one here; null builds through the model cache.</summary>
+    public Func<int, AnatomyModel>? Builder { get; set; }
 
     protected override void OnCreate()
     {
@@ -62,7 +62,7 @@ public sealed class OrganDetailSwitch : Component
         }
         building = true;
         Services.Quality.BeginPreparing();
-        var build = Builder;
+        var build = Builder ?? CachedBuild(Services.Folders.PrepareModelCache());
         Services.Jobs.Run(() => PreparedLevel.Build(quality, build), Landed, e => Failed(quality, e));
     }
 
@@ -108,6 +108,8 @@ public sealed class OrganDetailSwitch : Component
         }
         else Services.Quality.EndPreparing();
     }
+
+    static Func<int, AnatomyModel> CachedBuild(string? cacheFolder) => quality => AnatomyBuilder.Build(quality, cacheFolder);
 
     static int Clamp(int quality) => Math.Clamp(quality, 0, DetailLevels.HighestQuality);
 

@@ -15,11 +15,6 @@ namespace Viscera.App.Quality;
 /// </summary>
 public sealed class FPSDisplay : Component
 {
-    const string KeyQuality = "nivelCalidad";
-
-    /// <summary>1 while the stored level is the one the first run measured, rather than a press.</summary>
-    public const string KeyMeasured = "nivelCalidadMedido";
-
     // After a rest, the rate waits this many frames: a single click shows no rate of its own frames.
     const int FramesBeforeRate = 10;
 
@@ -42,8 +37,8 @@ public sealed class FPSDisplay : Component
 
     protected override void OnCreate()
     {
-        bool stored = Services.Preferences.HasKey(KeyQuality);
-        nivelCalidad = Services.Preferences.GetInt(KeyQuality, 4);
+        bool stored = Services.Preferences.HasKey(PreferenceKeys.Quality);
+        nivelCalidad = Services.Preferences.GetInt(PreferenceKeys.Quality, 4);
         Services.Quality.SetLevel(nivelCalidad, true);
         // The indicator of the button that stores the level: Medium stores 2 and must find itself lit.
         Light(Services.Quality.Level);
@@ -100,8 +95,8 @@ public sealed class FPSDisplay : Component
         if (next != before) SetMeasuredLevel(next);
         if (!m.Done) return;
         measure = null;
-        Services.Preferences.SetInt(KeyQuality, m.Level);
-        Services.Preferences.SetInt(KeyMeasured, 1);
+        Services.Preferences.SetInt(PreferenceKeys.Quality, m.Level);
+        Services.Preferences.SetInt(PreferenceKeys.QualityMeasured, 1);
         Services.Log.Info("Quality chosen for this machine: level " + m.Level + " (median frame " +
             string.Join(", ", m.Measured.Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.Seconds * 1000:0.0} ms at level {x.Level}"))) + ")");
     }
@@ -116,7 +111,7 @@ public sealed class FPSDisplay : Component
     {
         if (txtNota == null) return;
         string? note = Services.Quality.Preparing ? T("uiQualityPreparing")
-            : Services.Preferences.GetInt(KeyMeasured) == 1 ? T("uiQualityMeasured")
+            : Services.Preferences.GetInt(PreferenceKeys.QualityMeasured) == 1 ? T("uiQualityMeasured")
             : null;
         note ??= "";
         if (!ReferenceEquals(txtNota.Text, note)) txtNota.Text = note;
@@ -144,7 +139,7 @@ public sealed class FPSDisplay : Component
         enableLineBajo.SetActive(indicator == enableLineBajo);
         enableLineMedio.SetActive(indicator == enableLineMedio);
         enableLineAlto.SetActive(indicator == enableLineAlto);
-        Services.Preferences.SetInt(KeyQuality, level);
-        if (Services.Preferences.HasKey(KeyMeasured)) Services.Preferences.SetInt(KeyMeasured, 0);
+        Services.Preferences.SetInt(PreferenceKeys.Quality, level);
+        if (Services.Preferences.HasKey(PreferenceKeys.QualityMeasured)) Services.Preferences.SetInt(PreferenceKeys.QualityMeasured, 0);
     }
 }

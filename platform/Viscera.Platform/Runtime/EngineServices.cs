@@ -25,6 +25,10 @@ public sealed class EngineServices
     public required AssetStore Assets { get; init; }
     public required IAudioOutput Audio { get; init; }
     public IClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>The user's config, cache and state folders.</summary>
+    public required UserFolders Folders { get; init; }
+
     public PhysicsWorld Physics { get; } = new();
     public QualitySettings Quality { get; } = new();
     public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
@@ -71,6 +75,7 @@ public sealed class EngineServices
             Application = new ApplicationInfo(parts.UrlOpener, parts.Clipboard, parts.Network, parts.Log)
             {
                 IsEditor = parts.IsEditor,
+                Version = parts.Version,
                 ForceOffline = parts.ForceOffline,
                 SkipIntro = parts.SkipIntro,
             },
@@ -81,6 +86,7 @@ public sealed class EngineServices
             Audio = parts.Audio,
             Clock = parts.Clock,
             FrameCost = parts.FrameCost,
+            Folders = parts.Folders ?? UserFolders.ForSystem(),
         };
         var answers = parts.ConsentFile is string file ? new ConsentAnswerFile(file, parts.Log) : null;
         services.LocalConsent = new LocalConsentService(services, parts.ConsentMode, answers, answeredForRun: parts.SkipIntro);

@@ -128,7 +128,7 @@ public class FPSDisplayTests
         Assert.Equal(FirstRunMeasure.Levels.Where(l => l < 4 && l >= chosen), tried);
         Assert.Equal(lit, w.Lit);
         Assert.Equal(chosen, prefs.GetInt("nivelCalidad"));
-        Assert.Equal(1, prefs.GetInt(FPSDisplay.KeyMeasured));
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.QualityMeasured));
         Assert.Equal("Chosen for this machine", w.Fps.txtNota!.Text);
         Assert.Contains(w.Engine.LogLines.Lines, l => l.Message.Contains("Quality chosen for this machine: level " + chosen));
     }
@@ -144,7 +144,7 @@ public class FPSDisplayTests
         w.Engine.Frames(100);
         Assert.Equal(4, w.Engine.Services.Quality.Level);
         Assert.Equal(4, prefs.GetInt("nivelCalidad"));
-        Assert.False(prefs.HasKey(FPSDisplay.KeyMeasured));
+        Assert.False(prefs.HasKey(PreferenceKeys.QualityMeasured));
         Assert.Equal("", w.Fps.txtNota!.Text);
 
         // The next run starts at the pressed level however slow the frames are.
@@ -161,7 +161,7 @@ public class FPSDisplayTests
         w.Engine.Frames(100);
         Assert.Equal(4, w.Engine.Services.Quality.Level);
         Assert.False(prefs.HasKey("nivelCalidad"));
-        Assert.False(prefs.HasKey(FPSDisplay.KeyMeasured));
+        Assert.False(prefs.HasKey(PreferenceKeys.QualityMeasured));
     }
 
     [Fact]
