@@ -23,4 +23,7 @@ public static class PreferenceKeys
 
     /// <summary>Before a view's state name, a point and the quiz kind: the best score of ten, an int.</summary>
     public const string QuizBestPrefix = "Quiz.Best.";
+
+    /// <summary>1 while the stored quality is the one the first run measured for this machine, 0 after a press.</summary>
+    public const string QualityMeasured = "nivelCalidadMedido";
 }

@@ -9,19 +9,29 @@ using Viscera.Platform.Scene;
 namespace Viscera.App.Organs;
 
 /// <summary>
-/// Swaps the organ meshes when the quality level moves the model to another detail level, so
-/// a quality button shows at once. Only meshes change: materials (a highlight included), active
-/// flags and transforms stay as they are, and the animations go on from where they were.
+/// Swaps the organ meshes when the quality level moves the model to another detail level. The
+/// level is built, its meshes made and their picking trees grown on a worker thread while the
+/// old meshes stay on screen; the swap itself happens between two frames. Only meshes change:
+/// materials (a highlight included), active flags and transforms stay as they are, and the
+/// animations go on from where they were. A press that comes while a level is being built wins
+/// over it: the build is dropped when it arrives if the press wanted another level.
 /// </summary>
 public sealed class OrganDetailSwitch : Component
 {
     public Node modelo = null!, animaCorazon = null!, aniRespirar = null!, aniDigestivo = null!;
 
-    readonly List<MeshCollider> swapped = new();
     DetailLevel detail;
+    // One build at a time (each holds a whole level in memory): a press meanwhile is kept here
+    // and decides, when the build lands, whether it is swapped in or a build for it starts.
+    bool building;
+    int? wanted;
+    readonly List<MeshCollider> swapped = new();
 
     /// <summary>The detail level the scene's meshes are at.</summary>
     public DetailLevel Detail => detail;
+
+    /// <summary>Builds the organ model at a quality level; runs on a worker thread. Tests put a slow one here; null builds through the model cache.</summary>
+    public Func<int, AnatomyModel>? Builder { get; set; }
 
     protected override void OnCreate()
     {
@@ -34,35 +44,93 @@ public sealed class OrganDetailSwitch : Component
 
     void OnQualityChanged(int level, bool applyExpensiveChanges)
     {
-        int quality = Clamp(level);
-        if (!applyExpensiveChanges || DetailLevels.ForQuality(quality) == detail) return;
+        if (!applyExpensiveChanges) return;
+        if (building)
+        {
+            wanted = Clamp(level);
+            Services.Quality.BeginPreparing();
+            return;
+        }
+        Start(Clamp(level));
+    }
+
+    void Start(int quality)
+    {
+        if (DetailLevels.ForQuality(quality) == detail)
+        {
+            Services.Quality.EndPreparing();
+            return;
+        }
+        building = true;
+        Services.Quality.BeginPreparing();
+        var build = Builder ?? CachedBuild(Services.Folders.PrepareModelCache());
+        Services.Jobs.Run(() => PreparedLevel.Build(quality, build), Landed, e => Failed(quality, e));
+    }
+
+    void Landed(PreparedLevel prepared)
+    {
+        building = false;
+        if (!IsAttached) return;
+        if (wanted is int next && DetailLevels.ForQuality(next) != prepared.Model.Level)
+        {
+            wanted = null;
+            Start(next);
+            return;
+        }
+        wanted = null;
+        Apply(prepared);
+    }
+
+    void Apply(PreparedLevel prepared)
+    {
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var model = AnatomyBuilder.Build(quality, Services.Folders.PrepareModelCache());
+        var model = prepared.Model;
         var pairs = new[] { (modelo, model.Modelo), (animaCorazon, model.AnimaCorazon), (aniRespirar, model.AniRespirar), (aniDigestivo, model.AniDigestivo) };
-        swapped.Clear();
         foreach (var (target, source) in pairs)
         {
-            SwapMeshes(target, source);
+            SwapMeshes(target, source, prepared);
             RebindDeformers(target, source);
         }
+        // Meshes that came without a prepared picking tree get theirs on workers.
         Services.Physics.BuildHierarchiesSoon(swapped);
         swapped.Clear();
         detail = model.Level;
-        Services.Log.Info($"Organ model swapped to quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {started.ElapsedMilliseconds} ms");
+        Services.Quality.EndPreparing();
+        Services.Log.Info($"Organ model swapped to quality {prepared.Quality}: {prepared.Triangles} triangles, " +
+                          $"built in {prepared.Milliseconds} ms off the frame, swapped in {started.ElapsedMilliseconds} ms");
     }
+
+    void Failed(int quality, Exception e)
+    {
+        building = false;
+        if (!IsAttached) return;
+        Services.Log.Error($"Could not build the organ model at quality {quality}: {e.Message}; the model stays at {detail} detail");
+        if (wanted is int next)
+        {
+            wanted = null;
+            Start(next);
+        }
+        else Services.Quality.EndPreparing();
+    }
+
+    static Func<int, AnatomyModel> CachedBuild(string? cacheFolder) => quality => AnatomyBuilder.Build(quality, cacheFolder);
 
     static int Clamp(int quality) => Math.Clamp(quality, 0, DetailLevels.HighestQuality);
 
-    void SwapMeshes(Node target, AnatomyNode source)
+    void SwapMeshes(Node target, AnatomyNode source, PreparedLevel prepared)
     {
         if (source.Mesh != null && target.GetComponent<MeshRenderer>() is { } renderer)
         {
-            var mesh = SceneNodeWriter.MeshOf(source);
+            var (mesh, picking) = prepared.MeshOf(source);
             renderer.Mesh = mesh;
             if (target.GetComponent<MeshCollider>() is { } collider)
             {
-                collider.Mesh = mesh;
-                swapped.Add(collider);
+                if (picking != null) collider.Use(picking);
+                else
+                {
+                    collider.Mesh = mesh;
+                    swapped.Add(collider);
+                }
             }
         }
         // Siblings may share a name: the n-th source child of a name goes to the n-th scene child of it.
@@ -77,7 +145,7 @@ public sealed class OrganDetailSwitch : Component
                 Services.Log.Warning($"The organ model at another detail has '{child.Name}' under '{target.Path}', which the scene lacks; its mesh is not swapped");
                 continue;
             }
-            SwapMeshes(match, child);
+            SwapMeshes(match, child, prepared);
         }
     }
 

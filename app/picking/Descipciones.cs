@@ -310,7 +310,12 @@ public sealed class Descipciones : Component
     {
         if (double.IsNaN(copiedAt)) return;
         float age = (float)(Services.Time.Time - copiedAt);
-        if (age < CopyNoteShown) return;
+        if (age < CopyNoteShown)
+        {
+            // The fade must start on time even in a window that rests meanwhile.
+            Services.Frames.RequestAt(copiedAt + CopyNoteShown);
+            return;
+        }
         float alpha = 1f - (age - CopyNoteShown) / CopyNoteFade;
         if (alpha <= 0f)
         {

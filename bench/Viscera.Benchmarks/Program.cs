@@ -1,4 +1,17 @@
 using BenchmarkDotNet.Running;
+using Viscera.Benchmarks.Table;
 
+// dotnet run -c Release --project bench/Viscera.Benchmarks -- table     (docs/performance.md's table)
 // dotnet run -c Release --project bench/Viscera.Benchmarks -- --filter '*'
-BenchmarkSwitcher.FromAssembly(typeof(Viscera.Benchmarks.NoisySphere).Assembly).Run(args);
+return args.FirstOrDefault() switch
+{
+    "table" => PerformanceTable.Run(args[1..], Console.Out),
+    BareWindow.Command => BareWindow.Run(args[1..]),
+    _ => RunBenchmarks(args),
+};
+
+static int RunBenchmarks(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Viscera.Benchmarks.NoisySphere).Assembly).Run(args);
+    return 0;
+}

@@ -31,9 +31,14 @@ public sealed class DesktopHost : IDisposable
     readonly SdlAudioOutput? audioDevice;
     readonly bool f11BoundByScene;
     readonly bool paced;
+    readonly HostFrameCost frameCost;
+    readonly Action wake;
     bool closeRequested;
+    bool restShown;
+    bool firstFrameLogged;
 
-    DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, bool paced)
+    DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, bool paced,
+        bool restWhenStill, HostFrameCost frameCost)
     {
         this.video = video;
         Window = window;
@@ -42,8 +47,18 @@ public sealed class DesktopHost : IDisposable
         this.audioDevice = audioDevice;
         Session = session;
         this.paced = paced;
+        RestsWhenStill = restWhenStill;
+        this.frameCost = frameCost;
         f11BoundByScene = session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
+        wake = WakeFromWorker;
+        session.Services.Jobs.Finished += wake;
     }
+
+    /// <summary>Whether the loop sleeps on the window's events while nothing on screen changes.</summary>
+    public bool RestsWhenStill { get; }
+
+    /// <summary>True while the loop rests: the last frame drawn was the resting one.</summary>
+    public bool IsResting => restShown;
 
     public SdlWindow Window { get; }
     public GlRenderer Renderer { get; }
@@ -111,11 +126,15 @@ public sealed class DesktopHost : IDisposable
             if (!setup.Offscreen && setup.WindowIconFile != null && WindowIcon.Apply(window, setup.WindowIconFile) is string iconProblem)
                 deferred.Warning(iconProblem);
             audio = setup.Offscreen ? null : OpenAudio(deferred);
-            var session = Session.Create(SessionSetupFor(setup, window, audio, deferred));
+            var frameCost = new HostFrameCost();
+            var session = Session.Create(SessionSetupFor(setup, window, audio, deferred, frameCost));
             deferred.Attach(session.Log);
             session.Log.Info($"Window {window.Width}x{window.Height} on {video.Driver}; OpenGL {renderer.Version} ({renderer.Renderer}); " +
                              (window.VsyncEnabled ? "vsync" : "no vsync, the loop paces itself"));
-            return new DesktopHost(video, window, renderer, audio, session, paced: !setup.Offscreen);
+            var o = setup.Options;
+            bool rest = setup.RestWhenStill ?? (!setup.Offscreen && o.Frames == null && o.FixedDt == null && o.InputFile == null);
+            if (rest) session.Log.Info("The window rests while nothing on screen changes");
+            return new DesktopHost(video, window, renderer, audio, session, paced: !setup.Offscreen, rest, frameCost);
         }
         catch
         {
@@ -135,6 +154,8 @@ public sealed class DesktopHost : IDisposable
         var signals = closeSignals ?? own!;
         while (!IsFinished)
         {
+            if (RestsWhenStill) WaitWhileResting(Timeout.InfiniteTimeSpan, () => signals.Requested);
+            if (signals.Requested) { closeRequested = true; continue; }
             if (!RunFrame()) exit = ExitFailure;
             if (signals.Requested) closeRequested = true;
         }
@@ -156,10 +177,71 @@ public sealed class DesktopHost : IDisposable
         {
             if (IsFinished && Session.Options.ScreenshotFile is string path) ok = WriteScreenshot(path);
             Window.Swap();
+            frameCost.LastFrameSeconds = pacer.Elapsed;
+            if (!firstFrameLogged) LogFirstFrame();
         }
         Statistics.Add(pacer.Elapsed, Renderer.LastFrame);
-        if (paced && !IsFinished) pacer.WaitForNextFrame();
+        bool resting = RestsWhenStill && Session.Services.Frames.Resting;
+        if (paced && !IsFinished && !resting) pacer.WaitForNextFrame();
         return ok;
+    }
+
+    /// <summary>
+    /// For a loop that rests: returns at once while the engine wants a frame, and also once for
+    /// the resting frame (the readout says so in it); then sleeps on SDL's events until one
+    /// comes, a timer of the engine falls due, a worker's job finishes, <paramref name="stop"/>
+    /// says so or <paramref name="limit"/> passes. True when a frame should run.
+    /// </summary>
+    public unsafe bool WaitWhileResting(TimeSpan limit, Func<bool>? stop = null)
+    {
+        var frames = Session.Services.Frames;
+        bool wasResting = frames.Resting || restShown;
+        double seconds = Session.Engine.SecondsUntilNextFrame();
+        if (seconds <= 0)
+        {
+            restShown = false;
+            frames.MarkNextFrame(resting: false, followsRest: false);
+            return true;
+        }
+        if (!wasResting)
+        {
+            frames.MarkNextFrame(resting: true, followsRest: false);
+            return true;
+        }
+        if (!restShown) Statistics.AddRest();
+        restShown = true;
+        // Whatever frame runs next, now or after the sleep, follows the rest.
+        frames.MarkNextFrame(resting: false, followsRest: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double until = Math.Min(seconds, limit == Timeout.InfiniteTimeSpan ? double.PositiveInfinity : limit.TotalSeconds);
+        bool woken = false;
+        double left;
+        while (!woken && (left = until - clock.Elapsed.TotalSeconds) > 0)
+        {
+            // Short naps, so a close signal is heard within a quarter second.
+            woken = SDL_WaitEventTimeout(null, (int)Math.Ceiling(Math.Min(left, 0.25) * 1000));
+            if (!woken && stop?.Invoke() == true) return false;
+        }
+        if (!woken && clock.Elapsed.TotalSeconds < seconds) return false;
+        restShown = false;
+        return true;
+    }
+
+    /// <summary>Any event ends SDL's wait; a user event is the least any translator would read as input.</summary>
+    unsafe void WakeFromWorker()
+    {
+        var e = new SDL.SDL_Event();
+        e.user.type = (uint)SDL.SDL_EventType.SDL_EVENT_USER;
+        SDL_PushEvent(&e);
+    }
+
+    void LogFirstFrame()
+    {
+        firstFrameLogged = true;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - process.StartTime).TotalSeconds;
+        Session.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"First frame drawn {seconds:0.000} s after the process started"));
     }
 
     /// <summary>
@@ -228,7 +310,7 @@ public sealed class DesktopHost : IDisposable
         return audio;
     }
 
-    static SessionSetup SessionSetupFor(DesktopHostSetup setup, SdlWindow window, SdlAudioOutput? audio, DeferredLog log)
+    static SessionSetup SessionSetupFor(DesktopHostSetup setup, SdlWindow window, SdlAudioOutput? audio, DeferredLog log, IFrameCost frameCost)
     {
         var options = setup.Offscreen ? setup.Options with { FixedDt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt } : setup.Options;
         return new SessionSetup
@@ -247,6 +329,7 @@ public sealed class DesktopHost : IDisposable
             Preferences = setup.Preferences,
             Folders = setup.Folders,
             Version = setup.Version,
+            FrameCost = frameCost,
         };
     }
 
@@ -258,6 +341,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        Session.Services.Jobs.Finished -= wake;
         Session.Dispose();
         audioDevice?.Dispose();
         Renderer.Dispose();

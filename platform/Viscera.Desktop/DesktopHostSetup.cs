@@ -24,6 +24,13 @@ public sealed class DesktopHostSetup
     /// <summary>A PNG the window shows as its icon; none when null.</summary>
     public string? WindowIconFile { get; init; }
 
+    /// <summary>
+    /// Sleep on the window's events while nothing on screen changes, rather than draw every
+    /// frame. Null decides by the options: a window run without --frames, --fixed-dt or --input,
+    /// since those count frames.
+    /// </summary>
+    public bool? RestWhenStill { get; init; }
+
     /// <summary>The user's folders for the preferences, the log and the model cache; none when null (tests).</summary>
     public UserFolders? Folders { get; init; }
 

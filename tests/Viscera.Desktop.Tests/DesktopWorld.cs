@@ -19,7 +19,7 @@ public sealed class DesktopWorld : IDisposable
 
     readonly string logFile = Path.GetTempFileName();
 
-    public DesktopWorld(string scene = "empty.scene", int width = DefaultWidth, int height = DefaultHeight)
+    public DesktopWorld(string scene = "empty.scene", int width = DefaultWidth, int height = DefaultHeight, bool restWhenStill = false)
     {
         TestWindow.SkipUnlessAvailable();
         // Tests make no sound; the host then says once that it runs silent.
@@ -31,6 +31,7 @@ public sealed class DesktopWorld : IDisposable
             SceneFile = TestScenes.Path(scene),
             LogSinks = [Log],
             Preferences = new MemoryPreferenceStore(),
+            RestWhenStill = restWhenStill,
         });
     }
 

@@ -24,6 +24,12 @@ public static class QualitySoak
             int level = Turn(swap);
             buttons[level].Press();
             if (run.Run(5) is string fault) { output.WriteLine($"soak: swap {swap}: {fault}"); return 1; }
+            // The level is built on a worker: the swap counts once it has landed.
+            while (run.Session.Services.Jobs.Pending > 0)
+            {
+                Thread.Sleep(1);
+                if (run.Run(1) is string late) { output.WriteLine($"soak: swap {swap}: {late}"); return 1; }
+            }
             // The picking trees of the new level are built on workers: measured with them in place.
             run.Session.Services.Physics.FinishHierarchies();
             // Each level is measured against its own first reading: the levels hold different meshes.

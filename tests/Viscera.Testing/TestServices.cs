@@ -15,7 +15,7 @@ public static class TestServices
 
     public static EngineServices Headless(IWindowSurface window, IPreferenceStore? preferences = null,
         Localization? localization = null, IAudioOutput? audio = null, IClipboard? clipboard = null,
-        Log? log = null, bool online = true, string? assetsFolder = null) =>
+        Log? log = null, bool online = true, string? assetsFolder = null, IFrameCost? frameCost = null) =>
         EngineServices.Create(new ServiceParts
         {
             Window = window,
@@ -27,6 +27,7 @@ public static class TestServices
             Clipboard = clipboard ?? new MemoryClipboard(),
             Network = new FixedNetworkStatus(online),
             FixedFrameTime = FrameTime,
+            FrameCost = frameCost,
         });
 
     /// <summary>The repository's texts in all languages, starting in the one given.</summary>

@@ -904,6 +904,9 @@ def settings(main):
         nodes["enableLine" + name] = line
         nodes["calidad" + name] = q
     shared_caption_size(q, row_captions)
+    # Why the row shows the level it shows: chosen for this machine, or a level being prepared.
+    nodes["txtCalidadNota"] = text_node(card, "CalidadNota", (40, y - 196, cw - 80, 56), text="", size=28, min_size=12,
+                                        color=TEXT_DIM)
 
     # Last, since the controller hides it on short screens: no hole in the middle of the card.
     y -= 260
@@ -1149,7 +1152,7 @@ def quality(c):
     n = nodes
     c.add("FPSDisplay", txtFPS=n["txtFPS"].ref("Label"), enableLineBajo=n["enableLineBajo"],
           enableLineMedio=n["enableLineMedio"], enableLineAlto=n["enableLineAlto"], modelo=n["modelo"],
-          animaciones=n["btnAnimaciones"])
+          animaciones=n["btnAnimaciones"], txtNota=n["txtCalidadNota"].ref("Label"))
     c.add("OrganDetailSwitch", modelo=n["modelo"], animaCorazon=n["animaCorazon"], aniRespirar=n["aniRespirar"],
           aniDigestivo=n["aniDigestivo"])
     for name in ("Bajo", "Medio", "Alto"):

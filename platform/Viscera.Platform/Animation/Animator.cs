@@ -82,6 +82,7 @@ public sealed class Animator : Component
         if (!justStarted) Time = clip.ClipTime(Time + Services.Time.DeltaTime * Speed);
         justStarted = false;
         clip.Sample(Node, Time);
+        Services.Frames.RequestWhileShown(Node);
     }
 
     string NodePath => IsAttached ? Node.Path : "(no node)";

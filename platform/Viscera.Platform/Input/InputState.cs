@@ -46,6 +46,9 @@ public sealed class InputState
 
     public Touch GetRawTouch(int index) => slots[index].ToTouch();
 
+    /// <summary>A finger is down or an ending waits for the next frame: the frames must go on.</summary>
+    public bool IsBusy => slots.Count > 0 || deferredUps.Count > 0;
+
     public bool IsClaimed(int fingerId) => claimed.Contains(fingerId);
 
     public bool KeyPressed(string key) => keysDown.Contains(key);

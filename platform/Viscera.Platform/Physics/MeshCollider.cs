@@ -70,7 +70,17 @@ public sealed class MeshCollider : Collider
         return true;
     }
 
-    /// <summary>The hierarchy for the current mesh and its vertices: a worker's build waited for, else built or refitted on demand.</summary>
+
+    /// <summary>Takes a mesh whose hierarchy was built elsewhere; a mesh changed since is refitted at its next use.</summary>
+    public void Use(PreparedMesh prepared)
+    {
+        Mesh = prepared.Mesh;
+        bvh = prepared.Hierarchy;
+        // A worker's build for an older mesh is not waited for.
+        building = null;
+    }
+
+    /// <summary>The hierarchy for the current mesh and its vertices, a worker's build waited for, else built or refitted on demand.</summary>
     internal MeshBvh Hierarchy()
     {
         BuildWaitingIn?.StartWaitingBuilds();

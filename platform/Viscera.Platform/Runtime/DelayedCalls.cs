@@ -11,6 +11,17 @@ public sealed class DelayedCalls(FrameTime time)
 
     public int Count => pending.Count;
 
+    /// <summary>The frame time the first pending call is due at; infinity for none.</summary>
+    public double NextDue
+    {
+        get
+        {
+            double due = double.PositiveInfinity;
+            for (int i = 0; i < pending.Count; i++) due = Math.Min(due, pending[i].Due);
+            return due;
+        }
+    }
+
     public void After(double seconds, Action call) => pending.Add((time.Time + Math.Max(0, seconds), call));
 
     internal void RunDue()

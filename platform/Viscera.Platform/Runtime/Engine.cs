@@ -17,7 +17,10 @@ public sealed class Engine
 
     readonly List<Shortcut> shortcuts = new();
     readonly List<Listener> queuedOperations = new();
+    readonly DrawnContent drawn = new();
     double physicsAccumulator;
+    // What the last frame did that asks for another one whatever the screen shows.
+    bool lastFrameStirred;
     (int Width, int Height, float Dpi) screenSeen;
     bool focusReported;
 
@@ -48,6 +51,9 @@ public sealed class Engine
         Services.Physics.FrameBegins();
         var time = Services.Time;
         time.Advance(realDeltaSeconds);
+        Services.Frames.Clear();
+        var screenBefore = screenSeen;
+        int delayedBefore = Services.Delayed.Count;
         Services.Input.BeginFrame(events);
         bool windowSpoke = false;
         for (int i = 0; i < events.Count; i++)
@@ -60,6 +66,7 @@ public sealed class Engine
         UpdateFocus(windowSpoke);
 
         Scene.CommitRemovals();
+        bool appliedJobs = Services.Jobs.ApplyFinished();
         Scene.RunStarts();
         NoteScreenSize();
 
@@ -82,6 +89,29 @@ public sealed class Engine
         Scene.RunFrameSteps();
         Services.Routines.ResumeAll();
         Services.Ui.BuildDrawList(Scene);
+        lastFrameStirred = events.Count > 0 || appliedJobs || windowSpoke || screenSeen != screenBefore
+                           || Services.Delayed.Count != delayedBefore || queuedOperations.Count > 0;
+    }
+
+    /// <summary>
+    /// After a frame, for a host that rests while nothing changes: seconds until the next frame is
+    /// needed, 0 for at once, infinity when only input or a finished job can bring one. At once
+    /// while input came or a finger is down, routines run, a job was applied, a component asked, or
+    /// what is drawn differs from the frame before, or an animation plays in view; else at the
+    /// first timer or delayed call.
+    /// A resting frame's own change (its readout) asks for nothing. Call it once after each frame:
+    /// it takes in what the frame drew to compare the next one with.
+    /// </summary>
+    public double SecondsUntilNextFrame()
+    {
+        var services = Services;
+        bool changed = drawn.Update(services, out bool animatedInView);
+        var (asked, due) = services.Frames.Pending;
+        if (lastFrameStirred || asked || animatedInView || services.Input.IsBusy || services.Routines.Count > 0
+            || (changed && !services.Frames.Resting))
+            return 0;
+        double next = Math.Min(due, services.Delayed.NextDue);
+        return Math.Max(0, next - services.Time.Time);
     }
 
     void NoteScreenSize()

@@ -37,6 +37,15 @@ public sealed class EngineServices
     public RenderSettings RenderSettings { get; } = new();
     public DelayedCalls Delayed => delayed ??= new DelayedCalls(Time);
 
+    /// <summary>Asks a host that rests while the screen is still for frames (timers, waits).</summary>
+    public FrameRequests Frames => frames ??= new FrameRequests(Time);
+
+    /// <summary>Work on worker threads whose results are applied between frames.</summary>
+    public MainThreadJobs Jobs { get; } = new();
+
+    /// <summary>Seconds of work the host's last drawn frame took, where the host draws; null headless.</summary>
+    public IFrameCost? FrameCost { get; init; }
+
     /// <summary>The local advertising service, as the app sees it.</summary>
     public IAdvertisingService Advertising => HouseAds;
 
@@ -77,6 +86,7 @@ public sealed class EngineServices
             Assets = new AssetStore(parts.AssetsFolder),
             Audio = parts.Audio,
             Clock = parts.Clock,
+            FrameCost = parts.FrameCost,
             Folders = parts.Folders ?? UserFolders.ForSystem(),
         };
         var answers = parts.ConsentFile is string file ? new ConsentAnswerFile(file, parts.Log) : null;
@@ -102,6 +112,7 @@ public sealed class EngineServices
     Camera? mainCamera;
     RoutineRunner? routines;
     DelayedCalls? delayed;
+    FrameRequests? frames;
 
     /// <summary>The stand-in services' turn in the frame: due completions, then what an advert on screen needs.</summary>
     internal void RunStandIns()

@@ -12,6 +12,16 @@ public sealed class QualitySettings
     /// <summary>Raised after a change, with whether the expensive changes (meshes, multisampling) apply now.</summary>
     public event Action<int, bool>? Changed;
 
+    /// <summary>
+    /// True while the expensive changes of the last level set are being prepared off the frame
+    /// (the old ones still shown); whoever prepares them says when they are in place.
+    /// </summary>
+    public bool Preparing { get; private set; }
+
+    public void BeginPreparing() => Preparing = true;
+
+    public void EndPreparing() => Preparing = false;
+
     public void SetLevel(int value, bool applyExpensiveChanges)
     {
         int clamped = Math.Clamp(value, 0, Names.Length - 1);

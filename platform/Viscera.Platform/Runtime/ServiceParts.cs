@@ -38,6 +38,9 @@ public sealed class ServiceParts
     public bool SkipIntro { get; init; }
 
     public IClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>The drawing host's measure of its frames; null where nothing is drawn.</summary>
+    public IFrameCost? FrameCost { get; init; }
     public AdLoadMode AdLoadMode { get; init; } = AdLoadMode.Fill;
     public ConsentMode ConsentMode { get; init; } = ConsentMode.Ask;
 

@@ -158,6 +158,7 @@ public sealed class Session : IDisposable
             Version = setup.Version,
             ForceOffline = options.Offline,
             Clock = setup.Clock,
+            FrameCost = setup.FrameCost,
             SkipIntro = options.NoIntro,
             AdLoadMode = options.Ads,
             ConsentMode = options.Consent,

@@ -31,6 +31,9 @@ public sealed class SessionSetup
     /// <summary>The local date and time; the system's when not set.</summary>
     public IClock Clock { get; init; } = new SystemClock();
 
+    /// <summary>The drawing host's measure of its frames; null where nothing is drawn.</summary>
+    public IFrameCost? FrameCost { get; init; }
+
     /// <summary>Where log lines go besides the log file (standard error, a test's memory sink).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
 

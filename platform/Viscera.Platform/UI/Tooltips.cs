@@ -70,6 +70,8 @@ public sealed class Tooltips : Component
         if (hovered != null && !hovered.IsActiveAndEnabled) hovered = null;
         if (input.RawTouchCount > 0) dismissed = hovered;
         rested += Services.Time.DeltaTime;
+        // A window at rest still owes the tooltip its frame once the pointer has rested long enough.
+        if (hovered != null && hovered != dismissed && rested < Delay) Services.Frames.RequestIn(Delay - rested);
         string? text = hovered == null || hovered == dismissed || rested < Delay ? null : TextOf(hovered);
         if (string.IsNullOrEmpty(text))
         {

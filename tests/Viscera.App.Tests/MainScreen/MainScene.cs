@@ -80,6 +80,19 @@ public sealed class MainScene : IDisposable
         for (int i = 0; i < count; i++) Frame();
     }
 
+    /// <summary>Frames until every worker's job has been applied, and one more. A real level build on a loaded machine takes its time: the bound only stops a hang.</summary>
+    public void FramesWhileJobsRun()
+    {
+        var limit = DateTime.UtcNow + TimeSpan.FromMinutes(5);
+        while (Services.Jobs.Pending > 0 && DateTime.UtcNow < limit)
+        {
+            Frame();
+            Thread.Sleep(1);
+        }
+        if (Services.Jobs.Pending > 0) throw new TimeoutException("a worker's job did not finish in five minutes");
+        Frame();
+    }
+
     public Node Node(string path) => Scene.FindByPath(path) ?? throw new ArgumentException($"the main scene has no node {path}");
 
     public T Get<T>(string path) where T : class =>

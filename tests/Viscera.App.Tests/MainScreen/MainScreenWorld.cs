@@ -11,14 +11,15 @@ public sealed class MainScreenWorld
 {
     static readonly InputEvent[] NoEvents = [];
 
-    public MainScreenWorld(int width, int height, IPreferenceStore? prefs = null, bool online = true, string language = "En")
+    public MainScreenWorld(int width, int height, IPreferenceStore? prefs = null, bool online = true, string language = "En",
+        IFrameCost? frameCost = null)
     {
         Window = new HeadlessWindow(width, height);
         var log = new Log();
         log.AddSink(LogLines);
         Preferences = prefs ?? new MemoryPreferenceStore();
         Audio = new RecordingAudioOutput();
-        Services = TestServices.Headless(Window, Preferences, TestServices.RealTexts(Preferences, language), Audio, log: log, online: online);
+        Services = TestServices.Headless(Window, Preferences, TestServices.RealTexts(Preferences, language), Audio, log: log, online: online, frameCost: frameCost);
         Scene = new SceneGraph(Services);
         Engine = new Engine(Scene);
     }
@@ -39,4 +40,9 @@ public sealed class MainScreenWorld
     }
 
     public void Frame() => Engine.RunFrame(1f / 60f, NoEvents);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) Frame();
+    }
 }

@@ -10,9 +10,10 @@ public class FPSDisplayTests
 {
     sealed class World
     {
-        public World(IPreferenceStore prefs)
+        public World(IPreferenceStore prefs, LevelFrameCost? cost = null)
         {
-            Engine = new MainScreenWorld(1080, 1920, prefs);
+            Engine = new MainScreenWorld(1080, 1920, prefs, frameCost: cost);
+            if (cost != null) cost.Quality = Engine.Services.Quality;
             var scene = Engine.Scene;
             var holder = scene.CreateNode("Calidad");
             Fps = holder.AddComponent<FPSDisplay>();
@@ -21,6 +22,7 @@ public class FPSDisplayTests
             Fps.enableLineMedio = scene.CreateNode("Medio", holder);
             Fps.enableLineAlto = scene.CreateNode("Alto", holder);
             Fps.modelo = scene.CreateNode("Modelo", scene.CreateNode("Padre"));
+            Fps.txtNota = scene.CreateNode("Nota", holder).AddComponent<Label>();
             Engine.Start();
         }
 
@@ -102,5 +104,87 @@ public class FPSDisplayTests
         w.Fps.modelo.Parent!.SetActive(false);
         w.Engine.Frame();
         Assert.Equal(60, time.TargetFrameRate);
+    }
+
+    [Theory]
+    // milliseconds a frame takes at High, Medium and Low; the level chosen and the indicator lit
+    [InlineData(20, 10, 5, 4, "Alto")]
+    [InlineData(80, 30, 12, 2, "Medio")]
+    [InlineData(120, 50, 20, 0, "Bajo")]
+    // None holds 30 fps: the lowest is the best there is.
+    [InlineData(300, 200, 90, 0, "Bajo")]
+    public void A_first_run_keeps_the_highest_level_that_holds_thirty_frames_a_second(double high, double medium, double low, int chosen, string lit)
+    {
+        var prefs = new MemoryPreferenceStore();
+        var cost = new LevelFrameCost(level => level switch { >= 4 => high, >= 2 => medium, _ => low } / 1000);
+        var w = new World(prefs, cost);
+        var tried = new List<int>();
+        w.Engine.Services.Quality.Changed += (level, _) => tried.Add(level);
+
+        w.Engine.Frames(100);
+
+        Assert.Equal(chosen, w.Engine.Services.Quality.Level);
+        // From the highest down, each level tried once, none below the one kept.
+        Assert.Equal(FirstRunMeasure.Levels.Where(l => l < 4 && l >= chosen), tried);
+        Assert.Equal(lit, w.Lit);
+        Assert.Equal(chosen, prefs.GetInt("nivelCalidad"));
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.QualityMeasured));
+        Assert.Equal("Chosen for this machine", w.Fps.txtNota!.Text);
+        Assert.Contains(w.Engine.LogLines.Lines, l => l.Message.Contains("Quality chosen for this machine: level " + chosen));
+    }
+
+    [Fact]
+    public void A_press_during_the_measure_wins_and_a_stored_level_is_never_measured()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var slow = new LevelFrameCost(_ => 0.2);
+        var w = new World(prefs, slow);
+        w.Engine.Frames(FirstRunMeasure.WarmUpFrames + 2);
+        w.Fps.QualityAlto();
+        w.Engine.Frames(100);
+        Assert.Equal(4, w.Engine.Services.Quality.Level);
+        Assert.Equal(4, prefs.GetInt("nivelCalidad"));
+        Assert.False(prefs.HasKey(PreferenceKeys.QualityMeasured));
+        Assert.Equal("", w.Fps.txtNota!.Text);
+
+        // The next run starts at the pressed level however slow the frames are.
+        var again = new World(prefs, new LevelFrameCost(_ => 0.2));
+        again.Engine.Frames(100);
+        Assert.Equal(4, again.Engine.Services.Quality.Level);
+    }
+
+    [Fact]
+    public void Without_a_drawing_host_nothing_is_measured_or_written()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var w = new World(prefs);
+        w.Engine.Frames(100);
+        Assert.Equal(4, w.Engine.Services.Quality.Level);
+        Assert.False(prefs.HasKey("nivelCalidad"));
+        Assert.False(prefs.HasKey(PreferenceKeys.QualityMeasured));
+    }
+
+    [Fact]
+    public void The_readout_says_idle_while_the_window_rests_and_a_lone_frame_after_it_shows_no_rate()
+    {
+        var w = new World(new MemoryPreferenceStore());
+        w.Engine.Frames(60);
+        Assert.Equal("60 fps", w.Fps.txtFPS.Text);
+        var frames = w.Engine.Services.Frames;
+
+        frames.MarkNextFrame(resting: true, followsRest: false);
+        w.Engine.Frame();
+        Assert.Equal("idle", w.Fps.txtFPS.Text);
+
+        // A click wakes the window for a few frames: still idle, and the rest's long frame is not averaged in.
+        frames.MarkNextFrame(resting: false, followsRest: true);
+        w.Engine.Frame();
+        frames.MarkNextFrame(resting: false, followsRest: false);
+        w.Engine.Frames(3);
+        Assert.Equal("idle", w.Fps.txtFPS.Text);
+
+        // Frames that keep coming show their rate again.
+        w.Engine.Frames(10);
+        Assert.Equal("60 fps", w.Fps.txtFPS.Text);
     }
 }

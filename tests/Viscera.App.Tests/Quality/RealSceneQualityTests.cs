@@ -5,6 +5,7 @@ using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 using Viscera.Platform.Services;
+using Viscera.Platform.UI;
 using static Viscera.App.Tests.MainScreen.RealSceneStartUpTests;
 
 namespace Viscera.App.Tests.Quality;
@@ -68,7 +69,7 @@ public class RealSceneQualityTests
 
         OpenSettings(s);
         s.Tap(Quality + "Medio");
-        s.Frames(30);
+        s.FramesWhileJobsRun();
 
         var medium = AnatomyBuilder.Build(2, TestModel.CacheFolder);
         Assert.Equal(AnatomyModel.CountTriangles(medium.Modelo), Triangles(modelo));
@@ -85,5 +86,101 @@ public class RealSceneQualityTests
         var mesh = renderer.Mesh;
         s.Services.Quality.SetLevel(3, true);
         Assert.Same(mesh, renderer.Mesh);
+    }
+
+    [Fact]
+    public void A_slow_build_runs_off_the_frame_with_the_old_meshes_shown_and_a_note_then_lands_between_frames()
+    {
+        using var s = new MainScene();
+        var detailSwitch = s.Get<OrganDetailSwitch>("/Controller");
+        var low = AnatomyBuilder.Build(0, TestModel.CacheFolder);
+        using var release = new ManualResetEventSlim();
+        int buildThread = -1;
+        // A build as slow as the test wants: it ends only when the test says so.
+        detailSwitch.Builder = quality =>
+        {
+            buildThread = Environment.CurrentManagedThreadId;
+            release.Wait(TimeSpan.FromSeconds(30));
+            Thread.Sleep(200);
+            return new AnatomyModel(DetailLevel.Medium, low.Modelo, low.AnimaCorazon, low.AniRespirar, low.AniDigestivo);
+        };
+        var renderer = s.Node("/Modelo").GetComponentInChildren<MeshCollider>()!.Node.GetComponent<MeshRenderer>()!;
+        var oldMesh = renderer.Mesh;
+        var note = s.Node(Settings + "/CalidadNota").GetComponent<Label>()!;
+        // Past the banner's arrival at 1.5 s, whose artwork is read in its frame: that frame is not the switch's.
+        s.Frames(120);
+        OpenSettings(s);
+
+        // App work is the main thread's own time: a machine busy with other work stretches wall time, not this.
+        var longest = TimeSpan.Zero;
+        void Timed(Action frame)
+        {
+            var before = ThreadCpuTime.Now;
+            frame();
+            var work = ThreadCpuTime.Now - before;
+            if (work > longest) longest = work;
+        }
+        Timed(() => s.Tap(Quality + "Medio"));
+        for (int i = 0; i < 20; i++) Timed(s.Frame);
+        Assert.True(s.Services.Quality.Preparing);
+        Assert.Same(oldMesh, renderer.Mesh);
+        Assert.Equal("Preparing the model…", note.Text);
+        Assert.Equal("Medio", Lit(s));
+
+        release.Set();
+        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        while (s.Services.Quality.Preparing && DateTime.UtcNow < limit)
+        {
+            Timed(s.Frame);
+            Thread.Sleep(2);
+        }
+        Timed(s.Frame);
+
+        Assert.False(s.Services.Quality.Preparing);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, buildThread);
+        Assert.NotSame(oldMesh, renderer.Mesh);
+        Assert.Same(renderer.Mesh, renderer.Node.GetComponent<MeshCollider>()!.Mesh);
+        Assert.Equal(DetailLevel.Medium, detailSwitch.Detail);
+        Assert.Equal("", note.Text);
+        Assert.True(longest < TimeSpan.FromMilliseconds(50), $"a frame took {longest.TotalMilliseconds:0} ms of work");
+        Assert.Empty(s.Problems);
+    }
+
+    [Fact]
+    public void Presses_while_a_level_is_built_wait_for_it_the_last_wins_and_a_failed_build_keeps_the_model_and_says_why()
+    {
+        using var s = new MainScene();
+        var detailSwitch = s.Get<OrganDetailSwitch>("/Controller");
+        var low = AnatomyBuilder.Build(0, TestModel.CacheFolder);
+        using var release = new ManualResetEventSlim();
+        int builds = 0;
+        detailSwitch.Builder = quality =>
+        {
+            Interlocked.Increment(ref builds);
+            release.Wait(TimeSpan.FromSeconds(30));
+            return new AnatomyModel(DetailLevels.ForQuality(quality), low.Modelo, low.AnimaCorazon, low.AniRespirar, low.AniDigestivo);
+        };
+        var renderer = s.Node("/Modelo").GetComponentInChildren<MeshCollider>()!.Node.GetComponent<MeshRenderer>()!;
+        var oldMesh = renderer.Mesh;
+        OpenSettings(s);
+        // Presses while a level builds start nothing of their own: one level in memory at a time.
+        s.Tap(Quality + "Medio");
+        s.Tap(Quality + "Alto");
+        s.Tap(Quality + "Medio");
+        s.Tap(Quality + "Bajo");
+        release.Set();
+        s.FramesWhileJobsRun();
+        Assert.Equal(1, builds);
+        Assert.Same(oldMesh, renderer.Mesh);
+        Assert.Equal(DetailLevel.Low, detailSwitch.Detail);
+        Assert.False(s.Services.Quality.Preparing);
+
+        detailSwitch.Builder = _ => throw new IOException("disk full");
+        s.Tap(Quality + "Alto");
+        s.FramesWhileJobsRun();
+        Assert.Same(oldMesh, renderer.Mesh);
+        Assert.Equal(DetailLevel.Low, detailSwitch.Detail);
+        Assert.False(s.Services.Quality.Preparing);
+        Assert.Contains(s.Log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Could not build the organ model at quality 4: disk full"));
     }
 }

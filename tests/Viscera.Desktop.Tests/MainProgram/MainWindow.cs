@@ -20,7 +20,7 @@ public sealed unsafe class MainWindow : IDisposable
 {
     readonly string logFile = Path.GetTempFileName();
 
-    public MainWindow(int width, int height, IPreferenceStore? prefs = null)
+    public MainWindow(int width, int height, IPreferenceStore? prefs = null, bool restWhenStill = false)
     {
         TestWindow.SkipUnlessAvailable();
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
@@ -34,6 +34,7 @@ public sealed unsafe class MainWindow : IDisposable
             ComponentAssemblies = [AppAssembly.Assembly],
             Generators = AppAssembly.Generators,
             Preferences = prefs,
+            RestWhenStill = restWhenStill,
         });
         Frames(3);
     }
