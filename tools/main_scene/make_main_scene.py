@@ -42,6 +42,7 @@ ICON = {
     "hide_organ": 0xf023, "show_all": 0xe877, "shop": 0xe8c9, "bones": 0xe566, "muscles": 0xeb43,
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
     "heart": 0xeaa2, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
+    "visibility": 0xe8f4, "content_cut": 0xe14e,
 }
 
 nodes = {}
@@ -274,6 +275,7 @@ def ui():
         main.child(name, anchors=(0, 0, 1, 1))
     top_bar(main)
     tools(main)
+    see_through_and_cut(main)
     descriptions(main)
     view_bar(main)
     animation_bar(main)
@@ -351,6 +353,54 @@ def tools(main):
     nodes["btnAnimacionesModo"] = round_button(col, "BtnAnimaciones", slot(7), "play_circle", tooltip="uiAnimations")
     n, pic = sprite_button(col, "BtnRotar", slot(8), "Iconos/Iconos#Rotar1", tooltip="uiAutoRotate")
     nodes["btnRotar"], nodes["rotateBtn"] = n, pic
+
+
+def see_through_and_cut(main):
+    """The x-ray and cross-section toggles beside the tools, and the cut's bar above the description card."""
+    col = nodes["btnTools"]
+    step, size = 100, 88
+    group = col.child("HerramientasEstudio", (-step, col.size[1] - 2 * step, col.size[0], 2 * step))
+    gy = group.size[1]
+    nodes["btnRayosX"] = round_button(group, "BtnRayosX", (6, gy - step + 6, size, size), "visibility", tooltip="uiXRay")
+    nodes["btnCorte"] = round_button(group, "BtnCorte", (6, gy - 2 * step + 6, size, size), "content_cut", tooltip="uiCrossSection")
+    bar = main.child("BarraCorte", (24, 656, 1032, 128), active=False, pin="CB")
+    panel(bar)
+    nodes["barraCorte"] = bar
+    bw, bh = bar.size
+    tile_w, tile_h = 196, 88
+    for i, (name, term) in enumerate([("BtnAxial", "uiCutAxial"), ("BtnSagital", "uiCutSagittal"), ("BtnCoronal", "uiCutCoronal")]):
+        t = bar.child(name, (20 + i * (tile_w + 12), (bh - tile_h) / 2, tile_w, tile_h))
+        image(t, "main/ui#button", TILE)
+        button(t, tooltip="uiCutPlane")
+        text_node(t, "Texto", (10, 0, tile_w - 20, tile_h), term=term, size=34, align="MiddleCenter", min_size=14)
+        nodes[name] = t
+    x = 20 + 3 * (tile_w + 12) + 36
+    slider = bar.child("SliderCorte", (x, (bh - 52) / 2, bw - x - 56, 52))
+    image(slider, "main/ui#bar", TILE)
+    fill = slider.child("Relleno", (0, 0, 0, 52))
+    fill.anchors = (0, 0, 0, 1)
+    image(fill, "main/ui#bar", ACCENT, raycast=False)
+    handle = slider.child("Asa", (0, 0, 0, 0))
+    handle.anchors = (0, 0, 0, 1)
+    handle.add("RectTransform", sizeOffset="72 20")
+    image(handle, "main/ui#knob", raycast=False)
+    slider.add("Slider", minValue=0, maxValue=1, fillRect=fill.ref("RectTransform"), handleRect=handle.ref("RectTransform"),
+               tooltipTerm="uiCutMove")
+    nodes["sliderCorte"] = slider
+
+
+def study(c):
+    """The x-ray view and the cutting plane, on the controller, with their buttons."""
+    n = nodes
+    c.add("XRay", modelo=n["modelo"], picking=c.ref("Descipciones"), mark=n["btnRayosX"].ref("Image"),
+          markOn=ACCENT, markOff=ROUND_BUTTON)
+    c.add("CrossSection", modelo=n["modelo"], panel=n["barraCorte"], slider=n["sliderCorte"].ref("Slider"),
+          mark=n["btnCorte"].ref("Image"), axialMark=n["BtnAxial"].ref("Image"), sagittalMark=n["BtnSagital"].ref("Image"),
+          coronalMark=n["BtnCoronal"].ref("Image"), markOn=ACCENT, markOff=ROUND_BUTTON, tileOff=TILE)
+    add_listener(n["btnRayosX"], op(c, "XRay", "Toggle"))
+    add_listener(n["btnCorte"], op(c, "CrossSection", "Toggle"))
+    for name, operation in [("BtnAxial", "Axial"), ("BtnSagital", "Sagittal"), ("BtnCoronal", "Coronal")]:
+        add_listener(n[name], op(c, "CrossSection", operation))
 
 
 def descriptions(main):
@@ -1076,6 +1126,12 @@ def shortcuts():
     lines.append("shortcut Home " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
     lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
     lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
+    lines.append("# X the x-ray view; C the cut, V its next plane, B and N move it back and on.")
+    lines.append("shortcut X " + op(c, "XRay", "Toggle"))
+    lines.append("shortcut C " + op(c, "CrossSection", "Toggle"))
+    lines.append("shortcut V " + op(c, "CrossSection", "NextAxis"))
+    lines.append("shortcut B " + op(c, "CrossSection", "StepBack"))
+    lines.append("shortcut N " + op(c, "CrossSection", "StepForward"))
     return lines
 
 
@@ -1092,6 +1148,7 @@ def build():
     heart_panel_fields(nodes["controller"])
     label_fields(nodes["controller"])
     window_shape(nodes["controller"])
+    study(nodes["controller"])
     ads = adverts()
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, top_overlay(), nodes["controller"], ads]:
