@@ -10,8 +10,8 @@ namespace Viscera.App.Study;
 /// One cutting plane through the model, axial, sagittal or coronal, that moves with the model
 /// as it turns. Every organ and layer of the model takes it, so each cut organ shows a solid
 /// face in its own colour. The half towards the camera is the one removed, so the cut face
-/// always looks at the student; the plane is stepped with keys or dragged on the slider across
-/// the box of the organs shown when the cut or its axis was chosen.
+/// always looks at the student. It starts through the middle of the view and is stepped with keys
+/// or dragged on the slider across the box of the organs shown when the cut or its axis was chosen.
 /// </summary>
 public sealed class CrossSection : Component
 {
@@ -78,7 +78,6 @@ public sealed class CrossSection : Component
     void Choose(CrossSectionAxis chosen)
     {
         axis = chosen;
-        position = 0.5f;
         if (on) Measure();
         Show();
     }
@@ -121,7 +120,24 @@ public sealed class CrossSection : Component
         foreach (var r in renderers)
             if (r.IsVisible && r.Node.GetComponent<MeshCollider>() != null) box = box.Encapsulate(r.WorldBounds.Transform(toModel));
         range = box;
+        if (!box.IsEmpty && Services.MainCamera is Camera camera) position = ViewCentre(camera, toModel);
     }
+
+    /// <summary>Where along the axis the camera's line of sight through the screen's middle passes the organs' centre.</summary>
+    float ViewCentre(Camera camera, in Matrix4x4 toModel)
+    {
+        var toWorld = modelo.LocalToWorld;
+        var centre = Vector3.Transform(range.Center, toWorld);
+        var eye = camera.Node.Position;
+        var forward = Vector3.Normalize(camera.Node.Forward);
+        var onSight = Vector3.Transform(eye + forward * Vector3.Dot(centre - eye, forward), toModel);
+        int a = (int)axis;
+        float low = Component(range.Min, a), high = Component(range.Max, a);
+        return high > low ? Math.Clamp((Component(onSight, a) - low) / (high - low), 0f, 1f) : 0.5f;
+    }
+
+    // Axial is y, sagittal x, coronal z.
+    static float Component(Vector3 v, int axisIndex) => axisIndex switch { 1 => v.X, 2 => v.Z, _ => v.Y };
 
     protected override void OnFrame()
     {

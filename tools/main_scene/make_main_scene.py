@@ -363,19 +363,20 @@ def see_through_and_cut(main):
     gy = group.size[1]
     nodes["btnRayosX"] = round_button(group, "BtnRayosX", (6, gy - step + 6, size, size), "visibility", tooltip="uiXRay")
     nodes["btnCorte"] = round_button(group, "BtnCorte", (6, gy - 2 * step + 6, size, size), "content_cut", tooltip="uiCrossSection")
-    bar = main.child("BarraCorte", (24, 656, 1032, 128), active=False, pin="CB")
+    # Under the top bar, beside the tools: the model's middle and the description card stay clear.
+    bar = main.child("BarraCorte", (24, 1612, 816, 128), active=False, pin="LT")
     panel(bar)
     nodes["barraCorte"] = bar
     bw, bh = bar.size
-    tile_w, tile_h = 196, 88
+    tile_w, tile_h = 168, 88
     for i, (name, term) in enumerate([("BtnAxial", "uiCutAxial"), ("BtnSagital", "uiCutSagittal"), ("BtnCoronal", "uiCutCoronal")]):
         t = bar.child(name, (20 + i * (tile_w + 12), (bh - tile_h) / 2, tile_w, tile_h))
         image(t, "main/ui#button", TILE)
         button(t, tooltip="uiCutPlane")
         text_node(t, "Texto", (10, 0, tile_w - 20, tile_h), term=term, size=34, align="MiddleCenter", min_size=14)
         nodes[name] = t
-    x = 20 + 3 * (tile_w + 12) + 36
-    slider = bar.child("SliderCorte", (x, (bh - 52) / 2, bw - x - 56, 52))
+    x = 20 + 3 * (tile_w + 12) + 40
+    slider = bar.child("SliderCorte", (x, (bh - 52) / 2, bw - x - 50, 52))
     image(slider, "main/ui#bar", TILE)
     fill = slider.child("Relleno", (0, 0, 0, 52))
     fill.anchors = (0, 0, 0, 1)
