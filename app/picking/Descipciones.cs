@@ -109,7 +109,7 @@ public sealed class Descipciones : Component
     Node? LabelledOrganAt(Vector2 point)
     {
         foreach (var label in labels)
-            if (label.odjetOfArrow is Node organ && label.Covers(point)) return organ;
+            if (label.odjetOfArrow is Node organ && label.Covers(point) && CrossSectionRay.Keeps(Services, organ)) return organ;
         return null;
     }
 
