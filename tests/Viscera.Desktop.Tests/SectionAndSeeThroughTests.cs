@@ -35,10 +35,14 @@ public sealed class SectionAndSeeThroughTests
         Assert.Equal(want, w.Pixel(CentreX, CentreY - fromCentre));
     }
 
-    [SkippableFact]
-    public void LitCapIsShadedLikeASurfaceFacingTheViewerAndKeepsItsHue()
+    // On the window's own buffer and on the multisampled target: both need their stencil bits.
+    [SkippableTheory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void LitCapIsShadedLikeASurfaceFacingTheViewerAndKeepsItsHue(int quality)
     {
         using var w = new DesktopWorld();
+        w.Services.Quality.SetLevel(quality, applyExpensiveChanges: true);
         var organ = new Color(0.8f, 0.3f, 0.2f);
         w.AddMesh("Organ", MeshPrimitives.Create("sphere")!, Vector3.Zero, 200, ShaderKind.Lit, organ).TakesSection = true;
         w.Services.RenderSettings.Section = ClipPlane.Through(new Vector3(0, 0, 30), Vector3.UnitZ);
@@ -48,6 +52,7 @@ public sealed class SectionAndSeeThroughTests
         var centre = w.Pixel(CentreX, CentreY);
         Assert.Equal(centre, w.Pixel(CentreX + 50, CentreY - 40));
         Assert.True(centre.R > 90 && centre.R > centre.G + 40 && centre.G > centre.B, $"the cap {centre} should carry the organ's red");
+        Assert.Equal(quality >= 3 ? 4 : 0, w.Host.Renderer.LastFrame.Samples);
     }
 
     [SkippableFact]
