@@ -23,8 +23,9 @@ public sealed class CrossSection : Component
     const float EdgeOn = 0.2f;
 
     public Node modelo = null!;
-    /// <summary>The cut's bar, shown while the cut is on.</summary>
+    /// <summary>The cut's bar, shown while the cut is on and the tools are (the animation mode hides them).</summary>
     public Node? panel;
+    public Node? tools;
     public Slider? slider;
     /// <summary>The toggle's graphic and each axis button's, tinted while chosen.</summary>
     public Graphic? mark;
@@ -40,6 +41,7 @@ public sealed class CrossSection : Component
     MeshRenderer[] renderers = [];
     Bounds range = Bounds.Empty;
     float keptSign = 1f;
+    bool barShown = true;
 
     protected override void OnCreate()
     {
@@ -97,7 +99,7 @@ public sealed class CrossSection : Component
 
     void Show()
     {
-        panel?.SetActive(on);
+        ShowBar();
         slider?.SetValueWithoutNotify(position);
         if (mark != null) mark.Color = on ? markOn : markOff;
         Tint(axialMark, CrossSectionAxis.Axial);
@@ -139,8 +141,17 @@ public sealed class CrossSection : Component
     // Axial is y, sagittal x, coronal z.
     static float Component(Vector3 v, int axisIndex) => axisIndex switch { 1 => v.X, 2 => v.Z, _ => v.Y };
 
+    void ShowBar()
+    {
+        bool shown = on && (tools == null || tools.ActiveInHierarchy);
+        if (shown == barShown) return;
+        barShown = shown;
+        panel?.SetActive(shown);
+    }
+
     protected override void OnFrame()
     {
+        ShowBar();
         if (on) Place();
     }
 

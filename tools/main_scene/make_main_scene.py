@@ -359,7 +359,8 @@ def see_through_and_cut(main):
     """The x-ray and cross-section toggles beside the tools, and the cut's bar above the description card."""
     col = nodes["btnTools"]
     step, size = 100, 88
-    group = col.child("HerramientasEstudio", (-step, col.size[1] - 2 * step, col.size[0], 2 * step))
+    # Beside the tools column's lower slots, where the study column keeps room for these two.
+    group = col.child("HerramientasEstudio", (-col.size[0], step, col.size[0], 2 * step))
     gy = group.size[1]
     nodes["btnRayosX"] = round_button(group, "BtnRayosX", (6, gy - step + 6, size, size), "visibility", tooltip="uiXRay")
     nodes["btnCorte"] = round_button(group, "BtnCorte", (6, gy - 2 * step + 6, size, size), "content_cut", tooltip="uiCrossSection")
@@ -395,7 +396,7 @@ def study(c):
     n = nodes
     c.add("XRay", modelo=n["modelo"], picking=c.ref("Descipciones"), mark=n["btnRayosX"].ref("Image"),
           markOn=ACCENT, markOff=ROUND_BUTTON)
-    c.add("CrossSection", modelo=n["modelo"], panel=n["barraCorte"], slider=n["sliderCorte"].ref("Slider"),
+    c.add("CrossSection", modelo=n["modelo"], panel=n["barraCorte"], tools=n["btnTools"], slider=n["sliderCorte"].ref("Slider"),
           mark=n["btnCorte"].ref("Image"), axialMark=n["BtnAxial"].ref("Image"), sagittalMark=n["BtnSagital"].ref("Image"),
           coronalMark=n["BtnCoronal"].ref("Image"), markOn=ACCENT, markOff=ROUND_BUTTON, tileOff=TILE)
     add_listener(n["btnRayosX"], op(c, "XRay", "Toggle"))

@@ -72,6 +72,21 @@ public sealed class CrossSectionTests
         Assert.Equal(1f, MathF.Abs(Plane(s).Normal.Y), 3);
     }
 
+    [Fact]
+    public void The_bar_steps_aside_for_the_animation_mode_and_comes_back_after_it()
+    {
+        using var s = new MainScene();
+        s.Tap("/Canvas/Interfaz/Herramientas/HerramientasEstudio/BtnCorte");
+        Assert.True(s.Node(Bar).ActiveInHierarchy);
+        s.Tap("/Canvas/Interfaz/Herramientas/BtnAnimaciones");
+        s.Frame();
+        Assert.False(s.Node(Bar).ActiveInHierarchy);
+        s.Tap("/Canvas/Interfaz/BarraAnimaciones/BtnCerrar");
+        s.Frame();
+        Assert.True(s.Node(Bar).ActiveInHierarchy);
+        Assert.Empty(s.Problems);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.8f, 0.8f)]
