@@ -120,7 +120,7 @@ public sealed class CrossSection : Component
         Matrix4x4.Invert(modelo.LocalToWorld, out var toModel);
         var box = Bounds.Empty;
         foreach (var r in renderers)
-            if (r.IsVisible && r.Node.GetComponent<MeshCollider>() != null) box = box.Encapsulate(r.WorldBounds.Transform(toModel));
+            if (r.IsVisible && r.Node.GetComponent<MeshCollider>() != null) box = box.Encapsulate(r.Mesh!.LocalBounds.Transform(r.Node.LocalToWorld * toModel));
         range = box;
         if (!box.IsEmpty && Services.MainCamera is Camera camera) position = ViewCentre(camera, toModel);
     }
@@ -157,6 +157,8 @@ public sealed class CrossSection : Component
 
     void Place()
     {
+        // Turned on while no organ was shown: the range is found once one is.
+        if (range.IsEmpty) Measure();
         if (range.IsEmpty || Services.MainCamera is not Camera camera)
         {
             Services.RenderSettings.Section = null;

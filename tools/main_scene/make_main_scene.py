@@ -364,8 +364,9 @@ def see_through_and_cut(main):
     gy = group.size[1]
     nodes["btnRayosX"] = round_button(group, "BtnRayosX", (6, gy - step + 6, size, size), "visibility", tooltip="uiXRay")
     nodes["btnCorte"] = round_button(group, "BtnCorte", (6, gy - 2 * step + 6, size, size), "content_cut", tooltip="uiCrossSection")
-    # Under the top bar, beside the tools: the model's middle and the description card stay clear.
-    bar = main.child("BarraCorte", (24, 1612, 816, 128), active=False, pin="LT")
+    # Under the top bar, beside the tools (pinned to them, so a landscape window keeps it clear of
+    # the description on the left): the model's middle and the description card stay clear.
+    bar = main.child("BarraCorte", (24, 1612, 816, 128), active=False, pin="RT")
     panel(bar)
     nodes["barraCorte"] = bar
     bw, bh = bar.size
