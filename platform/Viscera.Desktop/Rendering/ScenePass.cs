@@ -35,6 +35,7 @@ sealed unsafe class ScenePass : IDisposable
     readonly SectionCapPass caps;
     ClipPlane? section;
     bool clipping;
+    int viewportWidth, viewportHeight;
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
     readonly Vector3[] lightColors = new Vector3[MaxLights];
     int lightCount;
@@ -59,6 +60,7 @@ sealed unsafe class ScenePass : IDisposable
         if (scene == null) return 0;
         var viewProjection = camera.ViewProjection;
         section = services.RenderSettings.Section;
+        if (section != null) ReadViewport();
         Collect(scene, new ViewFrustum(viewProjection), camera.ViewMatrix);
         SetState();
         int calls = 0;
@@ -174,7 +176,8 @@ sealed unsafe class ScenePass : IDisposable
     /// <summary>The stencil count of the cut mesh's kept part, then its cap in the colour it is drawn with.</summary>
     int DrawCap(MeshRenderer r, BlendMode blend, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
     {
-        caps.BeginCount();
+        var box = r.WorldBounds;
+        caps.BeginCount(SectionCap.ScreenRect(box, viewProjection, viewportWidth, viewportHeight));
         var counting = Use(ShaderKind.Unlit, services, camera, viewProjection);
         Clip(true, counting);
         DrawSurface(counting, r.Mesh!, r.Node.LocalToWorld, Color.White, Color.White, frame);
@@ -182,9 +185,17 @@ sealed unsafe class ScenePass : IDisposable
         var material = r.Material!;
         var filling = Use(material.Shader, services, camera, viewProjection);
         Clip(false, filling);
-        DrawSurface(filling, caps.Quad, SectionCap.Rectangle(section!.Value, r.WorldBounds), r.DrawnColor, material.SecondColor, frame);
+        DrawSurface(filling, caps.Quad, SectionCap.Rectangle(section!.Value, box), r.DrawnColor, material.SecondColor, frame);
         caps.End(blend);
         return 2;
+    }
+
+    void ReadViewport()
+    {
+        Span<int> viewport = stackalloc int[4];
+        gl.GetInteger(GetPName.Viewport, viewport);
+        viewportWidth = viewport[2];
+        viewportHeight = viewport[3];
     }
 
     void Clip(bool on, MeshProgram? program)

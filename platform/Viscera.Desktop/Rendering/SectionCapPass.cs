@@ -19,9 +19,14 @@ sealed class SectionCapPass(GL gl)
         [TowardsRemoved, TowardsRemoved, TowardsRemoved, TowardsRemoved],
         [0, 1, 2, 0, 2, 3]);
 
-    /// <summary>Every face of the kept part counted into the stencil, nothing drawn.</summary>
-    public void BeginCount()
+    /// <summary>Every face of the kept part counted into a stencil cleared over the pixels it may cover, nothing drawn.</summary>
+    public void BeginCount((int X, int Y, int Width, int Height) pixels)
     {
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(pixels.X, pixels.Y, (uint)pixels.Width, (uint)pixels.Height);
+        gl.StencilMask(0xFF);
+        gl.Clear(ClearBufferMask.StencilBufferBit);
+        gl.Disable(EnableCap.ScissorTest);
         gl.ColorMask(false, false, false, false);
         gl.DepthMask(false);
         gl.Disable(EnableCap.DepthTest);

@@ -103,6 +103,18 @@ public sealed class ClipPlaneTests
         Assert.Equal(-1f, Vector3.Dot(facing, plane.Normal), 4);
     }
 
+    // The clip space of a 200x100 viewport seen straight on: x and y from -1 to 1 over the screen.
+    [Theory]
+    [InlineData(-0.5f, 0.5f, 1f, 49, 24, 102, 52)]
+    [InlineData(-2f, 2f, 1f, 0, 0, 200, 100)]
+    [InlineData(-0.5f, 0.5f, -1f, 0, 0, 200, 100)]
+    public void ScreenRectHoldsEveryPixelTheBoxMayCover(float min, float max, float w, int x, int y, int width, int height)
+    {
+        var viewProjection = Matrix4x4.Identity with { M44 = w };
+        var box = new Bounds(new Vector3(min, min, 0), new Vector3(max, max, 0));
+        Assert.Equal((x, y, width, height), SectionCap.ScreenRect(box, viewProjection, 200, 100));
+    }
+
     [Fact]
     public void ClippedRayPassesThroughWhatTheRemovedHalfHolds()
     {
