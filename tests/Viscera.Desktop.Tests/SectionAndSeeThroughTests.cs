@@ -55,6 +55,25 @@ public sealed class SectionAndSeeThroughTests
         Assert.Equal(quality >= 3 ? 4 : 0, w.Host.Renderer.LastFrame.Samples);
     }
 
+    // Planes whose offsets round either way: a cap lies on its plane, and must not be clipped by it.
+    [SkippableTheory]
+    [InlineData(10.1f)]
+    [InlineData(20.7f)]
+    [InlineData(33.3f)]
+    [InlineData(41.9f)]
+    [InlineData(5.55f)]
+    [InlineData(27.27f)]
+    public void CapOnATiltedPlaneIsNotClippedByIt(float depth)
+    {
+        using var w = new DesktopWorld();
+        w.AddMesh("Organ", MeshPrimitives.Create("sphere")!, Vector3.Zero, 200, ShaderKind.Unlit, Red).TakesSection = true;
+        w.Services.RenderSettings.Section = ClipPlane.Through(new Vector3(7.1f, -3.3f, depth), new Vector3(0.2f, 0.1f, 1f));
+        w.Frame();
+
+        Assert.Equal(((byte)255, (byte)0, (byte)0), w.Pixel(CentreX, CentreY));
+        Assert.Equal(((byte)255, (byte)0, (byte)0), w.Pixel(CentreX - 30, CentreY + 20));
+    }
+
     [SkippableFact]
     public void RemovedHalfIsNotDrawnAndRenderersThatDoNotTakeTheSectionStayWhole()
     {

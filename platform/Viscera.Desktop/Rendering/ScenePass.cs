@@ -200,11 +200,14 @@ sealed unsafe class ScenePass : IDisposable
 
     void Clip(bool on, MeshProgram? program)
     {
+        // Off, the plane is also one that keeps everything: on llvmpipe a cap lying on the plane was
+        // seen clipped by the shader's distance with the clip distance disabled.
         if (on)
         {
             var plane = section!.Value;
             gl.Uniform4(program!.ClipPlane, plane.Normal.X, plane.Normal.Y, plane.Normal.Z, plane.Offset);
         }
+        else if (program != null) gl.Uniform4(program.ClipPlane, 0f, 0f, 0f, 1f);
         if (on == clipping) return;
         clipping = on;
         if (on) gl.Enable(EnableCap.ClipDistance0);
