@@ -1,5 +1,6 @@
 using System.Numerics;
 using Viscera.App.Labels;
+using Viscera.App.Study;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Physics;
@@ -107,7 +108,7 @@ public sealed class Descipciones : Component
     Node? LabelledOrganAt(Vector2 point)
     {
         foreach (var label in labels)
-            if (label.odjetOfArrow is Node organ && label.Covers(point)) return organ;
+            if (label.odjetOfArrow is Node organ && label.Covers(point) && CrossSectionRay.Keeps(Services, organ)) return organ;
         return null;
     }
 
@@ -173,7 +174,7 @@ public sealed class Descipciones : Component
         else
         {
             ray = camera.ScreenPointToRay(new Vector3(touch.Position.X, touch.Position.Y, 0f));
-            if (!Services.Physics.Raycast(ray, out hit)) return;
+            if (!CrossSectionRay.Raycast(Services, ray, out hit)) return;
             Describe(hit.Node!);
         }
         objetoactual = descripciones.Text ?? "";

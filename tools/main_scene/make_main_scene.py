@@ -43,6 +43,7 @@ ICON = {
     "blood": 0xefe4, "brain": 0xea4a, "stop_circle": 0xef71, "info": 0xe88e, "grid": 0xe9b0,
     "heart": 0xeaa2, "download": 0xe2c4, "air": 0xefd8, "food": 0xe56c, "touch": 0xe913, "favorite": 0xe87d, "water_drop": 0xe798,
     "search": 0xe8b6, "isolate": 0xe39e, "zoom_organ": 0xe8ff, "undo": 0xe166, "redo": 0xe15a, "quiz": 0xf04c,
+    "visibility": 0xe8f4, "content_cut": 0xe14e,
 }
 
 nodes = {}
@@ -276,6 +277,7 @@ def ui():
     top_bar(main)
     tools(main)
     study_tools(main)
+    see_through_and_cut(main)
     descriptions(main)
     view_bar(main)
     animation_bar(main)
@@ -480,6 +482,57 @@ def study_shortcuts(c):
             "shortcut Ctrl+Z " + op(c, "VisibilityHistory", "Undo"),
             "shortcut Ctrl+Y " + op(c, "VisibilityHistory", "Redo"),
             "shortcut Q /Canvas/Interfaz/Quiz:Quiz.Toggle"]
+
+
+def see_through_and_cut(main):
+    """The x-ray and cross-section toggles beside the tools, and the cut's bar above the description card."""
+    col = nodes["btnTools"]
+    step, size = 100, 88
+    # Beside the tools column's lower slots, where the study column keeps room for these two.
+    group = col.child("HerramientasEstudio", (-col.size[0], step, col.size[0], 2 * step))
+    gy = group.size[1]
+    nodes["btnRayosX"] = round_button(group, "BtnRayosX", (6, gy - step + 6, size, size), "visibility", tooltip="uiXRay")
+    nodes["btnCorte"] = round_button(group, "BtnCorte", (6, gy - 2 * step + 6, size, size), "content_cut", tooltip="uiCrossSection")
+    # Under the top bar, beside the tools (pinned to them, so a landscape window keeps it clear of
+    # the description on the left): the model's middle and the description card stay clear.
+    bar = main.child("BarraCorte", (24, 1612, 816, 128), active=False, pin="RT")
+    panel(bar)
+    nodes["barraCorte"] = bar
+    bw, bh = bar.size
+    tile_w, tile_h = 168, 88
+    for i, (name, term) in enumerate([("BtnAxial", "uiCutAxial"), ("BtnSagital", "uiCutSagittal"), ("BtnCoronal", "uiCutCoronal")]):
+        t = bar.child(name, (20 + i * (tile_w + 12), (bh - tile_h) / 2, tile_w, tile_h))
+        image(t, "main/ui#button", TILE)
+        button(t, tooltip="uiCutPlane")
+        text_node(t, "Texto", (10, 0, tile_w - 20, tile_h), term=term, size=34, align="MiddleCenter", min_size=14)
+        nodes[name] = t
+    x = 20 + 3 * (tile_w + 12) + 40
+    slider = bar.child("SliderCorte", (x, (bh - 52) / 2, bw - x - 50, 52))
+    image(slider, "main/ui#bar", TILE)
+    fill = slider.child("Relleno", (0, 0, 0, 52))
+    fill.anchors = (0, 0, 0, 1)
+    image(fill, "main/ui#bar", ACCENT, raycast=False)
+    handle = slider.child("Asa", (0, 0, 0, 0))
+    handle.anchors = (0, 0, 0, 1)
+    handle.add("RectTransform", sizeOffset="72 20")
+    image(handle, "main/ui#knob", raycast=False)
+    slider.add("Slider", minValue=0, maxValue=1, fillRect=fill.ref("RectTransform"), handleRect=handle.ref("RectTransform"),
+               tooltipTerm="uiCutMove")
+    nodes["sliderCorte"] = slider
+
+
+def study(c):
+    """The x-ray view and the cutting plane, on the controller, with their buttons."""
+    n = nodes
+    c.add("XRay", modelo=n["modelo"], picking=c.ref("Descipciones"), mark=n["btnRayosX"].ref("Image"),
+          markOn=ACCENT, markOff=ROUND_BUTTON)
+    c.add("CrossSection", modelo=n["modelo"], panel=n["barraCorte"], tools=n["btnTools"], slider=n["sliderCorte"].ref("Slider"),
+          mark=n["btnCorte"].ref("Image"), axialMark=n["BtnAxial"].ref("Image"), sagittalMark=n["BtnSagital"].ref("Image"),
+          coronalMark=n["BtnCoronal"].ref("Image"), markOn=ACCENT, markOff=ROUND_BUTTON, tileOff=TILE)
+    add_listener(n["btnRayosX"], op(c, "XRay", "Toggle"))
+    add_listener(n["btnCorte"], op(c, "CrossSection", "Toggle"))
+    for name, operation in [("BtnAxial", "Axial"), ("BtnSagital", "Sagittal"), ("BtnCoronal", "Coronal")]:
+        add_listener(n[name], op(c, "CrossSection", operation))
 
 
 def descriptions(main):
@@ -1221,6 +1274,12 @@ def shortcuts():
     lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
     lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
     lines += study_shortcuts(c)
+    lines.append("# X the x-ray view; C the cut, V its next plane, B and N move it back and on.")
+    lines.append("shortcut X " + op(c, "XRay", "Toggle"))
+    lines.append("shortcut C " + op(c, "CrossSection", "Toggle"))
+    lines.append("shortcut V " + op(c, "CrossSection", "NextAxis"))
+    lines.append("shortcut B " + op(c, "CrossSection", "StepBack"))
+    lines.append("shortcut N " + op(c, "CrossSection", "StepForward"))
     return lines
 
 
@@ -1238,6 +1297,7 @@ def build():
     label_fields(nodes["controller"])
     window_shape(nodes["controller"])
     study_controller(nodes["controller"])
+    study(nodes["controller"])
     ads = adverts()
     text = [HEADER.rstrip(), PRELUDE.rstrip(), ""] + shortcuts() + [""]
     for root in roots + [canvas, top_overlay(), nodes["controller"], ads]:

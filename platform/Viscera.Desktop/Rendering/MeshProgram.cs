@@ -20,6 +20,7 @@ sealed class MeshProgram : IDisposable
         NormalMatrix = Program.Uniform("uNormalMatrix");
         ViewProjection = Program.Uniform("uViewProjection");
         HeightRange = Program.Uniform("uHeightRange");
+        ClipPlane = Program.Uniform("uClipPlane");
         Color = Program.Uniform("uColor");
         SecondColor = Program.Uniform("uSecondColor");
         Ambient = Program.Uniform("uAmbient");
@@ -36,6 +37,7 @@ sealed class MeshProgram : IDisposable
     public int NormalMatrix { get; }
     public int ViewProjection { get; }
     public int HeightRange { get; }
+    public int ClipPlane { get; }
     public int Color { get; }
     public int SecondColor { get; }
     public int Ambient { get; }

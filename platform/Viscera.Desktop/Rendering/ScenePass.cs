@@ -11,7 +11,10 @@ namespace Viscera.Desktop.Rendering;
 /// The 3D view: every visible mesh renderer through the main camera whose box is in its view
 /// (models parked far away cost nothing). Opaque surfaces first, grouped by shader; then
 /// transparent ones back to front without depth writes. Front faces wind clockwise as the
-/// camera sees them; back faces are culled.
+/// camera sees them; back faces are culled. Renderers that take the scene's section plane lose
+/// their removed half (nothing of a renderer wholly there is drawn) and get a cap where cut:
+/// the opaque ones' caps after every opaque surface, larger boxes first so a cap inside another
+/// wins, each see-through one's right after it.
 /// </summary>
 sealed unsafe class ScenePass : IDisposable
 {
@@ -27,6 +30,12 @@ sealed unsafe class ScenePass : IDisposable
     float[] opaqueDepths = new float[64];
     int opaqueCount;
     readonly List<DepthSorted> transparent = new();
+    // Cut opaque renderers by box volume, largest first.
+    readonly List<DepthSorted> opaqueCuts = new();
+    readonly SectionCapPass caps;
+    ClipPlane? section;
+    bool clipping;
+    int viewportWidth, viewportHeight;
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
     readonly Vector3[] lightColors = new Vector3[MaxLights];
     int lightCount;
@@ -36,6 +45,7 @@ sealed unsafe class ScenePass : IDisposable
     {
         this.gl = gl;
         meshes = new MeshCache(gl);
+        caps = new SectionCapPass(gl);
     }
 
     public int MeshesOnGpu => meshes.Count;
@@ -49,6 +59,8 @@ sealed unsafe class ScenePass : IDisposable
         var scene = services.Scene;
         if (scene == null) return 0;
         var viewProjection = camera.ViewProjection;
+        section = services.RenderSettings.Section;
+        if (section != null) ReadViewport();
         Collect(scene, new ViewFrustum(viewProjection), camera.ViewMatrix);
         SetState();
         int calls = 0;
@@ -56,15 +68,18 @@ sealed unsafe class ScenePass : IDisposable
         foreach (var kind in Kinds)
             for (int i = 0; i < opaqueCount; i++)
                 if (opaque[i].Material!.Shader == kind) calls += DrawOne(opaque[i], services, camera, viewProjection, frame);
+        foreach (var cut in opaqueCuts) calls += DrawCap(cut.Renderer, BlendMode.Opaque, services, camera, viewProjection, frame);
         if (transparent.Count > 0)
         {
-            gl.Enable(EnableCap.Blend);
-            gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
-            gl.DepthMask(false);
-            foreach (var t in transparent) calls += DrawOne(t.Renderer, services, camera, viewProjection, frame);
-            gl.DepthMask(true);
-            gl.Disable(EnableCap.Blend);
+            BlendGl.Apply(gl, BlendMode.Alpha);
+            foreach (var t in transparent)
+            {
+                calls += DrawOne(t.Renderer, services, camera, viewProjection, frame);
+                if (IsCut(t.Renderer)) calls += DrawCap(t.Renderer, BlendMode.Alpha, services, camera, viewProjection, frame);
+            }
+            BlendGl.Apply(gl, BlendMode.Opaque);
         }
+        Clip(false, default);
         gl.BindVertexArray(0);
         currentProgram = -1;
         if (frame % 300 == 0) meshes.Evict(frame);
@@ -76,6 +91,7 @@ sealed unsafe class ScenePass : IDisposable
         Array.Clear(opaque, 0, opaqueCount);
         opaqueCount = 0;
         transparent.Clear();
+        opaqueCuts.Clear();
         lightCount = 0;
         var all = scene.AllComponents;
         for (int i = 0; i < all.Count; i++)
@@ -85,8 +101,14 @@ sealed unsafe class ScenePass : IDisposable
                 case MeshRenderer { IsVisible: true } r when r.Mesh!.TriangleCount > 0:
                     var box = r.WorldBounds;
                     if (!frustum.MaySee(box)) break;
+                    var side = SideOf(r, box);
+                    if (side == PlaneSide.Removed) break;
                     float depth = Vector3.Transform(box.Center, view).Z;
-                    if (!r.Material!.IsTransparent) AddOpaque(r, depth);
+                    if (r.Blend == BlendMode.Opaque)
+                    {
+                        AddOpaque(r, depth);
+                        if (side == PlaneSide.Crossing) opaqueCuts.Add(new DepthSorted(Volume(box), r));
+                    }
                     else transparent.Add(new DepthSorted(depth, r));
                     break;
                 case Light { IsActiveAndEnabled: true } light when lightCount < MaxLights:
@@ -96,6 +118,18 @@ sealed unsafe class ScenePass : IDisposable
         }
         Array.Sort(opaqueDepths, opaque, 0, opaqueCount);
         transparent.Sort(DepthSorted.FarFirst);
+        opaqueCuts.Sort(DepthSorted.FarFirst);
+    }
+
+    PlaneSide SideOf(MeshRenderer r, in Bounds box) =>
+        section is ClipPlane plane && r.TakesSection ? plane.SideOf(box) : PlaneSide.Kept;
+
+    bool IsCut(MeshRenderer r) => SideOf(r, r.WorldBounds) == PlaneSide.Crossing;
+
+    static float Volume(in Bounds box)
+    {
+        var size = box.Size;
+        return size.X * size.Y * size.Z;
     }
 
     void AddOpaque(MeshRenderer r, float depth)
@@ -132,10 +166,56 @@ sealed unsafe class ScenePass : IDisposable
 
     int DrawOne(MeshRenderer r, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
     {
-        var mesh = r.Mesh!;
         var material = r.Material!;
         var program = Use(material.Shader, services, camera, viewProjection);
-        var model = r.Node.LocalToWorld;
+        Clip(IsCut(r), program);
+        DrawSurface(program, r.Mesh!, r.Node.LocalToWorld, r.DrawnColor, material.SecondColor, frame);
+        return 1;
+    }
+
+    /// <summary>The stencil count of the cut mesh's kept part, then its cap in the colour it is drawn with.</summary>
+    int DrawCap(MeshRenderer r, BlendMode blend, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
+    {
+        var box = r.WorldBounds;
+        caps.BeginCount(SectionCap.ScreenRect(box, viewProjection, viewportWidth, viewportHeight));
+        var counting = Use(ShaderKind.Unlit, services, camera, viewProjection);
+        Clip(true, counting);
+        DrawSurface(counting, r.Mesh!, r.Node.LocalToWorld, Color.White, Color.White, frame);
+        caps.BeginFill(blend);
+        var material = r.Material!;
+        var filling = Use(material.Shader, services, camera, viewProjection);
+        Clip(false, filling);
+        DrawSurface(filling, caps.Quad, SectionCap.Rectangle(section!.Value, box), r.DrawnColor, material.SecondColor, frame);
+        caps.End(blend);
+        return 2;
+    }
+
+    void ReadViewport()
+    {
+        Span<int> viewport = stackalloc int[4];
+        gl.GetInteger(GetPName.Viewport, viewport);
+        viewportWidth = viewport[2];
+        viewportHeight = viewport[3];
+    }
+
+    void Clip(bool on, MeshProgram? program)
+    {
+        // Off, the plane is also one that keeps everything: on llvmpipe a cap lying on the plane was
+        // seen clipped by the shader's distance with the clip distance disabled.
+        if (on)
+        {
+            var plane = section!.Value;
+            gl.Uniform4(program!.ClipPlane, plane.Normal.X, plane.Normal.Y, plane.Normal.Z, plane.Offset);
+        }
+        else if (program != null) gl.Uniform4(program.ClipPlane, 0f, 0f, 0f, 1f);
+        if (on == clipping) return;
+        clipping = on;
+        if (on) gl.Enable(EnableCap.ClipDistance0);
+        else gl.Disable(EnableCap.ClipDistance0);
+    }
+
+    void DrawSurface(MeshProgram program, Mesh mesh, Matrix4x4 model, Color color, Color secondColor, int frame)
+    {
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         // System.Numerics matrices are row-vector; GL reading them column-major sees the transpose it needs.
@@ -144,11 +224,10 @@ sealed unsafe class ScenePass : IDisposable
         var box = mesh.LocalBounds;
         float height = box.Max.Y - box.Min.Y;
         gl.Uniform2(program.HeightRange, box.Min.Y, height > 1e-6f ? 1f / height : 0f);
-        SetColor(program.Color, material.Color);
-        SetColor(program.SecondColor, material.SecondColor);
+        SetColor(program.Color, color);
+        SetColor(program.SecondColor, secondColor);
         meshes.Get(mesh, frame).Draw();
         TrianglesDrawn += mesh.TriangleCount;
-        return 1;
     }
 
     MeshProgram Use(ShaderKind kind, EngineServices services, Camera camera, Matrix4x4 viewProjection)

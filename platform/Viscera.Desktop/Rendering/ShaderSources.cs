@@ -13,6 +13,8 @@ static class ShaderSources
         uniform mat4 uViewProjection;
         // Local height of the mesh's box: bottom y and 1 / height, for the gradient.
         uniform vec2 uHeightRange;
+        // The section plane as (normal, offset) in world space; used only while GL_CLIP_DISTANCE0 is on.
+        uniform vec4 uClipPlane;
         out vec3 vNormal;
         out vec3 vWorld;
         out float vHeight;
@@ -21,6 +23,7 @@ static class ShaderSources
             vWorld = world.xyz;
             vNormal = mat3(uNormalMatrix) * aNormal;
             vHeight = (aPosition.y - uHeightRange.x) * uHeightRange.y;
+            gl_ClipDistance[0] = dot(uClipPlane, vec4(world.xyz, 1.0));
             gl_Position = uViewProjection * world;
         }
         """;
