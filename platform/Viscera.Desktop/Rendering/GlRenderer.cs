@@ -7,8 +7,8 @@ namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// The only place that speaks OpenGL. A frame: clear to the main camera's background, the 3D
-/// view (multisampled at quality 3 and above), then the UI from the engine's draw list in one
-/// batched pass. Reads pixels back for screenshots and tests.
+/// view from the engine's render list (multisampled at quality 3 and above), then the UI from
+/// the engine's draw list in one batched pass. Reads pixels back for screenshots and tests.
 /// </summary>
 public sealed unsafe class GlRenderer : IDisposable
 {
@@ -66,18 +66,18 @@ public sealed unsafe class GlRenderer : IDisposable
     public void Render(EngineServices services, int width, int height)
     {
         Watch(services.Quality);
-        var camera = services.MainCamera;
+        var list = services.RenderList.List;
         int samples = multisampleWanted ? Math.Min(WantedSamples, maxSamples) : 0;
-        bool useMultisample = samples > 1 && camera != null;
+        bool useMultisample = samples > 1 && list.HasCamera;
         if (useMultisample) useMultisample = TryBindMultisample(width, height, samples);
         if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
-        Clear(camera?.BackgroundColor ?? Color.Black);
-        int meshCalls = camera == null ? 0 : scene.Draw(services, camera, frame);
+        Clear(list.HasCamera ? list.Background : Color.Black);
+        int meshCalls = scene.Draw(list, frame);
         if (useMultisample) multisample.Resolve();
         uiBuilder.Build(services.Ui.DrawList);
         int uiCalls = ui.Draw(uiBuilder, width, height);
-        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, camera == null ? 0 : scene.TrianglesDrawn);
+        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, scene.TrianglesDrawn);
         frame++;
     }
 

@@ -1,41 +1,27 @@
 using System.Numerics;
 using Silk.NET.OpenGL;
 using Viscera.Platform.Rendering;
-using Viscera.Platform.Runtime;
-using Viscera.Platform.Scene;
 using Color = Viscera.Platform.Rendering.Color;
 
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
-/// The 3D view: every visible mesh renderer through the main camera whose box is in its view
-/// (models parked far away cost nothing). Opaque surfaces first, grouped by shader; then
-/// transparent ones back to front without depth writes. Front faces wind clockwise as the
-/// camera sees them; back faces are culled.
+/// The 3D view as the core's <see cref="RenderList"/> orders it: opaque items (grouped by
+/// shader, nearest first), then transparent ones without depth writes. Front faces wind
+/// clockwise as the camera sees them; back faces are culled.
 /// </summary>
 sealed unsafe class ScenePass : IDisposable
 {
-    public const int MaxLights = 4;
-    /// <summary>Drawing order of the opaque groups: the background surface first.</summary>
-    static readonly ShaderKind[] Kinds = [ShaderKind.Gradient, ShaderKind.Lit, ShaderKind.Highlight, ShaderKind.Unlit];
-
     readonly GL gl;
     readonly MeshCache meshes;
-    readonly MeshProgram?[] programs = new MeshProgram?[Enum.GetValues<ShaderKind>().Length];
-    // Opaque renderers with their view depths, sorted nearest first so hidden surfaces fail the depth test before shading.
-    MeshRenderer[] opaque = new MeshRenderer[64];
-    float[] opaqueDepths = new float[64];
-    int opaqueCount;
-    readonly List<DepthSorted> transparent = new();
-    readonly Vector3[] lightDirections = new Vector3[MaxLights];
-    readonly Vector3[] lightColors = new Vector3[MaxLights];
-    int lightCount;
-    int currentProgram = -1;
+    readonly MeshPrograms programs;
+    MeshProgram? current;
 
     public ScenePass(GL gl)
     {
         this.gl = gl;
         meshes = new MeshCache(gl);
+        programs = new MeshPrograms(gl);
     }
 
     public int MeshesOnGpu => meshes.Count;
@@ -43,79 +29,27 @@ sealed unsafe class ScenePass : IDisposable
     /// <summary>Triangles sent in the last <see cref="Draw"/>.</summary>
     public int TrianglesDrawn { get; private set; }
 
-    /// <summary>Draws the scene into the bound framebuffer; returns the draw calls made.</summary>
-    public int Draw(EngineServices services, Camera camera, int frame)
+    /// <summary>Draws the list into the bound framebuffer; returns the draw calls made.</summary>
+    public int Draw(RenderList list, int frame)
     {
-        var scene = services.Scene;
-        if (scene == null) return 0;
-        var viewProjection = camera.ViewProjection;
-        Collect(scene, new ViewFrustum(viewProjection), camera.ViewMatrix);
+        TrianglesDrawn = 0;
+        if (!list.HasCamera) return 0;
         SetState();
         int calls = 0;
-        TrianglesDrawn = 0;
-        foreach (var kind in Kinds)
-            for (int i = 0; i < opaqueCount; i++)
-                if (opaque[i].Material!.Shader == kind) calls += DrawOne(opaque[i], services, camera, viewProjection, frame);
-        if (transparent.Count > 0)
+        foreach (ref readonly var item in list.Opaque) calls += DrawOne(item, list, frame);
+        if (list.Transparent.Length > 0)
         {
             gl.Enable(EnableCap.Blend);
             gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
             gl.DepthMask(false);
-            foreach (var t in transparent) calls += DrawOne(t.Renderer, services, camera, viewProjection, frame);
+            foreach (ref readonly var item in list.Transparent) calls += DrawOne(item, list, frame);
             gl.DepthMask(true);
             gl.Disable(EnableCap.Blend);
         }
         gl.BindVertexArray(0);
-        currentProgram = -1;
+        current = null;
         if (frame % 300 == 0) meshes.Evict(frame);
         return calls;
-    }
-
-    void Collect(SceneGraph scene, in ViewFrustum frustum, in Matrix4x4 view)
-    {
-        Array.Clear(opaque, 0, opaqueCount);
-        opaqueCount = 0;
-        transparent.Clear();
-        lightCount = 0;
-        var all = scene.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-        {
-            switch (all[i])
-            {
-                case MeshRenderer { IsVisible: true } r when r.Mesh!.TriangleCount > 0:
-                    var box = r.WorldBounds;
-                    if (!frustum.MaySee(box)) break;
-                    float depth = Vector3.Transform(box.Center, view).Z;
-                    if (!r.Material!.IsTransparent) AddOpaque(r, depth);
-                    else transparent.Add(new DepthSorted(depth, r));
-                    break;
-                case Light { IsActiveAndEnabled: true } light when lightCount < MaxLights:
-                    AddLight(light);
-                    break;
-            }
-        }
-        Array.Sort(opaqueDepths, opaque, 0, opaqueCount);
-        transparent.Sort(DepthSorted.FarFirst);
-    }
-
-    void AddOpaque(MeshRenderer r, float depth)
-    {
-        if (opaqueCount == opaque.Length)
-        {
-            Array.Resize(ref opaque, opaque.Length * 2);
-            Array.Resize(ref opaqueDepths, opaque.Length);
-        }
-        opaque[opaqueCount] = r;
-        opaqueDepths[opaqueCount++] = depth;
-    }
-
-    void AddLight(Light light)
-    {
-        // The light shines along its node's +z: the surface looks back along -z to see it.
-        lightDirections[lightCount] = -Vector3.Normalize(light.Node.Forward);
-        var c = light.Color;
-        lightColors[lightCount] = new Vector3(c.R, c.G, c.B) * light.Intensity;
-        lightCount++;
     }
 
     void SetState()
@@ -130,58 +64,67 @@ sealed unsafe class ScenePass : IDisposable
         gl.Disable(EnableCap.ScissorTest);
     }
 
-    int DrawOne(MeshRenderer r, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
+    int DrawOne(in RenderItem item, RenderList list, int frame)
     {
-        var mesh = r.Mesh!;
-        var material = r.Material!;
-        var program = Use(material.Shader, services, camera, viewProjection);
-        var model = r.Node.LocalToWorld;
-        Matrix4x4.Invert(model, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var mesh = item.Mesh;
+        var material = item.Material;
+        var program = Use(material.Shader, list);
+        var model = item.Model;
         // System.Numerics matrices are row-vector; GL reading them column-major sees the transpose it needs.
         gl.UniformMatrix4(program.Model, 1, false, (float*)&model);
-        gl.UniformMatrix4(program.NormalMatrix, 1, false, (float*)&normalMatrix);
-        var box = mesh.LocalBounds;
-        float height = box.Max.Y - box.Min.Y;
-        gl.Uniform2(program.HeightRange, box.Min.Y, height > 1e-6f ? 1f / height : 0f);
+        if (program.NormalMatrix >= 0)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            gl.UniformMatrix4(program.NormalMatrix, 1, false, (float*)&normalMatrix);
+        }
+        if (program.HeightRange >= 0)
+        {
+            var box = mesh.LocalBounds;
+            float height = box.Max.Y - box.Min.Y;
+            gl.Uniform2(program.HeightRange, box.Min.Y, height > 1e-6f ? 1f / height : 0f);
+        }
         SetColor(program.Color, material.Color);
         SetColor(program.SecondColor, material.SecondColor);
-        meshes.Get(mesh, frame).Draw();
-        TrianglesDrawn += mesh.TriangleCount;
+        meshes.Get(mesh, frame).Draw(mesh, item.Level);
+        TrianglesDrawn += item.TriangleCount;
         return 1;
     }
 
-    MeshProgram Use(ShaderKind kind, EngineServices services, Camera camera, Matrix4x4 viewProjection)
+    MeshProgram Use(ShaderKind kind, RenderList list)
     {
-        int index = (int)kind;
-        var program = programs[index] ??= new MeshProgram(gl, kind);
-        if (currentProgram == index) return program;
-        currentProgram = index;
+        var program = programs.Get(kind, list.LightCount, list.Orthographic);
+        if (ReferenceEquals(program, current)) return program;
+        current = program;
         program.Program.Use();
+        var viewProjection = list.ViewProjection;
         gl.UniformMatrix4(program.ViewProjection, 1, false, (float*)&viewProjection);
-        var ambient = services.RenderSettings.AmbientColor;
+        var ambient = list.Ambient;
         gl.Uniform3(program.Ambient, ambient.R, ambient.G, ambient.B);
-        gl.Uniform1(program.LightCount, lightCount);
-        fixed (Vector3* d = lightDirections) gl.Uniform3(program.LightDirection, MaxLights, (float*)d);
-        fixed (Vector3* c = lightColors) gl.Uniform3(program.LightColor, MaxLights, (float*)c);
-        var toViewer = -Vector3.Normalize(camera.Node.Forward);
+        var lights = list.Lights;
+        if (lights.Length > 0)
+        {
+            Span<Vector3> directions = stackalloc Vector3[lights.Length];
+            Span<Vector3> colors = stackalloc Vector3[lights.Length];
+            for (int i = 0; i < lights.Length; i++) (directions[i], colors[i]) = (lights[i].TowardsLight, lights[i].Color);
+            fixed (Vector3* d = directions) gl.Uniform3(program.LightDirection, (uint)lights.Length, (float*)d);
+            fixed (Vector3* c = colors) gl.Uniform3(program.LightColor, (uint)lights.Length, (float*)c);
+        }
+        var toViewer = list.TowardsViewer;
         gl.Uniform3(program.ViewDirection, toViewer.X, toViewer.Y, toViewer.Z);
-        var p = camera.Node.Position;
+        var p = list.CameraPosition;
         gl.Uniform3(program.CameraPosition, p.X, p.Y, p.Z);
-        gl.Uniform1(program.Orthographic, camera.Orthographic ? 1 : 0);
         return program;
     }
 
-    void SetColor(int location, Color c) => gl.Uniform4(location, c.R, c.G, c.B, c.A);
+    void SetColor(int location, Color c)
+    {
+        if (location >= 0) gl.Uniform4(location, c.R, c.G, c.B, c.A);
+    }
 
     public void Dispose()
     {
         meshes.Dispose();
-        foreach (var p in programs) p?.Dispose();
-    }
-
-    readonly record struct DepthSorted(float Depth, MeshRenderer Renderer)
-    {
-        public static readonly IComparer<DepthSorted> FarFirst = Comparer<DepthSorted>.Create((a, b) => b.Depth.CompareTo(a.Depth));
+        programs.Dispose();
     }
 }

@@ -81,6 +81,7 @@ public sealed class Engine
         Scene.RunFrameSteps();
         Services.Routines.ResumeAll();
         Services.Ui.BuildDrawList(Scene);
+        Services.RenderList.Build(Scene, Services.MainCamera, Services.Screen.Width, Services.Screen.Height, Services.Ui.DrawList, Services.RenderSettings);
     }
 
     void NoteScreenSize()

@@ -30,6 +30,9 @@ public sealed class EngineServices
     public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
     public UiSystem Ui { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>Builds the frame's 3D draw list at the end of every frame; the renderer draws <see cref="RenderListBuilder.List"/>.</summary>
+    public RenderListBuilder RenderList { get; } = new();
     public DelayedCalls Delayed => delayed ??= new DelayedCalls(Time);
 
     /// <summary>The local advertising service, as the app sees it.</summary>
