@@ -7,7 +7,9 @@ sealed class FrameBuffer<T>
 
     public int Count { get; private set; }
     public ReadOnlySpan<T> Items => items.AsSpan(0, Count);
-    public Span<T> Writable => items.AsSpan(0, Count);
+
+    /// <summary>Sorts in place; pass a cached delegate (a comparer object would be wrapped in a new one each sort).</summary>
+    public void Sort(Comparison<T> comparison) => items.AsSpan(0, Count).Sort(comparison);
 
     public void Add(in T item)
     {

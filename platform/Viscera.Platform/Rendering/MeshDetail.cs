@@ -131,9 +131,14 @@ public sealed class MeshDetail
         {
             int a = cellOf[indices[i]], b = cellOf[indices[i + 1]], c = cellOf[indices[i + 2]];
             if (a == b || b == c || a == c) continue;
-            kept.Add(representative[a]);
-            kept.Add(representative[b]);
-            kept.Add(representative[c]);
+            int ra = representative[a], rb = representative[b], rc = representative[c];
+            // A triangle the snapping turned over would show its back: leave it out.
+            var before = Vector3.Cross(positions[indices[i + 1]] - positions[indices[i]], positions[indices[i + 2]] - positions[indices[i]]);
+            var after = Vector3.Cross(positions[rb] - positions[ra], positions[rc] - positions[ra]);
+            if (Vector3.Dot(before, after) <= 0f) continue;
+            kept.Add(ra);
+            kept.Add(rb);
+            kept.Add(rc);
         }
         return kept.ToArray();
     }

@@ -48,8 +48,8 @@ public sealed class RenderListBuilder
                     break;
             }
         }
-        list.opaque.Writable.Sort(new ShaderThenNearest());
-        list.transparent.Writable.Sort(new FarthestFirst());
+        list.opaque.Sort(ShaderThenNearest.Instance);
+        list.transparent.Sort(FarthestFirst.Instance);
     }
 
     static void SetCamera(RenderList list, Camera camera)
@@ -124,8 +124,10 @@ public sealed class RenderListBuilder
         }
     }
 
-    readonly struct ShaderThenNearest : IComparer<RenderItem>
+    static class ShaderThenNearest
     {
+        public static readonly Comparison<RenderItem> Instance = Compare;
+
         // The background surface first, then the lit organs, the highlighted one, the flat colours.
         static int Rank(ShaderKind kind) => kind switch
         {
@@ -135,15 +137,17 @@ public sealed class RenderListBuilder
             _ => 3,
         };
 
-        public int Compare(RenderItem a, RenderItem b)
+        static int Compare(RenderItem a, RenderItem b)
         {
             int byShader = Rank(a.Material.Shader).CompareTo(Rank(b.Material.Shader));
             return byShader != 0 ? byShader : a.Depth.CompareTo(b.Depth);
         }
     }
 
-    readonly struct FarthestFirst : IComparer<RenderItem>
+    static class FarthestFirst
     {
-        public int Compare(RenderItem a, RenderItem b) => b.Depth.CompareTo(a.Depth);
+        public static readonly Comparison<RenderItem> Instance = Compare;
+
+        static int Compare(RenderItem a, RenderItem b) => b.Depth.CompareTo(a.Depth);
     }
 }
