@@ -12,7 +12,7 @@ namespace Viscera.Platform.Rendering;
 public sealed class RenderListBuilder
 {
     /// <summary>Largest on-screen size, in pixels, of the detail a coarser level may drop.</summary>
-    public const float DetailPixels = 1f;
+    public const float DetailPixels = 2f;
 
     readonly ScreenCover cover = new();
 
