@@ -62,12 +62,15 @@ public sealed unsafe class GlRenderer : IDisposable
     public GlyphAtlas Atlas { get; }
     public RenderStats LastFrame { get; private set; }
 
+    /// <summary>False draws without multisampling at any quality, to measure what it costs.</summary>
+    public bool Multisampling { get; set; } = true;
+
     /// <summary>Draws one frame into the window's back buffer, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Render(EngineServices services, int width, int height)
     {
         Watch(services.Quality);
         var list = services.RenderList.List;
-        int samples = multisampleWanted ? Math.Min(WantedSamples, maxSamples) : 0;
+        int samples = multisampleWanted && Multisampling ? Math.Min(WantedSamples, maxSamples) : 0;
         bool useMultisample = samples > 1 && list.HasCamera;
         if (useMultisample) useMultisample = TryBindMultisample(width, height, samples);
         if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
