@@ -4,6 +4,7 @@ using Silk.NET.OpenGL;
 using Viscera.App;
 using Viscera.App.Organs;
 using Viscera.Desktop;
+using Viscera.Desktop.Rendering;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
 using static SDL.SDL3;
@@ -50,14 +51,19 @@ public static class RenderCostRows
         using (var high = Open(4, animation: false))
         {
             using var bare = Bare(high);
+            var renderer = high.Renderer;
+            var chosen = renderer.AntialiasingAtHighQuality;
             var frame = Frames(high, rounds,
-                () => { high.Renderer.Multisampling = true; AppFrame(high); },
-                () => { high.Renderer.Multisampling = false; AppFrame(high); },
+                () => { renderer.AntialiasingAtHighQuality = Antialiasing.Multisample; AppFrame(high); },
+                () => { renderer.AntialiasingAtHighQuality = Antialiasing.EdgeSmoothing; AppFrame(high); },
+                () => { renderer.AntialiasingAtHighQuality = Antialiasing.None; AppFrame(high); },
                 () => bare.Draw(true), () => bare.Draw(false));
-            high.Renderer.Multisampling = true;
-            rows.Add(new CostRow("High, 4x multisampling over none", frame[0], frame[1],
-                string.Create(CultureInfo.InvariantCulture, $"{high.Renderer.LastFrame.Triangles} triangles; the bare loop's multisampling {frame[2]:0.00} against {frame[3]:0.00} ms ({frame[2] / frame[3]:0.00}x)")));
-            progress.WriteLine(rows[^1]);
+            renderer.AntialiasingAtHighQuality = chosen;
+            string triangles = $"{renderer.LastFrame.Triangles} triangles on {renderer.Renderer}";
+            rows.Add(new CostRow("High, 4x multisampling over none", frame[0], frame[2], triangles));
+            rows.Add(new CostRow("High, edge smoothing over none", frame[1], frame[2], $"{triangles}; chosen here: {chosen}"));
+            rows.Add(new CostRow("Bare loop, 4x multisampling over none", frame[3], frame[4], triangles));
+            foreach (var row in rows[^3..]) progress.WriteLine(row);
         }
         return rows;
     }
