@@ -30,6 +30,7 @@ sealed class MeshProgram : IDisposable
         Ambient = Program.Uniform("uAmbient");
         LightDirection = Program.Uniform("uLightDirection");
         LightColor = Program.Uniform("uLightColor");
+        HalfVector = Program.Uniform("uHalfVector");
         ViewDirection = Program.Uniform("uViewDirection");
         CameraPosition = Program.Uniform("uCameraPosition");
     }
@@ -44,6 +45,7 @@ sealed class MeshProgram : IDisposable
     public int Ambient { get; }
     public int LightDirection { get; }
     public int LightColor { get; }
+    public int HalfVector { get; }
     public int ViewDirection { get; }
     public int CameraPosition { get; }
 

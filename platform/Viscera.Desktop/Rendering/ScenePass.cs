@@ -106,9 +106,16 @@ sealed unsafe class ScenePass : IDisposable
         {
             Span<Vector3> directions = stackalloc Vector3[lights.Length];
             Span<Vector3> colors = stackalloc Vector3[lights.Length];
-            for (int i = 0; i < lights.Length; i++) (directions[i], colors[i]) = (lights[i].TowardsLight, lights[i].Color);
+            Span<Vector3> halves = stackalloc Vector3[lights.Length];
+            for (int i = 0; i < lights.Length; i++)
+            {
+                (directions[i], colors[i]) = (lights[i].TowardsLight, lights[i].Color);
+                halves[i] = Vector3.Normalize(lights[i].TowardsLight + list.TowardsViewer);
+            }
             fixed (Vector3* d = directions) gl.Uniform3(program.LightDirection, (uint)lights.Length, (float*)d);
             fixed (Vector3* c = colors) gl.Uniform3(program.LightColor, (uint)lights.Length, (float*)c);
+            if (program.HalfVector >= 0)
+                fixed (Vector3* h = halves) gl.Uniform3(program.HalfVector, (uint)lights.Length, (float*)h);
         }
         var toViewer = list.TowardsViewer;
         gl.Uniform3(program.ViewDirection, toViewer.X, toViewer.Y, toViewer.Z);

@@ -57,6 +57,10 @@ static class ShaderSources
         uniform vec3 uCameraPosition;
         #else
         uniform vec3 uViewDirection;
+        #if LIGHTS > 0
+        // With the eye's direction the same everywhere, each light's half vector is too.
+        uniform vec3 uHalfVector[LIGHTS];
+        #endif
         #endif
 
         vec3 towardsViewer() {
@@ -83,7 +87,11 @@ static class ShaderSources
                 float ndl = dot(n, l);
                 float wrapped = max((ndl + 0.45) / 1.45, 0.0);
                 c += base * uLightColor[i] * wrapped * wrapped;
+        #if defined(PERSPECTIVE)
                 vec3 h = normalize(l + v);
+        #else
+                vec3 h = uHalfVector[i];
+        #endif
                 float specular = power48(max(dot(n, h), 0.0)) * (ndl > 0.0 ? 0.45 : 0.0);
                 c += uLightColor[i] * specular;
             }
@@ -138,7 +146,10 @@ static class ShaderSources
         uniform sampler2D uAtlas;
         out vec4 fragColor;
         void main() {
-            vec4 t = vGlyph > 0.5 ? vec4(texture(uAtlas, vUv).r) : texture(uImage, vUv);
+            // A branch, not a choice of two: a software rasteriser would read both textures for every pixel.
+            vec4 t;
+            if (vGlyph > 0.5) t = vec4(texture(uAtlas, vUv).r);
+            else t = texture(uImage, vUv);
             fragColor = vec4(t.rgb * vColor.rgb * vColor.a, t.a * vColor.a);
         }
         """;

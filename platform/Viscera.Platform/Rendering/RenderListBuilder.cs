@@ -128,12 +128,13 @@ public sealed class RenderListBuilder
     {
         public static readonly Comparison<RenderItem> Instance = Compare;
 
-        // The background surface first, then the lit organs, the highlighted one, the flat colours.
+        // The backdrop last: the organs in front of it have claimed their pixels by then, so it
+        // shades only what shows (on a software rasteriser a full-screen surface costs milliseconds).
         static int Rank(ShaderKind kind) => kind switch
         {
-            ShaderKind.Gradient => 0,
-            ShaderKind.Lit => 1,
-            ShaderKind.Highlight => 2,
+            ShaderKind.Lit => 0,
+            ShaderKind.Highlight => 1,
+            ShaderKind.Unlit => 2,
             _ => 3,
         };
 

@@ -43,7 +43,7 @@ public sealed class RenderListTests
     }
 
     [Fact]
-    public void OpaqueDrawsGroupByShaderNearestFirstThenTransparentFarthestFirst()
+    public void OpaqueDrawsGroupByShaderNearestFirstBackdropLastThenTransparentFarthestFirst()
     {
         var (world, _) = World();
         Add(world, "far lit", new Vector3(500f, 900f, 100f));
@@ -59,12 +59,12 @@ public sealed class RenderListTests
         world.Start();
         var list = Frame(world);
 
-        Assert.Equal(["backdrop", "near lit", "far lit", "picked", "unlit"], Names(list.Opaque));
+        Assert.Equal(["near lit", "far lit", "picked", "unlit", "backdrop"], Names(list.Opaque));
         Assert.Equal(["far glass", "near glass"], Names(list.Transparent));
         Assert.Equal(["parked"], list.Culled.ToArray().Select(r => r.Node.Name));
         Assert.Equal(7 * 12, list.Triangles);
         Assert.True(list.HasCamera);
-        Assert.Equal(world.Scene.Find("near lit")!.LocalToWorld, list.Opaque[1].Model);
+        Assert.Equal(world.Scene.Find("near lit")!.LocalToWorld, list.Opaque[0].Model);
     }
 
     [Fact]
