@@ -1,11 +1,13 @@
 using Silk.NET.OpenGL;
+using Viscera.Platform.UI;
 
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// The 3D view drawn into a texture, then copied to the window by one full-screen pass that
-/// finds edges by their contrast in luma and blends along them (after Lottes' FXAA). Pixels
-/// away from edges cost five texture reads and no more.
+/// finds edges by their contrast in luma and blends along them (after Lottes' FXAA), run only
+/// over the part of the screen where drawn surfaces end. Pixels away from edges cost five
+/// unfiltered texel reads and no more.
 /// </summary>
 sealed unsafe class EdgeSmoothing : IDisposable
 {
@@ -26,11 +28,13 @@ sealed unsafe class EdgeSmoothing : IDisposable
         out vec4 fragColor;
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
-            vec3 m = texture(uScene, vUv).rgb;
-            float lNW = luma(texture(uScene, vUv + vec2(-1.0, -1.0) * uTexel).rgb);
-            float lNE = luma(texture(uScene, vUv + vec2(1.0, -1.0) * uTexel).rgb);
-            float lSW = luma(texture(uScene, vUv + vec2(-1.0, 1.0) * uTexel).rgb);
-            float lSE = luma(texture(uScene, vUv + vec2(1.0, 1.0) * uTexel).rgb);
+            // The edge test reads single texels: unfiltered reads cost a software rasteriser far less.
+            ivec2 p = ivec2(gl_FragCoord.xy), last = textureSize(uScene, 0) - 1;
+            vec3 m = texelFetch(uScene, p, 0).rgb;
+            float lNW = luma(texelFetch(uScene, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float lNE = luma(texelFetch(uScene, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float lSW = luma(texelFetch(uScene, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float lSE = luma(texelFetch(uScene, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lM = luma(m);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
@@ -70,14 +74,25 @@ sealed unsafe class EdgeSmoothing : IDisposable
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, framebuffer);
     }
 
-    /// <summary>Writes the smoothed view over the whole window's framebuffer and leaves that bound.</summary>
-    public void Resolve()
+    /// <summary>
+    /// Copies the view into the window's framebuffer and smooths it within <paramref name="edges"/>
+    /// (pixels, where the drawn surfaces have their edges); leaves the window's framebuffer bound.
+    /// </summary>
+    public void Resolve(Rect2 edges)
     {
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, framebuffer);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, 0);
+        gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        // A pixel's blend reaches a few texels along the edge: a margin keeps the bounds' own edges smoothed.
+        int x0 = Math.Max(0, (int)MathF.Floor(edges.X) - 2), y0 = Math.Max(0, (int)MathF.Floor(edges.Y) - 2);
+        int x1 = Math.Min(width, (int)MathF.Ceiling(edges.X + edges.Width) + 2), y1 = Math.Min(height, (int)MathF.Ceiling(edges.Y + edges.Height) + 2);
+        if (x1 <= x0 || y1 <= y0) return;
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
         gl.Disable(EnableCap.Blend);
-        gl.Disable(EnableCap.ScissorTest);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(x0, y0, (uint)(x1 - x0), (uint)(y1 - y0));
         program.Use();
         gl.Uniform2(texel, 1f / width, 1f / height);
         gl.ActiveTexture(TextureUnit.Texture0);
@@ -85,6 +100,7 @@ sealed unsafe class EdgeSmoothing : IDisposable
         gl.BindVertexArray(vao);
         gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
         gl.BindVertexArray(0);
+        gl.Disable(EnableCap.ScissorTest);
     }
 
     void Create(int w, int h)

@@ -94,7 +94,7 @@ public sealed unsafe class GlRenderer : IDisposable
         Clear(list.HasCamera ? list.Background : Color.Black);
         int meshCalls = scene.Draw(list, frame);
         if (useMultisample) multisample.Resolve();
-        if (useSmoothing) smoothing.Resolve();
+        if (useSmoothing) smoothing.Resolve(list.EdgeBounds);
         uiBuilder.Build(services.Ui.DrawList);
         int uiCalls = ui.Draw(uiBuilder, width, height);
         LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, scene.TrianglesDrawn,

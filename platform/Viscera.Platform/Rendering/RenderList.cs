@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.Platform.UI;
 
 namespace Viscera.Platform.Rendering;
 
@@ -37,6 +38,12 @@ public sealed class RenderList
     public ReadOnlySpan<MeshRenderer> Culled => culled.Items;
     public ReadOnlySpan<MeshRenderer> Covered => covered.Items;
 
+    /// <summary>
+    /// Screen pixels that hold every drawn surface's edges: the drawn items' projected boxes,
+    /// gradient backdrops left out (a smooth gradient has no edges inside the screen).
+    /// </summary>
+    public Rect2 EdgeBounds { get; internal set; }
+
     /// <summary>Triangles of the drawn items at their chosen levels.</summary>
     public int Triangles { get; internal set; }
 
@@ -53,5 +60,6 @@ public sealed class RenderList
         Triangles = 0;
         FullDetailTriangles = 0;
         HasCamera = false;
+        EdgeBounds = default;
     }
 }

@@ -72,10 +72,18 @@ public sealed class RenderListBuilder
             list.culled.Add(r);
             return;
         }
-        if (cover.Rects.Length > 0 && ScreenRect(box, viewProjection, width, height) is Rect2 onScreen && cover.Hides(onScreen))
+        var onScreen = ScreenRect(box, viewProjection, width, height);
+        if (onScreen is Rect2 seen && cover.Rects.Length > 0 && cover.Hides(seen))
         {
             list.covered.Add(r);
             return;
+        }
+        if (r.Material!.Shader != ShaderKind.Gradient)
+        {
+            var edges = (onScreen ?? new Rect2(0, 0, width, height)).Intersect(new Rect2(0, 0, width, height));
+            var bounds = list.EdgeBounds;
+            list.EdgeBounds = bounds.Width <= 0f || bounds.Height <= 0f ? edges
+                : Rect2.FromMinMax(Vector2.Min(bounds.Min, edges.Min), Vector2.Max(bounds.Max, edges.Max));
         }
         float depth = Vector3.Transform(box.Center, view).Z;
         int level = AdaptiveDetail && mesh.TriangleCount >= MeshDetail.MinTriangles

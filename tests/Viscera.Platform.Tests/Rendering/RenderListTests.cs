@@ -65,6 +65,9 @@ public sealed class RenderListTests
         Assert.Equal(7 * 12, list.Triangles);
         Assert.True(list.HasCamera);
         Assert.Equal(world.Scene.Find("near lit")!.LocalToWorld, list.Opaque[0].Model);
+        // Edges to smooth lie within the drawn cubes (100 pixels a side), the backdrop's gradient left out.
+        var edges = list.EdgeBounds;
+        Assert.Equal(new Rect2(250f, 650f, 500f, 300f), edges with { X = MathF.Round(edges.X), Y = MathF.Round(edges.Y), Width = MathF.Round(edges.Width), Height = MathF.Round(edges.Height) });
     }
 
     [Fact]
