@@ -89,8 +89,10 @@ public sealed class EngineServices
             if (Scene == null) return null;
             if (mainCamera != null && mainCamera.IsActiveAndEnabled && mainCamera.IsMain) return mainCamera;
             mainCamera = null;
-            foreach (var c in Scene.AllComponents)
-                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return mainCamera = cam;
+            // An index loop: the render list asks every frame, and foreach over the list interface allocates.
+            var all = Scene.AllComponents;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return mainCamera = cam;
             return null;
         }
     }
