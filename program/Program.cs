@@ -2,6 +2,7 @@ using Viscera.App;
 using Viscera.Demo;
 using Viscera.Desktop;
 using Viscera.Platform.Runtime;
+using Viscera.Platform.Services;
 
 namespace Viscera;
 
@@ -18,9 +19,15 @@ static class Program
             Console.Error.Write(ProgramOptions.HelpText);
             return HeadlessHost.ExitBadInput;
         }
+        string version = ProductVersion.Of(typeof(Program).Assembly);
         if (options.Help)
         {
-            Console.Out.Write(ProgramOptions.HelpText);
+            Console.Out.Write(ProgramHelp.Text(version, options, UserFolders.ForSystem()));
+            return HeadlessHost.ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Viscera " + version);
             return HeadlessHost.ExitOk;
         }
         // The demo's components serve --scene demo.scene, the engine's first scene.

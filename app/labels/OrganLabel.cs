@@ -16,7 +16,6 @@ namespace Viscera.App.Labels;
 /// </summary>
 public abstract class OrganLabel : Component
 {
-    const string NotchKey = "opcionNotch";
     const string LabelsOnSprite = "EtiquetaTrue";
     const float LandscapeFontFactor = 0.95f;
     // A label moved aside stays below the top bar's buttons.
@@ -152,7 +151,7 @@ public abstract class OrganLabel : Component
         zonaTactilY_Arriba = screen.Height * 0.8f;
         zonaTactilY_Abajo = screen.Height * 0.085f;
         var prefs = Services.Preferences;
-        opcionNotch = prefs.HasKey(NotchKey) ? prefs.GetFloat(NotchKey) : 0f;
+        opcionNotch = prefs.HasKey(PreferenceKeys.Notch) ? prefs.GetFloat(PreferenceKeys.Notch) : 0f;
     }
 
     protected override void OnFrame()

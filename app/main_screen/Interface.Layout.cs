@@ -35,7 +35,7 @@ public sealed partial class Interface
         }
         opcionNotch = sliderNotch.Value * 0.5f;
         ShiftForNotch();
-        Services.Preferences.SetFloat(KeyNotch, opcionNotch);
+        Services.Preferences.SetFloat(PreferenceKeys.Notch, opcionNotch);
     }
 
     /// <summary>Screens this short have no notch row to set the shift on.</summary>
@@ -69,17 +69,17 @@ public sealed partial class Interface
     /// <summary>Inverts the window's full-screen flag and stores the choice.</summary>
     public void pantallaCompleta()
     {
-        int stored = Services.Preferences.GetInt(KeyFullScreen);
+        int stored = Services.Preferences.GetInt(PreferenceKeys.FullScreen);
         pantallaOnOff = stored;
         if (stored == 1)
         {
             ToggleFullScreen("ON");
-            Services.Preferences.SetInt(KeyFullScreen, 2);
+            Services.Preferences.SetInt(PreferenceKeys.FullScreen, 2);
         }
         else if (pantallaOnOff == 2)
         {
             ToggleFullScreen("OFF");
-            Services.Preferences.SetInt(KeyFullScreen, 1);
+            Services.Preferences.SetInt(PreferenceKeys.FullScreen, 1);
         }
     }
 

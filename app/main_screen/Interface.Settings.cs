@@ -24,7 +24,7 @@ public sealed partial class Interface
     void ChooseBackground(int option, Material material)
     {
         SetBackgroundMaterial(material);
-        Services.Preferences.SetInt(KeyBackground, option);
+        Services.Preferences.SetInt(PreferenceKeys.Background, option);
         opcionFondo = option;
         FondoInicial();
     }
@@ -52,7 +52,7 @@ public sealed partial class Interface
 
     void ChooseSound(int option, AudioClip? sample)
     {
-        Services.Preferences.SetInt(KeySound, option);
+        Services.Preferences.SetInt(PreferenceKeys.Sound, option);
         opcionSonido = option;
         if (sample != null) sonidoRecurso.PlayOneShot(sample, volumen);
         SoundInicial();

@@ -15,12 +15,6 @@ namespace Viscera.App.MainScreen;
 /// </summary>
 public sealed partial class Interface : Component
 {
-    public const string KeyNotch = "opcionNotch";
-    public const string KeySound = "opcionSonido";
-    public const string KeyBackground = "opcionFondoConfiguracion";
-    public const string KeyFullScreen = "pantalla";
-    public const string KeyQuality = "nivelCalidad";
-
     public Image fondoEnable1 = null!, fondoEnable2 = null!, fondoEnable3 = null!;
     public Image soundEnable1 = null!, soundEnable2 = null!, soundEnable3 = null!;
     public Image ingles = null!, aleman = null!, portugues = null!, ruso = null!, espanol = null!, frances = null!, japones = null!, italiano = null!;
@@ -135,27 +129,27 @@ public sealed partial class Interface : Component
     void ApplyStoredNotch()
     {
         var prefs = Services.Preferences;
-        if (!prefs.HasKey(KeyNotch)) prefs.SetFloat(KeyNotch, Array.IndexOf(NotchedScreenHeights, yy) >= 0 ? 1f : 0f);
-        opcionNotch = prefs.GetFloat(KeyNotch);
+        if (!prefs.HasKey(PreferenceKeys.Notch)) prefs.SetFloat(PreferenceKeys.Notch, Array.IndexOf(NotchedScreenHeights, yy) >= 0 ? 1f : 0f);
+        opcionNotch = prefs.GetFloat(PreferenceKeys.Notch);
         ValueChangeNotch();
         OfferNotchRow();
     }
 
     void ApplyStoredSound()
     {
-        opcionSonido = StoredOption(KeySound);
+        opcionSonido = StoredOption(PreferenceKeys.Sound);
         SoundInicial();
     }
 
     void ApplyStoredBackground()
     {
-        opcionFondo = StoredOption(KeyBackground);
+        opcionFondo = StoredOption(PreferenceKeys.Background);
         FondoInicial();
     }
 
     void ApplyStoredFullScreen()
     {
-        pantallaOnOff = StoredOption(KeyFullScreen, highest: 2);
+        pantallaOnOff = StoredOption(PreferenceKeys.FullScreen, highest: 2);
         if (pantallaOnOff != 2) return;
         Services.Screen.FullScreen = !Services.Screen.FullScreen;
         FullScreenCaption().Text = "ON";

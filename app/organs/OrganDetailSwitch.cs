@@ -37,7 +37,7 @@ public sealed class OrganDetailSwitch : Component
         int quality = Clamp(level);
         if (!applyExpensiveChanges || DetailLevels.ForQuality(quality) == detail) return;
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var model = AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
+        var model = AnatomyBuilder.Build(quality, Services.Folders.PrepareModelCache());
         var pairs = new[] { (modelo, model.Modelo), (animaCorazon, model.AnimaCorazon), (aniRespirar, model.AniRespirar), (aniDigestivo, model.AniDigestivo) };
         swapped.Clear();
         foreach (var (target, source) in pairs)

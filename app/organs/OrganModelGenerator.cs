@@ -14,9 +14,6 @@ namespace Viscera.App.Organs;
 /// </summary>
 public sealed class OrganModelGenerator : ISceneGenerator
 {
-    /// <summary>Quality key of the preferences store, read with 4 when absent.</summary>
-    public const string QualityKey = "nivelCalidad";
-
     static readonly ConditionalWeakTable<SceneGraph, AnatomyModel> Built = new();
 
     public string Name => "anatomy";
@@ -44,7 +41,7 @@ public sealed class OrganModelGenerator : ISceneGenerator
 
     /// <summary>The stored quality level the model is built at: 4 when none is stored, clamped to the levels there are.</summary>
     public static int StoredQuality(IPreferenceStore preferences) =>
-        Math.Clamp(preferences.GetInt(QualityKey, 4), 0, DetailLevels.HighestQuality);
+        Math.Clamp(preferences.GetInt(PreferenceKeys.Quality, 4), 0, DetailLevels.HighestQuality);
 
     /// <summary>
     /// Markers touch organs from the first physics step on and taps pick at once: the picking trees
@@ -57,7 +54,7 @@ public sealed class OrganModelGenerator : ISceneGenerator
     {
         int quality = StoredQuality(scene.Services.Preferences);
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var model = AnatomyBuilder.Build(quality, ModelCacheFolder.Path);
+        var model = AnatomyBuilder.Build(quality, scene.Services.Folders.PrepareModelCache());
         scene.Services.Log.Info($"Organ model at quality {quality}: {AnatomyModel.CountTriangles(model.Modelo)} triangles, {model.Origin}, {started.ElapsedMilliseconds} ms");
         return model;
     }

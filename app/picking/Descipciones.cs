@@ -17,7 +17,6 @@ namespace Viscera.App.Picking;
 /// </summary>
 public sealed class Descipciones : Component
 {
-    const string SoundKey = "opcionSonido";
     const string DescriptionSuffix = "Descripcion";
 
     public Ray ray;
@@ -238,7 +237,7 @@ public sealed class Descipciones : Component
 
     void Sonidito()
     {
-        opcionSonido = Services.Preferences.GetInt(SoundKey);
+        opcionSonido = Services.Preferences.GetInt(PreferenceKeys.Sound);
         if (!panelConfiguracion.ActiveInHierarchy && objetoactual != objetoAnterior)
         {
             if (opcionSonido == 2) sonidoRecurso.PlayOneShot(sonidito_1, volumen);

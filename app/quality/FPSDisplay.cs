@@ -11,8 +11,6 @@ namespace Viscera.App.Quality;
 /// </summary>
 public sealed class FPSDisplay : Component
 {
-    const string KeyQuality = "nivelCalidad";
-
     float deltaTime;
     public Label txtFPS = null!;
     int nivelCalidad;
@@ -30,7 +28,7 @@ public sealed class FPSDisplay : Component
         enableLineBajo.SetActive(false);
         enableLineMedio.SetActive(false);
         enableLineAlto.SetActive(false);
-        nivelCalidad = Services.Preferences.GetInt(KeyQuality, 4);
+        nivelCalidad = Services.Preferences.GetInt(PreferenceKeys.Quality, 4);
         Services.Quality.SetLevel(nivelCalidad, true);
         // The indicator of the button that stores the level: Medium stores 2 and must find itself lit.
         int q = Services.Quality.Level;
@@ -67,6 +65,6 @@ public sealed class FPSDisplay : Component
         enableLineBajo.SetActive(indicator == enableLineBajo);
         enableLineMedio.SetActive(indicator == enableLineMedio);
         enableLineAlto.SetActive(indicator == enableLineAlto);
-        Services.Preferences.SetInt(KeyQuality, level);
+        Services.Preferences.SetInt(PreferenceKeys.Quality, level);
     }
 }

@@ -5,7 +5,6 @@ using BenchmarkDotNet.Attributes;
 using Viscera.App;
 using Viscera.App.MainScreen;
 using Viscera.App.Model;
-using Viscera.App.Organs;
 using Viscera.App.Picking;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
@@ -53,7 +52,7 @@ public class MainScenePickBenchmarks
     void Load()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 4);
+        prefs.SetInt(PreferenceKeys.Quality, 4);
         session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),

@@ -3,12 +3,14 @@ using Viscera.Platform.Services;
 namespace Viscera.Desktop;
 
 /// <summary>
-/// Log lines from devices made before the session (and so its log) exists: kept in order,
-/// then written to the session's log once it is attached, and passed straight on after that.
+/// Log lines from devices made before the session (and so its log) exists: kept in order with
+/// the time they were said, then written to the session's log once it is attached (a model build
+/// may lie between), and passed straight on after that.
 /// </summary>
-public sealed class DeferredLog
+public sealed class DeferredLog(IClock? clock = null)
 {
-    readonly List<(LogLevel Level, string Message)> pending = new();
+    readonly IClock clock = clock ?? new SystemClock();
+    readonly List<(LogLevel Level, string Message, DateTime SaidAt)> pending = new();
     Log? log;
 
     public void Info(string message) => Write(LogLevel.Info, message);
@@ -17,13 +19,13 @@ public sealed class DeferredLog
     public void Write(LogLevel level, string message)
     {
         if (log != null) log.Write(level, message);
-        else pending.Add((level, message));
+        else pending.Add((level, message, clock.Now));
     }
 
     public void Attach(Log target)
     {
         log = target;
-        foreach (var (level, message) in pending) target.Write(level, message);
+        foreach (var (level, message, saidAt) in pending) target.Write(level, message, saidAt);
         pending.Clear();
     }
 }

@@ -76,6 +76,8 @@ public sealed class DesktopHost : IDisposable
             Generators = generators,
             LogSinks = [new TextWriterLogSink(errors)],
             Offscreen = offscreen,
+            Folders = UserFolders.ForSystem(),
+            Version = ProductVersion.OfProgram(),
         };
         // Listening before the start, so that a signal while the model loads closes the run too.
         using var signals = new CloseSignals();
@@ -236,7 +238,8 @@ public sealed class DesktopHost : IDisposable
             Network = new SystemNetworkStatus(),
             LogSinks = setup.LogSinks,
             Preferences = setup.Preferences,
-            DataFolder = setup.Offscreen ? HeadlessHost.DefaultDataFolder : SdlPaths.PreferencesFolder(),
+            Folders = setup.Folders,
+            Version = setup.Version,
         };
     }
 

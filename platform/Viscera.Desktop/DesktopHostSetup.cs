@@ -21,6 +21,12 @@ public sealed class DesktopHostSetup
     /// <summary>A ready preferences store (tests); the per-user file when null.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
+    /// <summary>The user's folders for the preferences, the log and the model cache; none when null (tests).</summary>
+    public UserFolders? Folders { get; init; }
+
+    /// <summary>The program's release, shown by the app; null when there is none (tests).</summary>
+    public string? Version { get; init; }
+
     /// <summary>Render on SDL's offscreen driver with the headless host's devices and frame time, unpaced.</summary>
     public bool Offscreen { get; init; }
 }

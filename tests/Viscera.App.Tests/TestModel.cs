@@ -1,4 +1,3 @@
-using Viscera.App.Organs;
 using Viscera.Platform.Services;
 
 namespace Viscera.App.Tests;
@@ -15,6 +14,6 @@ public static class TestModel
     public static void Prepare(IPreferenceStore prefs)
     {
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", CacheFolder);
-        if (!prefs.HasKey(OrganModelGenerator.QualityKey)) prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        if (!prefs.HasKey(PreferenceKeys.Quality)) prefs.SetInt(PreferenceKeys.Quality, 0);
     }
 }

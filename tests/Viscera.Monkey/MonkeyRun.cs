@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Viscera.App;
 using Viscera.App.Model;
-using Viscera.App.Organs;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Runtime;
@@ -35,7 +34,7 @@ public sealed partial class MonkeyRun : IDisposable
         Seed = seed;
         prefs = new FilePreferenceStore(Path.Combine(folder, "preferences.json"), new Log());
         // The lowest detail to start, as the tests do; the hand's quality presses load the others.
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         Session = Session.Create(new SessionSetup
         {
             Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667"]),

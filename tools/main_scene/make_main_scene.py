@@ -793,7 +793,8 @@ def help_panel(main):
     card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
-    header(card, "uiHelp", [hide(layer)], cw)
+    # The title names the release too, which a user quotes when asking for help.
+    header(card, None, [hide(layer)], cw).add("HelpTitle", term="uiHelp")
     area = card.child("Desplazamiento", (20, 20, cw - 40, ch - 160), pin="SS")
     image(area, None, CLEAR)
     # The images are sized by the controller from the screen's class: the content stacks them

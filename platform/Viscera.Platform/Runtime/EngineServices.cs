@@ -25,6 +25,10 @@ public sealed class EngineServices
     public required AssetStore Assets { get; init; }
     public required IAudioOutput Audio { get; init; }
     public IClock Clock { get; init; } = new SystemClock();
+
+    /// <summary>The user's config, cache and state folders.</summary>
+    public required UserFolders Folders { get; init; }
+
     public PhysicsWorld Physics { get; } = new();
     public QualitySettings Quality { get; } = new();
     public RoutineRunner Routines => routines ??= new RoutineRunner(Time);
@@ -65,6 +69,7 @@ public sealed class EngineServices
             Application = new ApplicationInfo(parts.UrlOpener, parts.Clipboard, parts.Network, parts.Log)
             {
                 IsEditor = parts.IsEditor,
+                Version = parts.Version,
                 ForceOffline = parts.ForceOffline,
                 SkipIntro = parts.SkipIntro,
             },
@@ -74,6 +79,7 @@ public sealed class EngineServices
             Assets = new AssetStore(parts.AssetsFolder),
             Audio = parts.Audio,
             Clock = parts.Clock,
+            Folders = parts.Folders ?? UserFolders.ForSystem(),
         };
         var answers = parts.ConsentFile is string file ? new ConsentAnswerFile(file, parts.Log) : null;
         services.LocalConsent = new LocalConsentService(services, parts.ConsentMode, answers, answeredForRun: parts.SkipIntro);

@@ -14,21 +14,10 @@ namespace Viscera.Platform.Runtime;
 /// </summary>
 public static class HeadlessHost
 {
-    public const string DataFolderName = "Viscera";
     public const int ExitOk = 0;
     public const int ExitBadInput = 2;
 
     static readonly InputEvent[] NoEvents = [];
-
-    /// <summary>The per-user folder for preferences and the log; null when the system has none.</summary>
-    public static string? DefaultDataFolder
-    {
-        get
-        {
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            return local.Length == 0 ? null : Path.Combine(local, DataFolderName);
-        }
-    }
 
     /// <summary>Why these options cannot run headless, or null when they can.</summary>
     public static string? CheckOptions(ProgramOptions options)
@@ -59,7 +48,8 @@ public static class HeadlessHost
             UrlOpener = new RecordingUrlOpener(),
             Network = new SystemNetworkStatus(),
             LogSinks = logSinks,
-            DataFolder = DefaultDataFolder,
+            Folders = UserFolders.ForSystem(),
+            Version = ProductVersion.OfProgram(),
         };
     }
 

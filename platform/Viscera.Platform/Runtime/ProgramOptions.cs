@@ -45,8 +45,15 @@ public sealed record ProgramOptions
     public AdLoadMode Ads { get; init; } = AdLoadMode.Fill;
     public ConsentMode Consent { get; init; } = ConsentMode.Ask;
     public bool Help { get; init; }
+    public bool Version { get; init; }
 
-    sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply);
+    sealed record OptionDefinition(string Name, string? ValueName, string Description, Func<ProgramOptions, string, ProgramOptions> Apply)
+    {
+        /// <summary>The one-letter form users expect of a few options ("-h").</summary>
+        public string? Short { get; init; }
+
+        public string Shown => (Short == null ? "" : Short + ", ") + (ValueName == null ? Name : Name + " " + ValueName);
+    }
 
     static readonly OptionDefinition[] Definitions =
     [
@@ -66,7 +73,8 @@ public sealed record ProgramOptions
         new("--no-intro", null, "start at the main screen: no loading screen or first advert, consent taken as answered", (o, _) => o with { NoIntro = true }),
         new("--ads", "MODE", "house advert loads: fill (default), fail, never (no answer), empty (neither advert nor error)", (o, v) => o with { Ads = ParseMode<AdLoadMode>("--ads", v) }),
         new("--consent", "MODE", "consent service: ask (default), fail-update, fail-load, fail-show, no-form", (o, v) => o with { Consent = ParseMode<ConsentMode>("--consent", v) }),
-        new("--help", null, "show this list and exit", (o, _) => o with { Help = true }),
+        new("--help", null, "show this list and the files in use, and exit", (o, _) => o with { Help = true }) { Short = "-h" },
+        new("--version", null, "show the version and exit", (o, _) => o with { Version = true }),
     ];
 
     /// <summary>Parses the arguments; throws <see cref="ProgramOptionsException"/> naming the first problem.</summary>
@@ -77,9 +85,9 @@ public sealed record ProgramOptions
         for (int i = 0; i < args.Count; i++)
         {
             var (name, inlineValue) = SplitArgument(args[i]);
-            var definition = Array.Find(Definitions, s => s.Name == name)
+            var definition = Array.Find(Definitions, s => s.Name == name || s.Short == name)
                 ?? throw new ProgramOptionsException(UnknownMessage(args[i]));
-            if (!seen.Add(name)) throw new ProgramOptionsException($"{name} is given twice");
+            if (!seen.Add(definition.Name)) throw new ProgramOptionsException($"{definition.Name} is given twice");
             string value = ValueOf(definition, inlineValue, args, ref i);
             options = definition.Apply(options, value);
         }
@@ -93,7 +101,7 @@ public sealed record ProgramOptions
         {
             var lines = new List<string> { "Usage: Viscera [options]", "" };
             foreach (var s in Definitions)
-                lines.Add($"  {(s.ValueName == null ? s.Name : s.Name + " " + s.ValueName),-24}{s.Description}");
+                lines.Add($"  {s.Shown,-24}{s.Description}");
             return string.Join(Environment.NewLine, lines) + Environment.NewLine;
         }
     }

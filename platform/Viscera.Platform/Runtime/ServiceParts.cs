@@ -29,6 +29,9 @@ public sealed class ServiceParts
     public float? FixedFrameTime { get; init; }
 
     public bool IsEditor { get; init; }
+
+    /// <summary>The program's release; null when there is none to show.</summary>
+    public string? Version { get; init; }
     public bool ForceOffline { get; init; }
 
     /// <summary>Start as if the loading screen had run and the first advert had closed, consent answered.</summary>
@@ -37,6 +40,9 @@ public sealed class ServiceParts
     public IClock Clock { get; init; } = new SystemClock();
     public AdLoadMode AdLoadMode { get; init; } = AdLoadMode.Fill;
     public ConsentMode ConsentMode { get; init; } = ConsentMode.Ask;
+
+    /// <summary>The user's folders, where the app finds its model cache; the process's own when not set.</summary>
+    public UserFolders? Folders { get; init; }
 
     /// <summary>Where the consent answer is kept; null keeps it for the run only.</summary>
     public string? ConsentFile { get; init; }

@@ -16,8 +16,6 @@ namespace Viscera.Platform.Runtime;
 /// </summary>
 public sealed class Session : IDisposable
 {
-    public const string PreferencesFileName = "preferences.json";
-    public const string LogFileName = "viscera.log";
     public const string ConsentFileSuffix = ".consent.json";
 
     readonly List<InputEvent> frameEvents = new();
@@ -58,11 +56,13 @@ public sealed class Session : IDisposable
     {
         var log = new Log();
         foreach (var sink in setup.LogSinks) log.AddSink(sink);
-        var logFile = OpenLogFile(setup, log);
+        var files = SessionFiles.Resolve(setup.Options, setup.Folders);
+        var logFile = OpenLogFile(files, setup.Clock, log);
+        foreach (var (level, message) in files.Said) log.Write(level, message);
         EngineServices? services = null;
         try
         {
-            services = CreateServices(setup, log);
+            services = CreateServices(setup, files, log);
             var loaded = LoadScene(setup, services);
             GlyphCoverage.Report(loaded.Scene, services.Localization, log);
             var script = setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
@@ -135,10 +135,10 @@ public sealed class Session : IDisposable
             log.Warning($"{script.File}: {(late.Count == 1 ? "line" : "lines")} {string.Join(", ", late)} {(late.Count == 1 ? "comes" : "come")} after the last frame ({frames - 1}) and will not run");
     }
 
-    static EngineServices CreateServices(SessionSetup setup, Log log)
+    static EngineServices CreateServices(SessionSetup setup, SessionFiles files, Log log)
     {
         var options = setup.Options;
-        var prefs = setup.Preferences ?? OpenPreferences(setup, log);
+        var prefs = setup.Preferences ?? OpenPreferences(files, log);
         Localization localization;
         try { localization = LoadLocalization(setup, prefs, log); }
         catch
@@ -159,12 +159,15 @@ public sealed class Session : IDisposable
             Network = setup.Network,
             FixedFrameTime = options.FixedDt is double dt ? (float)dt : null,
             IsEditor = options.Editor,
+            Version = setup.Version,
             ForceOffline = options.Offline,
             Clock = setup.Clock,
             SkipIntro = options.NoIntro,
             AdLoadMode = options.Ads,
             ConsentMode = options.Consent,
-            ConsentFile = ConsentFileFor(setup),
+            // A test's ready store keeps the consent answer for the run only.
+            ConsentFile = setup.Preferences == null ? files.ConsentFile : null,
+            Folders = setup.Folders ?? UserFolders.ForSystem(),
         });
     }
 
@@ -188,33 +191,21 @@ public sealed class Session : IDisposable
         throw new SceneLoadException([$"--lang {wanted}: there are no texts for that language (there are: {string.Join(", ", localization.Languages.Order(StringComparer.Ordinal))})"]);
     }
 
-    static IPreferenceStore OpenPreferences(SessionSetup setup, Log log)
-    {
-        string? path = setup.Options.PrefsFile ?? (setup.DataFolder is string d ? Path.Combine(d, PreferencesFileName) : null);
-        return path == null ? new MemoryPreferenceStore() : new FilePreferenceStore(path, log);
-    }
+    static IPreferenceStore OpenPreferences(SessionFiles files, Log log) =>
+        files.PreferencesFile is string path ? new FilePreferenceStore(path, log) : new MemoryPreferenceStore();
 
-    /// <summary>
-    /// Beside the preferences: in the per-user folder, or next to --prefs FILE as FILE.consent.json.
-    /// A test's ready store keeps the answer for the run only.
-    /// </summary>
-    static string? ConsentFileFor(SessionSetup setup)
+    static StreamWriter? OpenLogFile(SessionFiles files, IClock clock, Log log)
     {
-        if (setup.Preferences != null) return null;
-        if (setup.Options.PrefsFile is string prefs) return prefs + ConsentFileSuffix;
-        return setup.DataFolder is string d ? Path.Combine(d, Consent.ConsentAnswerFile.FileName) : null;
-    }
-
-    static StreamWriter? OpenLogFile(SessionSetup setup, Log log)
-    {
-        string? path = setup.Options.LogFile ?? (setup.DataFolder is string d ? Path.Combine(d, LogFileName) : null);
-        if (path == null) return null;
+        if (files.LogFile is not string path) return null;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-            var writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
-            log.AddSink(new TextWriterLogSink(writer));
+            if (folder != null) UserFolders.CreateFolder(folder);
+            // The log of the standard folder keeps the runs before; one named by --log is this run's alone.
+            string? notRotated = files.RotateLog ? LogFileRotation.Rotate(path) : null;
+            var writer = new StreamWriter(path, append: notRotated != null, new UTF8Encoding(false));
+            log.AddSink(new TextWriterLogSink(writer, clock));
+            if (notRotated != null) log.Warning($"Could not keep the last run's log beside {path} ({notRotated}); this run's lines are added to it");
             return writer;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,10 +42,13 @@ public sealed class SessionSetup
     public IPreferenceStore? Preferences { get; init; }
 
     /// <summary>
-    /// The per-user data folder that holds the default preferences and log files. Without one
-    /// (and without --prefs / --log) preferences live in memory and there is no log file.
+    /// The user's folders for the preferences, the log and the model cache. Without them (and
+    /// without --prefs / --log) preferences live in memory and there is no log file.
     /// </summary>
-    public string? DataFolder { get; init; }
+    public UserFolders? Folders { get; init; }
+
+    /// <summary>The program's release, shown by the app; null when there is none (tests).</summary>
+    public string? Version { get; init; }
 
     /// <summary>The system's language for the first run; the current UI culture when null.</summary>
     public CultureInfo? SystemCulture { get; init; }

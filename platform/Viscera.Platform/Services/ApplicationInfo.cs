@@ -5,6 +5,9 @@ public sealed class ApplicationInfo(IUrlOpener opener, IClipboard clipboard, INe
 {
     public bool IsEditor { get; init; }
 
+    /// <summary>The program's release, as --version prints it; null when the host gives none (tests).</summary>
+    public string? Version { get; init; }
+
     /// <summary>Forces the network off whatever the interfaces say.</summary>
     public bool ForceOffline { get; init; }
 

@@ -63,7 +63,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         string lockPath = path + ".lock";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            UserFolders.CreateFolder(Path.GetDirectoryName(path)!);
             lockFile = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException) when (File.Exists(lockPath))

@@ -11,6 +11,9 @@ public enum LogLevel
 public interface ILogSink
 {
     void Write(LogLevel level, string message);
+
+    /// <summary>A line said before it could be written (kept until the log was open); a sink that stamps lines uses the time given.</summary>
+    void Write(LogLevel level, string message, DateTime saidAt) => Write(level, message);
 }
 
 /// <summary>The platform log: every line goes to every sink.</summary>
@@ -27,5 +30,11 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         foreach (var s in sinks) s.Write(level, message);
+    }
+
+    /// <summary>A line said at an earlier time than now.</summary>
+    public void Write(LogLevel level, string message, DateTime saidAt)
+    {
+        foreach (var s in sinks) s.Write(level, message, saidAt);
     }
 }

@@ -18,7 +18,7 @@ public class LayoutTests
     static IPreferenceStore StoredNotch(float option)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(Interface.KeyNotch, option);
+        prefs.SetFloat(PreferenceKeys.Notch, option);
         return prefs;
     }
 
@@ -86,7 +86,7 @@ public class LayoutTests
         ui.sliderNotch.Value = slider;
 
         Assert.Equal(option, ui.opcionNotch);
-        Assert.Equal(option, world.Preferences.GetFloat(Interface.KeyNotch));
+        Assert.Equal(option, world.Preferences.GetFloat(PreferenceKeys.Notch));
         Assert.Equal(new Vector2(0, panelTop), ui.panelInterface.UpperRightOffset);
     }
 
@@ -99,7 +99,7 @@ public class LayoutTests
         ui.opcionNotch = 1f;
         ui.ValueChangeNotch();
         Assert.Equal(1f, ui.sliderNotch.Value);
-        Assert.Equal(0.5f, world.Preferences.GetFloat(Interface.KeyNotch));
+        Assert.Equal(0.5f, world.Preferences.GetFloat(PreferenceKeys.Notch));
     }
 
     [Fact]
@@ -107,7 +107,7 @@ public class LayoutTests
     {
         var (ui, world) = Started(1080, 1920, StoredNotch(3f));
         Assert.Equal(2f, ui.sliderNotch.Value);
-        Assert.Equal(1f, world.Preferences.GetFloat(Interface.KeyNotch));
+        Assert.Equal(1f, world.Preferences.GetFloat(PreferenceKeys.Notch));
     }
 
     [Fact]
@@ -119,13 +119,13 @@ public class LayoutTests
         ui.pantallaCompleta();
         Assert.True(world.Window.FullScreen);
         Assert.Equal("ON", caption.Text);
-        Assert.Equal(2, world.Preferences.GetInt(Interface.KeyFullScreen));
+        Assert.Equal(2, world.Preferences.GetInt(PreferenceKeys.FullScreen));
         Assert.Equal(1, ui.pantallaOnOff);
 
         ui.pantallaCompleta();
         Assert.False(world.Window.FullScreen);
         Assert.Equal("OFF", caption.Text);
-        Assert.Equal(1, world.Preferences.GetInt(Interface.KeyFullScreen));
+        Assert.Equal(1, world.Preferences.GetInt(PreferenceKeys.FullScreen));
         Assert.Equal(2, ui.pantallaOnOff);
     }
 
@@ -133,12 +133,12 @@ public class LayoutTests
     public void Full_screen_toggle_does_nothing_with_a_stored_value_other_than_1_or_2()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Interface.KeyFullScreen, 5);
+        prefs.SetInt(PreferenceKeys.FullScreen, 5);
         var (ui, world) = Started(1080, 1920, prefs);
         ui.pantallaCompleta();
 
         Assert.False(world.Window.FullScreen);
-        Assert.Equal(5, prefs.GetInt(Interface.KeyFullScreen));
+        Assert.Equal(5, prefs.GetInt(PreferenceKeys.FullScreen));
         Assert.Equal(5, ui.pantallaOnOff);
     }
 

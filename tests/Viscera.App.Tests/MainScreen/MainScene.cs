@@ -24,7 +24,8 @@ public sealed class MainScene : IDisposable
     /// <param name="intro">Run the loading screen, the first advert and the consent request as a user's first
     /// seconds; without it the scene starts at the main screen (--no-intro), as the other tests want it.</param>
     public MainScene(int width = 1080, int height = 1920, IPreferenceStore? prefs = null, string language = "En", bool online = true,
-        float dpi = 160f, bool editor = false, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null)
+        float dpi = 160f, bool editor = false, bool intro = false, IEnumerable<string>? options = null, IClock? clock = null,
+        string? version = null)
     {
         Window = new HeadlessWindow(width, height, dpi);
         Preferences = prefs ?? new MemoryPreferenceStore();
@@ -49,6 +50,7 @@ public sealed class MainScene : IDisposable
             Preferences = Preferences,
             SystemCulture = CultureInfo.GetCultureInfo("en-GB"),
             Clock = clock ?? new SystemClock(),
+            Version = version,
         });
         Audio.Clock = Session.Services.Time;
         Ui = Session.Scene.FindComponent<Interface>() ?? throw new InvalidOperationException("the main scene has no Interface");

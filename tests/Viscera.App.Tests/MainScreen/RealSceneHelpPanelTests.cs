@@ -14,14 +14,26 @@ public class RealSceneHelpPanelTests
     const string Area = Card + "/Desplazamiento";
     const string Content = Area + "/Contenido";
 
-    public static MainScene OpenHelp(int width, int height)
+    public static MainScene OpenHelp(int width, int height, string? version = null)
     {
-        var s = new MainScene(width, height);
+        var s = new MainScene(width, height, version: version);
         s.Tap(RealSceneStartUpTests.Interfaz + "/BtnMenu");
         s.Tap(RealSceneStartUpTests.Interfaz + "/Menu/MenuIzq/BtnAyuda");
         s.Frames(5);
         Assert.True(s.Node(Card).ActiveInHierarchy);
         return s;
+    }
+
+    [Theory]
+    [InlineData("9.8.7", "Help · Viscera 9.8.7", "Справка · Viscera 9.8.7")]
+    [InlineData(null, "Help", "Справка")]
+    public void The_title_names_the_release_in_every_language(string? version, string english, string russian)
+    {
+        using var s = OpenHelp(1080, 1920, version);
+        var title = s.Get<Label>(Card + "/Titulo");
+        Assert.Equal(english, title.Text);
+        s.Services.Localization.SetLanguage("Ru");
+        Assert.Equal(russian, title.Text);
     }
 
     static Rect2 RectOf(MainScene s, string path) => s.Get<RectTransform>(path).WorldRect;

@@ -77,7 +77,7 @@ public sealed class RealSceneResizeTests
     public void A_notch_shift_set_on_a_tall_window_applies_only_while_the_window_offers_its_slider()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(Viscera.App.MainScreen.Interface.KeyNotch, 1f);
+        prefs.SetFloat(PreferenceKeys.Notch, 1f);
         using var s = Fresh(1080, 1920, prefs);
         Assert.Equal(1920 - 180f, Top(s, Interfaz));
 
@@ -92,7 +92,7 @@ public sealed class RealSceneResizeTests
 
         using var shortStart = Fresh(540, 960, prefs);
         Assert.Equal(960f, Top(shortStart, Interfaz));
-        Assert.Equal(1f, prefs.GetFloat(Viscera.App.MainScreen.Interface.KeyNotch));
+        Assert.Equal(1f, prefs.GetFloat(PreferenceKeys.Notch));
     }
 
     [Fact]

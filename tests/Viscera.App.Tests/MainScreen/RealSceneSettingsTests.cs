@@ -1,5 +1,4 @@
 using System.Numerics;
-using Viscera.App.MainScreen;
 using Viscera.App.Tests.Touch;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Services;
@@ -54,14 +53,14 @@ public class RealSceneSettingsTests
             // A finger between the ends lands a rounding step off the exact value.
             Assert.Equal(slider, s.Get<Slider>(NotchSlider).Value, 4);
             Assert.Equal(slider / 2, s.Get<RectTransform>(NotchSlider + "/Asa").AnchorMin.X, 4);
-            Assert.Equal(option, prefs.GetFloat(Interface.KeyNotch), 4);
+            Assert.Equal(option, prefs.GetFloat(PreferenceKeys.Notch), 4);
             Assert.Equal(2436 - drop, Top(s, Interfaz), 2);
         }
 
         // The stored option is no default: the notched height does not bring 1.0 back.
         using var next = new MainScene(1125, 2436, prefs);
         Assert.Equal(slider, next.Get<Slider>(NotchSlider).Value, 4);
-        Assert.Equal(option, prefs.GetFloat(Interface.KeyNotch), 4);
+        Assert.Equal(option, prefs.GetFloat(PreferenceKeys.Notch), 4);
         Assert.Equal(2436 - drop, Top(next, Interfaz), 2);
     }
 
@@ -73,11 +72,11 @@ public class RealSceneSettingsTests
     public void The_scene_slider_reaches_twice_the_default_option_and_clamps_a_larger_one(float stored, float slider, float option, float drop)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(Interface.KeyNotch, stored);
+        prefs.SetFloat(PreferenceKeys.Notch, stored);
         using var s = new MainScene(1080, 1920, prefs);
 
         Assert.Equal(slider, s.Get<Slider>(NotchSlider).Value);
-        Assert.Equal(option, prefs.GetFloat(Interface.KeyNotch));
+        Assert.Equal(option, prefs.GetFloat(PreferenceKeys.Notch));
         Assert.Equal(1920 - drop, Top(s, Interfaz));
     }
 
@@ -111,12 +110,12 @@ public class RealSceneSettingsTests
             Press(s, taps);
             Assert.True(s.Window.FullScreen, control);
             Assert.Equal("ON", Caption(s));
-            Assert.Equal((2, 1), (prefs.GetInt(Interface.KeyFullScreen), s.Ui.pantallaOnOff));
+            Assert.Equal((2, 1), (prefs.GetInt(PreferenceKeys.FullScreen), s.Ui.pantallaOnOff));
 
             Press(s, taps);
             Assert.False(s.Window.FullScreen, control);
             Assert.Equal("OFF", Caption(s));
-            Assert.Equal((1, 2), (prefs.GetInt(Interface.KeyFullScreen), s.Ui.pantallaOnOff));
+            Assert.Equal((1, 2), (prefs.GetInt(PreferenceKeys.FullScreen), s.Ui.pantallaOnOff));
 
             Press(s, taps);
         }
@@ -128,7 +127,7 @@ public class RealSceneSettingsTests
         Press(next, taps);
         Assert.False(next.Window.FullScreen, control);
         Assert.Equal("OFF", Caption(next));
-        Assert.Equal(1, prefs.GetInt(Interface.KeyFullScreen));
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.FullScreen));
     }
 
     [Theory]
@@ -186,7 +185,7 @@ public class RealSceneSettingsTests
         s.Tap(Settings + "/Sonido3");
         s.Tap(Settings + "/Sonido1");
         Assert.Equal("100", Flags(s, marks));
-        Assert.Equal(1, s.Preferences.GetInt(Interface.KeySound));
+        Assert.Equal(1, s.Preferences.GetInt(PreferenceKeys.Sound));
         Assert.Equal(["sounds/sample1.wav", "sounds/sample1.wav", "sounds/sample2.wav"], s.Audio.Played.Select(p => p.ClipName));
         Assert.All(s.Audio.Played, p => Assert.Equal(0.2f, p.Volume));
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Viscera.App.MainScreen;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
@@ -49,7 +48,7 @@ public class RealSceneStartUpTests
         for (int i = 1; i <= 3; i++)
             Assert.Equal(new Vector2(help, help), s.Get<RectTransform>(HelpImages + i).WorldRect.Size);
 
-        Assert.Equal(notch, s.Preferences.GetFloat(Interface.KeyNotch));
+        Assert.Equal(notch, s.Preferences.GetFloat(PreferenceKeys.Notch));
         Assert.Equal(slider, s.Get<Slider>(NotchSlider).Value);
         // The whole interface, top bar included, comes down below the notch.
         Assert.Equal(height - drop, Top(s, Interfaz));
@@ -67,7 +66,7 @@ public class RealSceneStartUpTests
         using var s = new MainScene(width, height);
         var prefs = s.Preferences;
 
-        Assert.Equal((1, 1, 1), (prefs.GetInt(Interface.KeySound), prefs.GetInt(Interface.KeyBackground), prefs.GetInt(Interface.KeyFullScreen)));
+        Assert.Equal((1, 1, 1), (prefs.GetInt(PreferenceKeys.Sound), prefs.GetInt(PreferenceKeys.Background), prefs.GetInt(PreferenceKeys.FullScreen)));
         Assert.Equal("100", Flags(s, [Settings + "/Fondo1/Vista/Elegido", Settings + "/Fondo2/Vista/Elegido", Settings + "/Fondo3/Vista/Elegido"]));
         Assert.Equal("100", Flags(s, [Settings + "/Sonido1/Elegido", Settings + "/Sonido2/Elegido", Settings + "/Sonido3/Elegido"]));
         Assert.Equal("FondoOscuro", s.Get<MeshRenderer>("/Fondo").Material!.Name);
@@ -161,7 +160,7 @@ public class RealSceneStartUpTests
     {
         // A portrait phone whose larger side is the size; the stored option 1 shows the class's notch shift.
         var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(Interface.KeyNotch, 1f);
+        prefs.SetFloat(PreferenceKeys.Notch, 1f);
         int width = size * 9 / 19;
         using var s = new MainScene(width, size, prefs);
 

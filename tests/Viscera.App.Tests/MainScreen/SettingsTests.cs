@@ -46,14 +46,14 @@ public class SettingsTests
         var expected = option switch { 1 => ui.fondoModelo1, 2 => ui.fondoModelo2, _ => ui.fondoModelo3 };
         Assert.Same(expected, Background(ui));
         Assert.Equal([option == 1, option == 2, option == 3], Lit(ui.fondoEnable1, ui.fondoEnable2, ui.fondoEnable3));
-        Assert.Equal(option, world.Preferences.GetInt(Interface.KeyBackground));
+        Assert.Equal(option, world.Preferences.GetInt(PreferenceKeys.Background));
     }
 
     [Fact]
     public void A_stored_background_outside_1_to_3_leaves_the_scene_material_and_no_indicator()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Interface.KeyBackground, 4);
+        prefs.SetInt(PreferenceKeys.Background, 4);
         var (ui, _) = Started(prefs);
 
         Assert.Equal("SceneBackground", Background(ui)!.Name);
@@ -69,13 +69,13 @@ public class SettingsTests
         ui.Sonido2();
         Assert.Equal(["sample1", "sample1"], world.Audio.Played.Select(p => p.ClipName));
         Assert.All(world.Audio.Played, p => Assert.Equal(0.2f, p.Volume));
-        Assert.Equal(2, world.Preferences.GetInt(Interface.KeySound));
+        Assert.Equal(2, world.Preferences.GetInt(PreferenceKeys.Sound));
         Assert.Equal([false, true, false], Lit(ui.soundEnable1, ui.soundEnable2, ui.soundEnable3));
 
         ui.Sonido3();
         ui.Sonido1();
         Assert.Equal(["sample1", "sample1", "sample2"], world.Audio.Played.Select(p => p.ClipName));
-        Assert.Equal(1, world.Preferences.GetInt(Interface.KeySound));
+        Assert.Equal(1, world.Preferences.GetInt(PreferenceKeys.Sound));
         Assert.Equal(1, ui.opcionSonido);
         Assert.Equal([true, false, false], Lit(ui.soundEnable1, ui.soundEnable2, ui.soundEnable3));
     }

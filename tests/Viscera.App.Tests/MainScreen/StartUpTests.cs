@@ -27,7 +27,7 @@ public class StartUpTests
         var prefs = new MemoryPreferenceStore();
         var ui = Started(width, height, prefs);
 
-        Assert.Equal(stored, prefs.GetFloat(Interface.KeyNotch));
+        Assert.Equal(stored, prefs.GetFloat(PreferenceKeys.Notch));
         Assert.Equal(stored, ui.opcionNotch);
         Assert.Equal(slider, ui.sliderNotch.Value);
         Assert.Equal(new Vector2(0, panelTop), ui.panelInterface.UpperRightOffset);
@@ -51,10 +51,10 @@ public class StartUpTests
     public void A_stored_choice_is_never_replaced_by_the_default()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetFloat(Interface.KeyNotch, 0f);
+        prefs.SetFloat(PreferenceKeys.Notch, 0f);
         var ui = Started(1125, 2436, prefs);
 
-        Assert.Equal(0f, prefs.GetFloat(Interface.KeyNotch));
+        Assert.Equal(0f, prefs.GetFloat(PreferenceKeys.Notch));
         Assert.Equal(Vector2.Zero, ui.panelInterface.UpperRightOffset);
     }
 
@@ -64,10 +64,10 @@ public class StartUpTests
         var prefs = new MemoryPreferenceStore();
         var ui = Started(1080, 1920, prefs);
 
-        Assert.Equal(1, prefs.GetInt(Interface.KeySound));
-        Assert.Equal(1, prefs.GetInt(Interface.KeyBackground));
-        Assert.Equal(1, prefs.GetInt(Interface.KeyFullScreen));
-        Assert.False(prefs.HasKey(Interface.KeyQuality));
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.Sound));
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.Background));
+        Assert.Equal(1, prefs.GetInt(PreferenceKeys.FullScreen));
+        Assert.False(prefs.HasKey(PreferenceKeys.Quality));
         Assert.Equal(1, ui.opcionSonido);
         Assert.Equal(1, ui.pantallaOnOff);
     }
@@ -118,7 +118,7 @@ public class StartUpTests
     public void Stored_full_screen_option_2_inverts_the_flag_once_before_the_first_frame(int stored, bool fullScreen, string caption)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Interface.KeyFullScreen, stored);
+        prefs.SetInt(PreferenceKeys.FullScreen, stored);
         var world = new MainScreenWorld(1080, 1920, prefs);
         var ui = new CodeBuiltMainScreen(world).Ui;
         world.Start();
@@ -133,12 +133,12 @@ public class StartUpTests
     public void A_stored_option_outside_its_range_is_kept_and_named_in_the_log()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Interface.KeySound, 9);
+        prefs.SetInt(PreferenceKeys.Sound, 9);
         var world = new MainScreenWorld(1080, 1920, prefs);
         var ui = new CodeBuiltMainScreen(world).Ui;
         world.Start();
 
-        Assert.Equal(9, prefs.GetInt(Interface.KeySound));
+        Assert.Equal(9, prefs.GetInt(PreferenceKeys.Sound));
         Assert.False(ui.soundEnable1.Node.ActiveSelf || ui.soundEnable2.Node.ActiveSelf || ui.soundEnable3.Node.ActiveSelf);
         Assert.Contains(world.LogLines.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'opcionSonido' holds 9"));
     }

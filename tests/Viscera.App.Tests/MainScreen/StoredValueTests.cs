@@ -1,4 +1,3 @@
-using Viscera.App.MainScreen;
 using Viscera.Platform.Services;
 
 namespace Viscera.App.Tests.MainScreen;
@@ -29,7 +28,7 @@ public sealed class StoredValueTests : IDisposable
         scene.Frames(3);
 
         Assert.Equal(notch, scene.Ui.opcionNotch);
-        Assert.Equal(notch, prefs.GetFloat(Interface.KeyNotch));
+        Assert.Equal(notch, prefs.GetFloat(PreferenceKeys.Notch));
         Assert.Equal(notch * 2, scene.Ui.sliderNotch.Value);
         if (warning == null) Assert.Empty(sink.Lines);
         else Assert.Contains(warning, Assert.Single(sink.Lines).Message);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using SDL;
 using Viscera.App;
-using Viscera.App.Organs;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
@@ -37,7 +36,7 @@ public sealed unsafe class FirstSecondsWindowTests : IDisposable
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         host = DesktopHost.Open(new DesktopHostSetup
         {
             Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", FrameSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture),

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Viscera.App;
 using Viscera.App.Model;
-using Viscera.App.Organs;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
@@ -31,7 +30,7 @@ public sealed unsafe class MainSceneWindowTests : IDisposable
         // The lowest detail from the app tests' shared cache: a window opens in well under a second.
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         host = DesktopHost.Open(new DesktopHostSetup
         {
             Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro", "--log", logFile]),

@@ -2,7 +2,6 @@ using System.Numerics;
 using SDL;
 using Viscera.App;
 using Viscera.App.Model;
-using Viscera.App.Organs;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Scene;
 using Viscera.Platform.Services;
@@ -27,7 +26,7 @@ public sealed unsafe class MainWindow : IDisposable
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
         prefs ??= new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         Host = DesktopHost.Open(new DesktopHostSetup
         {
             Options = ProgramOptions.Parse(["--size", $"{width}x{height}", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro", "--log", logFile]),

@@ -8,6 +8,7 @@ public sealed class ProgramProcess : IDisposable
 {
     readonly Process process;
     readonly StringBuilder errors = new();
+    readonly StringBuilder output = new();
 
     public ProgramProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
@@ -25,7 +26,7 @@ public sealed class ProgramProcess : IDisposable
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>()) start.Environment[k] = v;
         process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
-        process.OutputDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
     }
@@ -43,6 +44,9 @@ public sealed class ProgramProcess : IDisposable
     }
 
     public string Errors { get { lock (errors) return errors.ToString(); } }
+
+    /// <summary>Standard output so far; complete once <see cref="WaitForExit"/> has returned.</summary>
+    public string Output { get { lock (output) return output.ToString(); } }
 
     public bool HasExited => process.HasExited;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Viscera.App;
-using Viscera.App.Organs;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.UI;
 using static SDL.SDL3;
@@ -27,7 +26,7 @@ public sealed unsafe class ShareAndExitWindowTests : IDisposable
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", Path.Combine(Path.GetTempPath(), "viscera-test-model-cache"));
         string prefs = Path.Combine(folder, "preferences.json");
-        File.WriteAllText(prefs, $"{{\"ints\": {{\"{OrganModelGenerator.QualityKey}\": 0}}}}");
+        File.WriteAllText(prefs, $"{{\"ints\": {{\"{PreferenceKeys.Quality}\": 0}}}}");
         host = DesktopHost.Open(new DesktopHostSetup
         {
             Options = ProgramOptions.Parse(["--size", $"{Width}x{Height}", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro",

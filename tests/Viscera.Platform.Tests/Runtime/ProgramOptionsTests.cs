@@ -1,4 +1,5 @@
 using Viscera.Platform.Runtime;
+using Viscera.Platform.Services;
 
 namespace Viscera.Platform.Tests.Runtime;
 
@@ -20,7 +21,7 @@ public class ProgramOptionsTests
         var o = ProgramOptions.Parse([
             "--headless", "--size", "720x1280", "--frames=30", "--fixed-dt", "0.02", "--scene", "demo.scene", "--input", "in.txt",
             "--screenshot", "shot.png", "--dump-state=dump.json", "--prefs", "p.json", "--log", "run.log",
-            "--lang", "Ja", "--offline", "--editor", "--help", "--no-intro", "--ads", "never", "--consent=fail-show"]);
+            "--lang", "Ja", "--offline", "--editor", "--help", "--version", "--no-intro", "--ads", "never", "--consent=fail-show"]);
         Assert.Equal(new ProgramOptions
         {
             Headless = true,
@@ -37,6 +38,7 @@ public class ProgramOptionsTests
             Offline = true,
             Editor = true,
             Help = true,
+            Version = true,
             NoIntro = true,
             Ads = Advertising.AdLoadMode.Never,
             Consent = Consent.ConsentMode.FailShow,
@@ -45,7 +47,9 @@ public class ProgramOptionsTests
 
     [Theory]
     [InlineData("--verbose", "unknown option '--verbose'")]
-    [InlineData("-h", "unknown option '-h'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("-h --help", "--help is given twice")]
+    [InlineData("-h=1", "unknown option '-h=1'")]
     [InlineData("scene.txt", "unexpected argument 'scene.txt'")]
     [InlineData("--frames", "--frames needs a value: --frames N")]
     [InlineData("--frames --headless", "--frames needs a value")]
@@ -85,9 +89,38 @@ public class ProgramOptionsTests
     {
         var lines = ProgramOptions.HelpText.Split(Environment.NewLine);
         foreach (var option in new[] { "--headless", "--size WxH", "--frames N", "--fixed-dt SECONDS", "--input FILE", "--screenshot FILE",
-                     "--dump-state FILE", "--prefs FILE", "--log FILE", "--lang CODE", "--offline", "--editor", "--help",
+                     "--dump-state FILE", "--prefs FILE", "--log FILE", "--lang CODE", "--offline", "--editor", "-h, --help", "--version",
                      "--no-intro", "--ads MODE", "--consent MODE" })
             Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheShortHelpIsTheLongOne() => Assert.Equal(ProgramOptions.Parse(["--help"]), ProgramOptions.Parse(["-h"]));
+
+    [Theory]
+    [InlineData("", "/home/ana/.config/Viscera/preferences.json", "/home/ana/.config/Viscera/consent.json",
+        "/home/ana/.local/state/Viscera/viscera.log (the four runs before beside it: viscera.1.log to viscera.4.log)", "/home/ana/.cache/Viscera/model-cache")]
+    [InlineData("--prefs /p/mine.json --log /p/run.log", "/p/mine.json", "/p/mine.json.consent.json", "/p/run.log", "/home/ana/.cache/Viscera/model-cache")]
+    [InlineData("cache", "/home/ana/.config/Viscera/preferences.json", "/home/ana/.config/Viscera/consent.json",
+        "/home/ana/.local/state/Viscera/viscera.log (the four runs before beside it: viscera.1.log to viscera.4.log)", "/tmp/c (from VISCERA_MODEL_CACHE)")]
+    public void HelpNamesTheVersionAndTheFilesARunWithTheseOptionsKeeps(string args, string prefs, string consent, string log, string cache)
+    {
+        var environment = new FakeUserEnvironment("/home/ana");
+        if (args == "cache") environment.Variables["VISCERA_MODEL_CACHE"] = "/tmp/c";
+        var options = ProgramOptions.Parse(args == "cache" ? [] : args.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var lines = ProgramHelp.Text("1.2.3", options, new UserFolders(environment)).Split(Environment.NewLine);
+        Assert.StartsWith("Viscera 1.2.3: ", lines[0]);
+        Assert.Contains(ProgramOptions.HelpText, string.Join(Environment.NewLine, lines));
+        Assert.Equal(["  preferences   " + prefs, "  consent       " + consent, "  log           " + log, "  model cache   " + cache, ""], lines[^5..]);
+    }
+
+    [Fact]
+    public void WithoutAHomeHelpSaysWhatIsKeptForTheRunOnly()
+    {
+        var text = ProgramHelp.Text("1.2.3", new ProgramOptions(), new UserFolders(new FakeUserEnvironment("")));
+        Assert.Contains("  preferences   none: kept for the run only", text);
+        Assert.Contains("  log           none", text);
+        Assert.Contains("  model cache   none: every start builds the model", text);
     }
 
     [Theory]

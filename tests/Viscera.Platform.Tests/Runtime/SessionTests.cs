@@ -17,6 +17,8 @@ public sealed class SessionTests : IDisposable
 
     string InFolder(string name) => Path.Combine(folder, name);
 
+    string InConfig(string name) => Path.Combine(folder, ".config", "Viscera", name);
+
     /// <summary>The demo scene unless another is given; none at all when the options name it.</summary>
     SessionSetup Setup(string args, string? sceneFile = null, bool sceneFromOptions = false) => new()
     {
@@ -28,7 +30,7 @@ public sealed class SessionTests : IDisposable
         Audio = new RecordingAudioOutput(),
         Network = new FixedNetworkStatus(true),
         LogSinks = [log],
-        DataFolder = folder,
+        Folders = new UserFolders(new FakeUserEnvironment(folder)),
         SystemCulture = CultureInfo.GetCultureInfo("fr-FR"),
     };
 
@@ -36,18 +38,19 @@ public sealed class SessionTests : IDisposable
     public void ACorruptPreferencesFileIsKeptAsideLoggedAndReplacedByDefaults()
     {
         const string garbage = "{\"ints\": {\"opcionSonido\": 2,";
-        File.WriteAllText(InFolder("preferences.json"), garbage);
+        Directory.CreateDirectory(InConfig(""));
+        File.WriteAllText(InConfig("preferences.json"), garbage);
         using (var session = Session.Create(Setup("--frames 2")))
         {
             var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
-            Assert.Contains(InFolder("preferences.json"), error.Message);
+            Assert.Contains(InConfig("preferences.json"), error.Message);
             Assert.Contains("started from defaults", error.Message);
             Assert.False(session.Services.Preferences.HasKey("opcionSonido"));
             Assert.Equal("Fr", session.Services.Localization.CurrentLanguage);
             while (!session.IsFinished) session.RunFrame(1 / 60.0, []);
             session.Services.Preferences.SetInt("opcionSonido", 1);
         }
-        var aside = Assert.Single(Directory.GetFiles(folder, "preferences.json.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(InConfig(""), "preferences.json.corrupt-*"));
         Assert.Equal(garbage, File.ReadAllText(aside));
         using var again = Session.Create(Setup(""));
         Assert.Equal(1, again.Services.Preferences.GetInt("opcionSonido"));
