@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Silk.NET.OpenGL;
 using Viscera.App;
-using Viscera.App.Organs;
 using Viscera.Desktop;
 using Viscera.Desktop.Rendering;
 using Viscera.Platform.Runtime;
@@ -71,7 +70,7 @@ public static class RenderCostRows
     static DesktopHost Open(int quality, bool animation)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(OrganModelGenerator.QualityKey, quality);
+        prefs.SetInt(PreferenceKeys.Quality, quality);
         string? script = null;
         var args = new List<string> { "--size", $"{Width}x{Height}", "--no-intro", "--fixed-dt", "0.0166667" };
         if (animation)
