@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.Desktop.Rendering;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
 
@@ -91,25 +92,42 @@ public sealed class RenderingTests
     }
 
     [SkippableTheory]
-    [InlineData(4, 4)]
-    [InlineData(2, 0)]
-    public void QualityLevelSwitchesMultisampling(int level, int samples)
+    [InlineData(4, Antialiasing.Multisample, Antialiasing.Multisample)]
+    [InlineData(4, Antialiasing.EdgeSmoothing, Antialiasing.EdgeSmoothing)]
+    [InlineData(4, Antialiasing.None, Antialiasing.None)]
+    [InlineData(2, Antialiasing.Multisample, Antialiasing.None)]
+    [InlineData(2, Antialiasing.EdgeSmoothing, Antialiasing.None)]
+    public void QualityLevelSwitchesAntialiasing(int level, Antialiasing atHighQuality, Antialiasing drawn)
     {
         using var w = new DesktopWorld();
         var towards = -Vector3.UnitZ;
-        // A long, nearly horizontal edge: multisampled, its pixels take shades between the
-        // background (red 16) and white; without samples each pixel is one or the other.
+        // A long, nearly horizontal edge: smoothed, its pixels take shades between the
+        // background (red 16) and white; otherwise each pixel is one or the other.
         var mesh = new Mesh("wedge", [new(-170, -40, 0), new(170, 40, 0), new(170, -40, 0)], [towards, towards, towards], [0, 1, 2]);
         w.AddMesh("Wedge", mesh, Vector3.Zero, 1, ShaderKind.Unlit, Color.White);
+        w.Host.Renderer.AntialiasingAtHighQuality = atHighQuality;
         w.Services.Quality.SetLevel(level, applyExpensiveChanges: true);
         w.Frame();
 
-        Assert.Equal(samples, w.Host.Renderer.LastFrame.Samples);
+        Assert.Equal(drawn, w.Host.Renderer.LastFrame.Antialiasing);
+        Assert.Equal(drawn == Antialiasing.Multisample ? 4 : 0, w.Host.Renderer.LastFrame.Samples);
         var column = w.Host.Renderer.ReadPixels(CentreX - 100, CentreY - 60, 1, 120);
         int between = 0;
         for (int i = 0; i < column.Length; i += 4)
             if (column[i] is > 40 and < 235) between++;
-        Assert.Equal(samples > 0, between > 0);
+        Assert.Equal(drawn != Antialiasing.None, between > 0);
+        // Away from the edge the smoothed view keeps its colours.
+        Assert.Equal((255, 255, 255), w.Pixel(CentreX + 150, CentreY - 30));
+        Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(CentreX - 150, CentreY + 100));
+    }
+
+    [SkippableFact]
+    public void ASoftwareRasteriserSmoothsEdgesInsteadOfMultisampling()
+    {
+        using var w = new DesktopWorld();
+        var r = w.Host.Renderer;
+        Assert.Equal(r.Renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || r.Renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase), r.IsSoftware);
+        Assert.Equal(r.IsSoftware ? Antialiasing.EdgeSmoothing : Antialiasing.Multisample, r.AntialiasingAtHighQuality);
     }
 
     [SkippableFact]

@@ -7,12 +7,12 @@ namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// The only place that speaks OpenGL. A frame: clear to the main camera's background, the 3D
-/// view (multisampled at quality 3 and above), then the UI from the engine's draw list in one
-/// batched pass. Reads pixels back for screenshots and tests.
+/// view from the engine's render list (edges smoothed at quality 3 and above), then the UI from
+/// the engine's draw list in one batched pass. Reads pixels back for screenshots and tests.
 /// </summary>
 public sealed unsafe class GlRenderer : IDisposable
 {
-    /// <summary>Quality level from which the 3D view is drawn with 4x multisampling.</summary>
+    /// <summary>Quality level from which the 3D view's edges are smoothed.</summary>
     public const int MultisampleFromQuality = 3;
     const int WantedSamples = 4;
 
@@ -22,6 +22,7 @@ public sealed unsafe class GlRenderer : IDisposable
     readonly UiPass ui;
     readonly UiBatchBuilder uiBuilder;
     readonly MultisampleTarget multisample;
+    readonly EdgeSmoothing smoothing;
     readonly int maxSamples;
     QualitySettings? watchedQuality;
     bool multisampleWanted;
@@ -44,7 +45,22 @@ public sealed unsafe class GlRenderer : IDisposable
         Atlas = new GlyphAtlas();
         uiBuilder = new UiBatchBuilder(Atlas);
         multisample = new MultisampleTarget(gl);
+        smoothing = new EdgeSmoothing(gl);
+        IsSoftware = SoftwareNames.Any(n => Renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+        AntialiasingAtHighQuality = IsSoftware ? Antialiasing.EdgeSmoothing : Antialiasing.Multisample;
     }
+
+    // Mesa's rasterisers on the CPU and Google's: there multisampling doubles a frame.
+    static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "SwiftShader", "Software Rasterizer"];
+
+    /// <summary>True when OpenGL runs on the CPU.</summary>
+    public bool IsSoftware { get; }
+
+    /// <summary>
+    /// What smooths the 3D view's edges at the qualities that want it: multisampling on a GPU,
+    /// edge smoothing on a software rasteriser. Settable, to measure one against the other.
+    /// </summary>
+    public Antialiasing AntialiasingAtHighQuality { get; set; }
 
     /// <summary>The largest side of a frame the driver can draw (renderbuffer and viewport limits).</summary>
     public int MaxSide { get; }
@@ -62,22 +78,27 @@ public sealed unsafe class GlRenderer : IDisposable
     public GlyphAtlas Atlas { get; }
     public RenderStats LastFrame { get; private set; }
 
+
     /// <summary>Draws one frame into the window's back buffer, <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public void Render(EngineServices services, int width, int height)
     {
         Watch(services.Quality);
-        var camera = services.MainCamera;
-        int samples = multisampleWanted ? Math.Min(WantedSamples, maxSamples) : 0;
-        bool useMultisample = samples > 1 && camera != null;
-        if (useMultisample) useMultisample = TryBindMultisample(width, height, samples);
-        if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        var list = services.RenderList.List;
+        var wanted = multisampleWanted && list.HasCamera ? AntialiasingAtHighQuality : Antialiasing.None;
+        int samples = wanted == Antialiasing.Multisample ? Math.Min(WantedSamples, maxSamples) : 0;
+        bool useMultisample = samples > 1 && TryBindMultisample(width, height, samples);
+        bool useSmoothing = wanted == Antialiasing.EdgeSmoothing;
+        if (useSmoothing) smoothing.Bind(width, height);
+        else if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
-        Clear(camera?.BackgroundColor ?? Color.Black);
-        int meshCalls = camera == null ? 0 : scene.Draw(services, camera, frame);
+        Clear(list.HasCamera ? list.Background : Color.Black);
+        int meshCalls = scene.Draw(list, frame);
         if (useMultisample) multisample.Resolve();
+        if (useSmoothing) smoothing.Resolve(list.EdgeBounds);
         uiBuilder.Build(services.Ui.DrawList);
         int uiCalls = ui.Draw(uiBuilder, width, height);
-        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, camera == null ? 0 : scene.TrianglesDrawn);
+        LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, scene.TrianglesDrawn,
+            useMultisample ? Antialiasing.Multisample : useSmoothing ? Antialiasing.EdgeSmoothing : Antialiasing.None);
         frame++;
     }
 
@@ -157,6 +178,7 @@ public sealed unsafe class GlRenderer : IDisposable
     {
         if (watchedQuality != null) watchedQuality.Changed -= OnQualityChanged;
         multisample.Dispose();
+        smoothing.Dispose();
         ui.Dispose();
         textures.Dispose();
         scene.Dispose();

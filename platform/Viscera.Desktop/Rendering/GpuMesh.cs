@@ -6,13 +6,17 @@ namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// A mesh on the GPU: positions and normals in two buffers, 32-bit indices, one vertex array.
-/// Uploaded again only when the mesh's version moves; same-sized data is written in place.
+/// Vertices are uploaded again only when the mesh's version moves, in place when the size
+/// holds; indices never change after a mesh is made, so they go up once, and each coarser
+/// detail level's indices the first time it is drawn.
 /// </summary>
 sealed unsafe class GpuMesh : IDisposable
 {
     readonly GL gl;
     readonly uint vao, positions, normals, indices;
-    int vertexCapacity = -1, indexCapacity = -1;
+    readonly uint[] levelIndices = new uint[MeshDetail.MaxLevels];
+    int vertexCapacity = -1;
+    int boundLevel;
 
     public GpuMesh(GL gl)
     {
@@ -29,29 +33,44 @@ sealed unsafe class GpuMesh : IDisposable
     }
 
     public int Version { get; private set; } = -1;
-    public uint IndexCount { get; private set; }
     public int LastUsedFrame { get; set; }
 
     public void Upload(Mesh mesh)
     {
         // Data that changed after the first upload is animated: tell the driver it will change again.
         var usage = Version < 0 ? BufferUsageARB.StaticDraw : BufferUsageARB.DynamicDraw;
-        bool sameVertices = vertexCapacity == mesh.VertexCount, sameIndices = indexCapacity == mesh.Indices.Length;
+        bool sameVertices = vertexCapacity == mesh.VertexCount;
+        bool first = Version < 0;
         gl.BindVertexArray(vao);
         Write(BufferTargetARB.ArrayBuffer, positions, mesh.Positions, sameVertices, usage);
         Write(BufferTargetARB.ArrayBuffer, normals, mesh.Normals, sameVertices, usage);
-        Write(BufferTargetARB.ElementArrayBuffer, indices, mesh.Indices, sameIndices, usage);
+        if (first) Write(BufferTargetARB.ElementArrayBuffer, indices, mesh.Indices, false, BufferUsageARB.StaticDraw);
         gl.BindVertexArray(0);
         vertexCapacity = mesh.VertexCount;
-        indexCapacity = mesh.Indices.Length;
-        IndexCount = (uint)mesh.Indices.Length;
         Version = mesh.Version;
     }
 
-    public void Draw()
+    /// <summary>Draws the mesh at a detail level of <see cref="Mesh.Detail"/> (0 is the whole mesh).</summary>
+    public void Draw(Mesh mesh, int level)
     {
         gl.BindVertexArray(vao);
-        gl.DrawElements(PrimitiveType.Triangles, IndexCount, DrawElementsType.UnsignedInt, null);
+        var data = mesh.Detail.Indices(level);
+        if (level != boundLevel)
+        {
+            // The element buffer is part of the vertex array's state: bind the level's while it is bound.
+            uint buffer = level == 0 ? indices : LevelBuffer(level, data);
+            gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, buffer);
+            boundLevel = level;
+        }
+        gl.DrawElements(PrimitiveType.Triangles, (uint)data.Length, DrawElementsType.UnsignedInt, null);
+    }
+
+    uint LevelBuffer(int level, ReadOnlySpan<int> data)
+    {
+        if (levelIndices[level] != 0) return levelIndices[level];
+        uint buffer = gl.GenBuffer();
+        Write(BufferTargetARB.ElementArrayBuffer, buffer, data, false, BufferUsageARB.StaticDraw);
+        return levelIndices[level] = buffer;
     }
 
     public void Dispose()
@@ -60,6 +79,8 @@ sealed unsafe class GpuMesh : IDisposable
         gl.DeleteBuffer(positions);
         gl.DeleteBuffer(normals);
         gl.DeleteBuffer(indices);
+        foreach (uint b in levelIndices)
+            if (b != 0) gl.DeleteBuffer(b);
     }
 
     void Attribute(uint location, uint buffer)

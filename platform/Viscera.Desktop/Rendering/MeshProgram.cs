@@ -1,21 +1,26 @@
+using System.Globalization;
 using Silk.NET.OpenGL;
 using Viscera.Platform.Rendering;
 
 namespace Viscera.Desktop.Rendering;
 
-/// <summary>The mesh shader compiled for one material kind, with its uniform locations looked up once.</summary>
+/// <summary>
+/// The mesh shader compiled for one material kind, light count and projection, with its
+/// uniform locations looked up once; a uniform the variant does without is at -1.
+/// </summary>
 sealed class MeshProgram : IDisposable
 {
-    public MeshProgram(GL gl, ShaderKind kind)
+    public MeshProgram(GL gl, ShaderKind kind, int lights, bool orthographic)
     {
-        string define = kind switch
+        string defines = kind switch
         {
             ShaderKind.Unlit => "#define UNLIT\n",
             ShaderKind.Highlight => "#define HIGHLIGHT\n",
             ShaderKind.Gradient => "#define GRADIENT\n",
             _ => "",
-        };
-        Program = new ShaderProgram(gl, "mesh " + kind, ShaderSources.MeshVertex, ShaderSources.MeshFragment, define);
+        } + string.Create(CultureInfo.InvariantCulture, $"#define LIGHTS {lights}\n") + (orthographic ? "" : "#define PERSPECTIVE\n");
+        Program = new ShaderProgram(gl, $"mesh {kind} ({lights} lights{(orthographic ? "" : ", perspective")})",
+            ShaderSources.MeshVertex, ShaderSources.MeshFragment, defines);
         Model = Program.Uniform("uModel");
         NormalMatrix = Program.Uniform("uNormalMatrix");
         ViewProjection = Program.Uniform("uViewProjection");
@@ -24,12 +29,11 @@ sealed class MeshProgram : IDisposable
         Color = Program.Uniform("uColor");
         SecondColor = Program.Uniform("uSecondColor");
         Ambient = Program.Uniform("uAmbient");
-        LightCount = Program.Uniform("uLightCount");
         LightDirection = Program.Uniform("uLightDirection");
         LightColor = Program.Uniform("uLightColor");
+        HalfVector = Program.Uniform("uHalfVector");
         ViewDirection = Program.Uniform("uViewDirection");
         CameraPosition = Program.Uniform("uCameraPosition");
-        Orthographic = Program.Uniform("uOrthographic");
     }
 
     public ShaderProgram Program { get; }
@@ -41,12 +45,11 @@ sealed class MeshProgram : IDisposable
     public int Color { get; }
     public int SecondColor { get; }
     public int Ambient { get; }
-    public int LightCount { get; }
     public int LightDirection { get; }
     public int LightColor { get; }
+    public int HalfVector { get; }
     public int ViewDirection { get; }
     public int CameraPosition { get; }
-    public int Orthographic { get; }
 
     public void Dispose() => Program.Dispose();
 }

@@ -1,50 +1,32 @@
 using System.Numerics;
 using Silk.NET.OpenGL;
 using Viscera.Platform.Rendering;
-using Viscera.Platform.Runtime;
-using Viscera.Platform.Scene;
 using Color = Viscera.Platform.Rendering.Color;
 
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
-/// The 3D view: every visible mesh renderer through the main camera whose box is in its view
-/// (models parked far away cost nothing). Opaque surfaces first, grouped by shader; then
-/// transparent ones back to front without depth writes. Front faces wind clockwise as the
-/// camera sees them; back faces are culled. Renderers that take the scene's section plane lose
-/// their removed half (nothing of a renderer wholly there is drawn) and get a cap where cut:
-/// the opaque ones' caps after every opaque surface, larger boxes first so a cap inside another
-/// wins, each see-through one's right after it.
+/// The 3D view as the core's <see cref="RenderList"/> orders it: opaque items (grouped by
+/// shader, nearest first), then transparent ones without depth writes. Front faces wind
+/// clockwise as the camera sees them; back faces are culled. Items the section plane crosses
+/// lose their removed half and get a cap where cut: the opaque ones' caps after every opaque
+/// surface, larger boxes first so a cap inside another wins, each see-through one's right after it.
 /// </summary>
 sealed unsafe class ScenePass : IDisposable
 {
-    public const int MaxLights = 4;
-    /// <summary>Drawing order of the opaque groups: the background surface first.</summary>
-    static readonly ShaderKind[] Kinds = [ShaderKind.Gradient, ShaderKind.Lit, ShaderKind.Highlight, ShaderKind.Unlit];
-
     readonly GL gl;
     readonly MeshCache meshes;
-    readonly MeshProgram?[] programs = new MeshProgram?[Enum.GetValues<ShaderKind>().Length];
-    // Opaque renderers with their view depths, sorted nearest first so hidden surfaces fail the depth test before shading.
-    MeshRenderer[] opaque = new MeshRenderer[64];
-    float[] opaqueDepths = new float[64];
-    int opaqueCount;
-    readonly List<DepthSorted> transparent = new();
-    // Cut opaque renderers by box volume, largest first.
-    readonly List<DepthSorted> opaqueCuts = new();
+    readonly MeshPrograms programs;
+    MeshProgram? current;
     readonly SectionCapPass caps;
-    ClipPlane? section;
     bool clipping;
     int viewportWidth, viewportHeight;
-    readonly Vector3[] lightDirections = new Vector3[MaxLights];
-    readonly Vector3[] lightColors = new Vector3[MaxLights];
-    int lightCount;
-    int currentProgram = -1;
 
     public ScenePass(GL gl)
     {
         this.gl = gl;
         meshes = new MeshCache(gl);
+        programs = new MeshPrograms(gl);
         caps = new SectionCapPass(gl);
     }
 
@@ -53,103 +35,31 @@ sealed unsafe class ScenePass : IDisposable
     /// <summary>Triangles sent in the last <see cref="Draw"/>.</summary>
     public int TrianglesDrawn { get; private set; }
 
-    /// <summary>Draws the scene into the bound framebuffer; returns the draw calls made.</summary>
-    public int Draw(EngineServices services, Camera camera, int frame)
+    /// <summary>Draws the list into the bound framebuffer; returns the draw calls made.</summary>
+    public int Draw(RenderList list, int frame)
     {
-        var scene = services.Scene;
-        if (scene == null) return 0;
-        var viewProjection = camera.ViewProjection;
-        section = services.RenderSettings.Section;
-        if (section != null) ReadViewport();
-        Collect(scene, new ViewFrustum(viewProjection), camera.ViewMatrix);
-        SetState();
-        int calls = 0;
         TrianglesDrawn = 0;
-        foreach (var kind in Kinds)
-            for (int i = 0; i < opaqueCount; i++)
-                if (opaque[i].Material!.Shader == kind) calls += DrawOne(opaque[i], services, camera, viewProjection, frame);
-        foreach (var cut in opaqueCuts) calls += DrawCap(cut.Renderer, BlendMode.Opaque, services, camera, viewProjection, frame);
-        if (transparent.Count > 0)
+        if (!list.HasCamera) return 0;
+        SetState();
+        if (list.Section != null) ReadViewport();
+        int calls = 0;
+        foreach (ref readonly var item in list.Opaque) calls += DrawOne(item, list, frame);
+        foreach (ref readonly var item in list.OpaqueCuts) calls += DrawCap(item, BlendMode.Opaque, list, frame);
+        if (list.Transparent.Length > 0)
         {
             BlendGl.Apply(gl, BlendMode.Alpha);
-            foreach (var t in transparent)
+            foreach (ref readonly var item in list.Transparent)
             {
-                calls += DrawOne(t.Renderer, services, camera, viewProjection, frame);
-                if (IsCut(t.Renderer)) calls += DrawCap(t.Renderer, BlendMode.Alpha, services, camera, viewProjection, frame);
+                calls += DrawOne(item, list, frame);
+                if (item.Cut) calls += DrawCap(item, BlendMode.Alpha, list, frame);
             }
             BlendGl.Apply(gl, BlendMode.Opaque);
         }
-        Clip(false, default);
+        Clip(false, null, list);
         gl.BindVertexArray(0);
-        currentProgram = -1;
+        current = null;
         if (frame % 300 == 0) meshes.Evict(frame);
         return calls;
-    }
-
-    void Collect(SceneGraph scene, in ViewFrustum frustum, in Matrix4x4 view)
-    {
-        Array.Clear(opaque, 0, opaqueCount);
-        opaqueCount = 0;
-        transparent.Clear();
-        opaqueCuts.Clear();
-        lightCount = 0;
-        var all = scene.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-        {
-            switch (all[i])
-            {
-                case MeshRenderer { IsVisible: true } r when r.Mesh!.TriangleCount > 0:
-                    var box = r.WorldBounds;
-                    if (!frustum.MaySee(box)) break;
-                    var side = SideOf(r, box);
-                    if (side == PlaneSide.Removed) break;
-                    float depth = Vector3.Transform(box.Center, view).Z;
-                    if (r.Blend == BlendMode.Opaque)
-                    {
-                        AddOpaque(r, depth);
-                        if (side == PlaneSide.Crossing) opaqueCuts.Add(new DepthSorted(Volume(box), r));
-                    }
-                    else transparent.Add(new DepthSorted(depth, r));
-                    break;
-                case Light { IsActiveAndEnabled: true } light when lightCount < MaxLights:
-                    AddLight(light);
-                    break;
-            }
-        }
-        Array.Sort(opaqueDepths, opaque, 0, opaqueCount);
-        transparent.Sort(DepthSorted.FarFirst);
-        opaqueCuts.Sort(DepthSorted.FarFirst);
-    }
-
-    PlaneSide SideOf(MeshRenderer r, in Bounds box) =>
-        section is ClipPlane plane && r.TakesSection ? plane.SideOf(box) : PlaneSide.Kept;
-
-    bool IsCut(MeshRenderer r) => SideOf(r, r.WorldBounds) == PlaneSide.Crossing;
-
-    static float Volume(in Bounds box)
-    {
-        var size = box.Size;
-        return size.X * size.Y * size.Z;
-    }
-
-    void AddOpaque(MeshRenderer r, float depth)
-    {
-        if (opaqueCount == opaque.Length)
-        {
-            Array.Resize(ref opaque, opaque.Length * 2);
-            Array.Resize(ref opaqueDepths, opaque.Length);
-        }
-        opaque[opaqueCount] = r;
-        opaqueDepths[opaqueCount++] = depth;
-    }
-
-    void AddLight(Light light)
-    {
-        // The light shines along its node's +z: the surface looks back along -z to see it.
-        lightDirections[lightCount] = -Vector3.Normalize(light.Node.Forward);
-        var c = light.Color;
-        lightColors[lightCount] = new Vector3(c.R, c.G, c.B) * light.Intensity;
-        lightCount++;
     }
 
     void SetState()
@@ -164,29 +74,33 @@ sealed unsafe class ScenePass : IDisposable
         gl.Disable(EnableCap.ScissorTest);
     }
 
-    int DrawOne(MeshRenderer r, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
+    int DrawOne(in RenderItem item, RenderList list, int frame)
     {
-        var material = r.Material!;
-        var program = Use(material.Shader, services, camera, viewProjection);
-        Clip(IsCut(r), program);
-        DrawSurface(program, r.Mesh!, r.Node.LocalToWorld, r.DrawnColor, material.SecondColor, frame);
+        var material = item.Material;
+        var program = Use(material.Shader, list);
+        Clip(item.Cut, program, list);
+        DrawSurface(program, item.Mesh, item.Level, item.Model, item.Renderer.DrawnColor, material.SecondColor, frame);
+        TrianglesDrawn += item.TriangleCount;
         return 1;
     }
 
     /// <summary>The stencil count of the cut mesh's kept part, then its cap in the colour it is drawn with.</summary>
-    int DrawCap(MeshRenderer r, BlendMode blend, EngineServices services, Camera camera, Matrix4x4 viewProjection, int frame)
+    int DrawCap(in RenderItem item, BlendMode blend, RenderList list, int frame)
     {
-        var box = r.WorldBounds;
+        var box = item.Mesh.LocalBounds.Transform(item.Model);
+        var viewProjection = list.ViewProjection;
         caps.BeginCount(SectionCap.ScreenRect(box, viewProjection, viewportWidth, viewportHeight));
-        var counting = Use(ShaderKind.Unlit, services, camera, viewProjection);
-        Clip(true, counting);
-        DrawSurface(counting, r.Mesh!, r.Node.LocalToWorld, Color.White, Color.White, frame);
+        var counting = Use(ShaderKind.Unlit, list);
+        Clip(true, counting, list);
+        // The count needs a closed surface: the full mesh, whatever level the surface was drawn at.
+        DrawSurface(counting, item.Mesh, 0, item.Model, Color.White, Color.White, frame);
         caps.BeginFill(blend);
-        var material = r.Material!;
-        var filling = Use(material.Shader, services, camera, viewProjection);
-        Clip(false, filling);
-        DrawSurface(filling, caps.Quad, SectionCap.Rectangle(section!.Value, box), r.DrawnColor, material.SecondColor, frame);
+        var material = item.Material;
+        var filling = Use(material.Shader, list);
+        Clip(false, filling, list);
+        DrawSurface(filling, caps.Quad, 0, SectionCap.Rectangle(list.Section!.Value, box), item.Renderer.DrawnColor, material.SecondColor, frame);
         caps.End(blend);
+        TrianglesDrawn += item.Mesh.TriangleCount + caps.Quad.TriangleCount;
         return 2;
     }
 
@@ -198,13 +112,13 @@ sealed unsafe class ScenePass : IDisposable
         viewportHeight = viewport[3];
     }
 
-    void Clip(bool on, MeshProgram? program)
+    void Clip(bool on, MeshProgram? program, RenderList list)
     {
         // Off, the plane is also one that keeps everything: on llvmpipe a cap lying on the plane was
         // seen clipped by the shader's distance with the clip distance disabled.
         if (on)
         {
-            var plane = section!.Value;
+            var plane = list.Section!.Value;
             gl.Uniform4(program!.ClipPlane, plane.Normal.X, plane.Normal.Y, plane.Normal.Z, plane.Offset);
         }
         else if (program != null) gl.Uniform4(program.ClipPlane, 0f, 0f, 0f, 1f);
@@ -214,53 +128,68 @@ sealed unsafe class ScenePass : IDisposable
         else gl.Disable(EnableCap.ClipDistance0);
     }
 
-    void DrawSurface(MeshProgram program, Mesh mesh, Matrix4x4 model, Color color, Color secondColor, int frame)
+    void DrawSurface(MeshProgram program, Mesh mesh, int level, Matrix4x4 model, Color color, Color secondColor, int frame)
     {
-        Matrix4x4.Invert(model, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
         // System.Numerics matrices are row-vector; GL reading them column-major sees the transpose it needs.
         gl.UniformMatrix4(program.Model, 1, false, (float*)&model);
-        gl.UniformMatrix4(program.NormalMatrix, 1, false, (float*)&normalMatrix);
-        var box = mesh.LocalBounds;
-        float height = box.Max.Y - box.Min.Y;
-        gl.Uniform2(program.HeightRange, box.Min.Y, height > 1e-6f ? 1f / height : 0f);
+        if (program.NormalMatrix >= 0)
+        {
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            gl.UniformMatrix4(program.NormalMatrix, 1, false, (float*)&normalMatrix);
+        }
+        if (program.HeightRange >= 0)
+        {
+            var box = mesh.LocalBounds;
+            float height = box.Max.Y - box.Min.Y;
+            gl.Uniform2(program.HeightRange, box.Min.Y, height > 1e-6f ? 1f / height : 0f);
+        }
         SetColor(program.Color, color);
         SetColor(program.SecondColor, secondColor);
-        meshes.Get(mesh, frame).Draw();
-        TrianglesDrawn += mesh.TriangleCount;
+        meshes.Get(mesh, frame).Draw(mesh, level);
     }
 
-    MeshProgram Use(ShaderKind kind, EngineServices services, Camera camera, Matrix4x4 viewProjection)
+    MeshProgram Use(ShaderKind kind, RenderList list)
     {
-        int index = (int)kind;
-        var program = programs[index] ??= new MeshProgram(gl, kind);
-        if (currentProgram == index) return program;
-        currentProgram = index;
+        var program = programs.Get(kind, list.LightCount, list.Orthographic);
+        if (ReferenceEquals(program, current)) return program;
+        current = program;
         program.Program.Use();
+        var viewProjection = list.ViewProjection;
         gl.UniformMatrix4(program.ViewProjection, 1, false, (float*)&viewProjection);
-        var ambient = services.RenderSettings.AmbientColor;
+        var ambient = list.Ambient;
         gl.Uniform3(program.Ambient, ambient.R, ambient.G, ambient.B);
-        gl.Uniform1(program.LightCount, lightCount);
-        fixed (Vector3* d = lightDirections) gl.Uniform3(program.LightDirection, MaxLights, (float*)d);
-        fixed (Vector3* c = lightColors) gl.Uniform3(program.LightColor, MaxLights, (float*)c);
-        var toViewer = -Vector3.Normalize(camera.Node.Forward);
+        var lights = list.Lights;
+        if (lights.Length > 0)
+        {
+            Span<Vector3> directions = stackalloc Vector3[lights.Length];
+            Span<Vector3> colors = stackalloc Vector3[lights.Length];
+            Span<Vector3> halves = stackalloc Vector3[lights.Length];
+            for (int i = 0; i < lights.Length; i++)
+            {
+                (directions[i], colors[i]) = (lights[i].TowardsLight, lights[i].Color);
+                halves[i] = Vector3.Normalize(lights[i].TowardsLight + list.TowardsViewer);
+            }
+            fixed (Vector3* d = directions) gl.Uniform3(program.LightDirection, (uint)lights.Length, (float*)d);
+            fixed (Vector3* c = colors) gl.Uniform3(program.LightColor, (uint)lights.Length, (float*)c);
+            if (program.HalfVector >= 0)
+                fixed (Vector3* h = halves) gl.Uniform3(program.HalfVector, (uint)lights.Length, (float*)h);
+        }
+        var toViewer = list.TowardsViewer;
         gl.Uniform3(program.ViewDirection, toViewer.X, toViewer.Y, toViewer.Z);
-        var p = camera.Node.Position;
+        var p = list.CameraPosition;
         gl.Uniform3(program.CameraPosition, p.X, p.Y, p.Z);
-        gl.Uniform1(program.Orthographic, camera.Orthographic ? 1 : 0);
         return program;
     }
 
-    void SetColor(int location, Color c) => gl.Uniform4(location, c.R, c.G, c.B, c.A);
+    void SetColor(int location, Color c)
+    {
+        if (location >= 0) gl.Uniform4(location, c.R, c.G, c.B, c.A);
+    }
 
     public void Dispose()
     {
         meshes.Dispose();
-        foreach (var p in programs) p?.Dispose();
-    }
-
-    readonly record struct DepthSorted(float Depth, MeshRenderer Renderer)
-    {
-        public static readonly IComparer<DepthSorted> FarFirst = Comparer<DepthSorted>.Create((a, b) => b.Depth.CompareTo(a.Depth));
+        programs.Dispose();
     }
 }

@@ -5,47 +5,73 @@ static class ShaderSources
 {
     public const string Header = "#version 330 core\n";
 
+    // Each variant passes the fragment stage only what it reads: on a software rasteriser every
+    // value passed is interpolated per pixel. LIGHTS is the light count, fixed per variant so the
+    // loop unrolls; PERSPECTIVE passes the world point for a per-pixel direction to the eye.
     public const string MeshVertex = """
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
         uniform mat4 uModel;
-        uniform mat4 uNormalMatrix;
         uniform mat4 uViewProjection;
-        // Local height of the mesh's box: bottom y and 1 / height, for the gradient.
-        uniform vec2 uHeightRange;
         // The section plane as (normal, offset) in world space; used only while GL_CLIP_DISTANCE0 is on.
         uniform vec4 uClipPlane;
-        out vec3 vNormal;
-        out vec3 vWorld;
+        #if defined(GRADIENT)
+        // Local height of the mesh's box: bottom y and 1 / height.
+        uniform vec2 uHeightRange;
         out float vHeight;
+        #elif !defined(UNLIT)
+        uniform mat4 uNormalMatrix;
+        out vec3 vNormal;
+        #if defined(PERSPECTIVE)
+        out vec3 vWorld;
+        #endif
+        #endif
         void main() {
             vec4 world = uModel * vec4(aPosition, 1.0);
-            vWorld = world.xyz;
-            vNormal = mat3(uNormalMatrix) * aNormal;
+        #if defined(GRADIENT)
             vHeight = (aPosition.y - uHeightRange.x) * uHeightRange.y;
+        #elif !defined(UNLIT)
+            vNormal = mat3(uNormalMatrix) * aNormal;
+        #if defined(PERSPECTIVE)
+            vWorld = world.xyz;
+        #endif
+        #endif
             gl_ClipDistance[0] = dot(uClipPlane, vec4(world.xyz, 1.0));
             gl_Position = uViewProjection * world;
         }
         """;
 
     public const string MeshFragment = """
-        in vec3 vNormal;
-        in vec3 vWorld;
-        in float vHeight;
         uniform vec4 uColor;
         uniform vec4 uSecondColor;
-        uniform vec3 uAmbient;
-        uniform int uLightCount;
-        // Unit vectors towards each light, and each light's colour times its intensity.
-        uniform vec3 uLightDirection[4];
-        uniform vec3 uLightColor[4];
-        uniform vec3 uViewDirection;
-        uniform vec3 uCameraPosition;
-        uniform int uOrthographic;
         out vec4 fragColor;
+        #if defined(GRADIENT)
+        in float vHeight;
+        #elif !defined(UNLIT)
+        in vec3 vNormal;
+        uniform vec3 uAmbient;
+        #if LIGHTS > 0
+        // Unit vectors towards each light, and each light's colour times its intensity.
+        uniform vec3 uLightDirection[LIGHTS];
+        uniform vec3 uLightColor[LIGHTS];
+        #endif
+        #if defined(PERSPECTIVE)
+        in vec3 vWorld;
+        uniform vec3 uCameraPosition;
+        #else
+        uniform vec3 uViewDirection;
+        #if LIGHTS > 0
+        // With the eye's direction the same everywhere, each light's half vector is too.
+        uniform vec3 uHalfVector[LIGHTS];
+        #endif
+        #endif
 
         vec3 towardsViewer() {
-            return uOrthographic != 0 ? uViewDirection : normalize(uCameraPosition - vWorld);
+        #if defined(PERSPECTIVE)
+            return normalize(uCameraPosition - vWorld);
+        #else
+            return uViewDirection;
+        #endif
         }
 
         // By multiplication: a software rasteriser spends far longer on pow's exp2 and log2 per pixel.
@@ -58,18 +84,25 @@ static class ShaderSources
         // a tight specular highlight makes them look wet.
         vec3 shade(vec3 base, vec3 n, vec3 v) {
             vec3 c = uAmbient * base;
-            for (int i = 0; i < uLightCount; i++) {
+        #if LIGHTS > 0
+            for (int i = 0; i < LIGHTS; i++) {
                 vec3 l = uLightDirection[i];
                 float ndl = dot(n, l);
                 float wrapped = max((ndl + 0.45) / 1.45, 0.0);
                 c += base * uLightColor[i] * wrapped * wrapped;
+        #if defined(PERSPECTIVE)
                 vec3 h = normalize(l + v);
+        #else
+                vec3 h = uHalfVector[i];
+        #endif
                 float specular = power48(max(dot(n, h), 0.0)) * (ndl > 0.0 ? 0.45 : 0.0);
                 c += uLightColor[i] * specular;
             }
+        #endif
             float away = 1.0 - max(dot(n, v), 0.0);
             return c * (1.0 - 0.3 * away * away * away);
         }
+        #endif
 
         void main() {
         #if defined(GRADIENT)
@@ -116,7 +149,10 @@ static class ShaderSources
         uniform sampler2D uAtlas;
         out vec4 fragColor;
         void main() {
-            vec4 t = vGlyph > 0.5 ? vec4(texture(uAtlas, vUv).r) : texture(uImage, vUv);
+            // A branch, not a choice of two: a software rasteriser would read both textures for every pixel.
+            vec4 t;
+            if (vGlyph > 0.5) t = vec4(texture(uAtlas, vUv).r);
+            else t = texture(uImage, vUv);
             fragColor = vec4(t.rgb * vColor.rgb * vColor.a, t.a * vColor.a);
         }
         """;

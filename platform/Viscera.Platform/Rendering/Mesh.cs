@@ -35,6 +35,11 @@ public sealed class Mesh
     public Bounds LocalBounds { get; private set; }
     public int Version { get; private set; }
 
+    /// <summary>The mesh's coarser levels for drawing it small; built when first asked for.</summary>
+    public MeshDetail Detail => detail ??= new MeshDetail(this);
+
+    MeshDetail? detail;
+
     /// <summary>Writable vertex data for animation; call <see cref="MarkChanged"/> after writing.</summary>
     public Span<Vector3> EditPositions() => positions;
     public Span<Vector3> EditNormals() => normals;

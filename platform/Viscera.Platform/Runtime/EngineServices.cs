@@ -35,6 +35,9 @@ public sealed class EngineServices
     public UiSystem Ui { get; } = new();
     public TextEntry TextEntry { get; } = new();
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>Builds the frame's 3D draw list at the end of every frame; the renderer draws <see cref="RenderListBuilder.List"/>.</summary>
+    public RenderListBuilder RenderList { get; } = new();
     public DelayedCalls Delayed => delayed ??= new DelayedCalls(Time);
 
     /// <summary>Asks a host that rests while the screen is still for frames (timers, waits).</summary>
@@ -103,8 +106,10 @@ public sealed class EngineServices
             if (Scene == null) return null;
             if (mainCamera != null && mainCamera.IsActiveAndEnabled && mainCamera.IsMain) return mainCamera;
             mainCamera = null;
-            foreach (var c in Scene.AllComponents)
-                if (c is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return mainCamera = cam;
+            // An index loop: the render list asks every frame, and foreach over the list interface allocates.
+            var all = Scene.AllComponents;
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is Camera { IsMain: true } cam && cam.IsActiveAndEnabled) return mainCamera = cam;
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using System.Reflection;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Services;
 
@@ -42,6 +43,7 @@ public static class HeadlessHost
             Generators = generators,
             Window = new HeadlessWindow(width, height),
             Audio = new RecordingAudioOutput(),
+            Renderer = new RecordingRenderer(),
             Clipboard = new MemoryClipboard(),
             UrlOpener = new RecordingUrlOpener(),
             Network = new SystemNetworkStatus(),

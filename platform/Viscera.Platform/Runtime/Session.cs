@@ -1,5 +1,6 @@
 using System.Text;
 using Viscera.Platform.Input;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Scripts;
@@ -21,6 +22,7 @@ public sealed class Session : IDisposable
     readonly ScriptPlayer player;
     readonly StreamWriter? logFile;
     readonly IPreferenceStore? setupPreferences;
+    readonly IFrameRenderer? renderer;
     bool finished;
 
     Session(SessionSetup setup, EngineServices services, LoadedScene loaded, InputScript script, StreamWriter? logFile)
@@ -33,6 +35,7 @@ public sealed class Session : IDisposable
         player = new ScriptPlayer(script, loaded, Engine);
         this.logFile = logFile;
         setupPreferences = setup.Preferences;
+        renderer = setup.Renderer;
     }
 
     public ProgramOptions Options { get; }
@@ -83,6 +86,7 @@ public sealed class Session : IDisposable
         for (int i = 0; i < windowEvents.Count; i++) frameEvents.Add(windowEvents[i]);
         player.AppendFrame(FrameNumber, frameEvents);
         Engine.RunFrame(realDeltaSeconds, frameEvents);
+        renderer?.Render(Services.RenderList.List);
         FrameNumber++;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Viscera.Platform.Audio;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Services;
 
@@ -24,6 +25,9 @@ public sealed class SessionSetup
 
     public required IWindowSurface Window { get; init; }
     public required IAudioOutput Audio { get; init; }
+
+    /// <summary>Takes every frame's render list; the headless host's records it, a window's host draws on its own.</summary>
+    public IFrameRenderer? Renderer { get; init; }
     public IClipboard Clipboard { get; init; } = new MemoryClipboard();
     public IUrlOpener UrlOpener { get; init; } = new RecordingUrlOpener();
     public INetworkStatus Network { get; init; } = new SystemNetworkStatus();

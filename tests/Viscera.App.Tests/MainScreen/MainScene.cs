@@ -3,6 +3,7 @@ using System.Numerics;
 using Viscera.App.MainScreen;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Scene;
 using Viscera.Platform.Services;
@@ -43,6 +44,7 @@ public sealed class MainScene : IDisposable
             Generators = AppAssembly.Generators,
             Window = Window,
             Audio = Audio,
+            Renderer = Renderer,
             Network = new FixedNetworkStatus(true),
             UrlOpener = Opener,
             LogSinks = [Log],
@@ -60,6 +62,9 @@ public sealed class MainScene : IDisposable
     public HeadlessWindow Window { get; }
     public IPreferenceStore Preferences { get; }
     public RecordingAudioOutput Audio { get; } = new();
+
+    /// <summary>What the last frame's render list drew and left out.</summary>
+    public RecordingRenderer Renderer { get; } = new();
     public MemoryLogSink Log { get; } = new();
     public RecordingUrlOpener Opener { get; } = new();
     public Session Session { get; }
