@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.Desktop.Rendering;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
 
@@ -35,13 +36,15 @@ public sealed class SectionAndSeeThroughTests
         Assert.Equal(want, w.Pixel(CentreX, CentreY - fromCentre));
     }
 
-    // On the window's own buffer and on the multisampled target: both need their stencil bits.
+    // On the window's own buffer, the multisampled target and the edge-smoothing one: each needs its stencil bits.
     [SkippableTheory]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void LitCapIsShadedLikeASurfaceFacingTheViewerAndKeepsItsHue(int quality)
+    [InlineData(2, Antialiasing.Multisample, Antialiasing.None)]
+    [InlineData(4, Antialiasing.Multisample, Antialiasing.Multisample)]
+    [InlineData(4, Antialiasing.EdgeSmoothing, Antialiasing.EdgeSmoothing)]
+    public void LitCapIsShadedLikeASurfaceFacingTheViewerAndKeepsItsHue(int quality, Antialiasing atHighQuality, Antialiasing drawn)
     {
         using var w = new DesktopWorld();
+        w.Host.Renderer.AntialiasingAtHighQuality = atHighQuality;
         w.Services.Quality.SetLevel(quality, applyExpensiveChanges: true);
         var organ = new Color(0.8f, 0.3f, 0.2f);
         w.AddMesh("Organ", MeshPrimitives.Create("sphere")!, Vector3.Zero, 200, ShaderKind.Lit, organ).TakesSection = true;
@@ -52,7 +55,7 @@ public sealed class SectionAndSeeThroughTests
         var centre = w.Pixel(CentreX, CentreY);
         Assert.Equal(centre, w.Pixel(CentreX + 50, CentreY - 40));
         Assert.True(centre.R > 90 && centre.R > centre.G + 40 && centre.G > centre.B, $"the cap {centre} should carry the organ's red");
-        Assert.Equal(quality >= 3 ? 4 : 0, w.Host.Renderer.LastFrame.Samples);
+        Assert.Equal(drawn, w.Host.Renderer.LastFrame.Antialiasing);
     }
 
     // Planes whose offsets round either way: a cap lies on its plane, and must not be clipped by it.
