@@ -112,12 +112,15 @@ public class RealSceneQualityTests
         OpenSettings(s);
 
         // App work is the main thread's own time: a machine busy with other work stretches wall time, not this.
+        // Collections are left out: the heap is shared with the tests running beside this one, and the
+        // thread that happens to allocate does a blocking collection of all their garbage.
         var longest = TimeSpan.Zero;
         void Timed(Action frame)
         {
+            var pausedBefore = GC.GetTotalPauseDuration();
             var before = ThreadCpuTime.Now;
             frame();
-            var work = ThreadCpuTime.Now - before;
+            var work = ThreadCpuTime.Now - before - (GC.GetTotalPauseDuration() - pausedBefore);
             if (work > longest) longest = work;
         }
         Timed(() => s.Tap(Quality + "Medio"));
