@@ -1,4 +1,5 @@
 using Viscera.Anatomy.Build;
+using Viscera.App.Study;
 using Viscera.Export;
 using Viscera.Platform.Services;
 
@@ -10,9 +11,9 @@ public static class ModelExport
     /// <summary>The level an export is built at unless one is asked for: the most detailed.</summary>
     public const int DefaultQuality = 4;
 
-    /// <summary>English texts by term key; there is no Latin source yet, so the extras carry the key alone.</summary>
-    public static OrganNames Names(Localization texts) =>
-        new(term => texts.Get(term, Localization.DefaultLanguage), _ => null);
+    /// <summary>English texts and Latin names by term key.</summary>
+    public static OrganNames Names(Localization texts, LatinNames latin) =>
+        new(term => texts.Get(term, Localization.DefaultLanguage), latin.Get);
 
     /// <summary>Builds the model (or loads it from the cache folder, when there is one) and writes it; returns the meshes and triangles written. Throws <see cref="ModelExportException"/>.</summary>
     public static (int Meshes, int Triangles) Write(int quality, OrganNames names, string path, string? cacheFolder) =>

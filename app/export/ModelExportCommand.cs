@@ -1,3 +1,4 @@
+using Viscera.App.Study;
 using Viscera.Export;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
@@ -25,7 +26,7 @@ public static class ModelExportCommand
         {
             var texts = new Localization();
             texts.LoadFolder(Path.Combine(AssetLocator.FindAssets(), "localization"));
-            names = ModelExport.Names(texts);
+            names = ModelExport.Names(texts, ReadLatin(Path.Combine(AssetLocator.FindAssets(), LatinNames.AssetPath), errors));
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
@@ -44,6 +45,17 @@ public static class ModelExportCommand
         {
             errors.WriteLine("error: " + e.Message);
             return ExitFailure;
+        }
+    }
+
+    // The Latin names are extras: without them the export still holds every organ, named in English.
+    static LatinNames ReadLatin(string path, TextWriter errors)
+    {
+        try { return LatinNames.Load(path); }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            errors.WriteLine("warning: the Latin names cannot be read (" + e.Message + "); the nodes carry none");
+            return LatinNames.Empty;
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Viscera.App.Organs;
+using Viscera.App.Study;
 using Viscera.Export;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Scene;
@@ -37,7 +38,8 @@ public sealed class ModelExportMenu : Component
         int quality = OrganModelGenerator.StoredQuality(Services.Preferences);
         // The worker reads a copy: the texts are the main thread's.
         var english = new Dictionary<string, string>(Services.Localization.TermsOf(Localization.DefaultLanguage), StringComparer.Ordinal);
-        var names = new OrganNames(term => english.GetValueOrDefault(term), _ => null);
+        var latin = LatinNames.LoadOrLog(Services.Assets.FullPath(LatinNames.AssetPath), Services.Log);
+        var names = new OrganNames(term => english.GetValueOrDefault(term), latin.Get);
         string? cache = Services.Folders.PrepareModelCache();
         Show(T("uiExporting"));
         var work = Task.Run(() =>

@@ -1,4 +1,5 @@
 using Viscera.App.Export;
+using Viscera.App.Study;
 using Viscera.Platform.Services;
 
 namespace Viscera.Export.Tests;
@@ -15,12 +16,15 @@ public sealed class LowestLevelExport : IDisposable
     {
         Texts = new Localization();
         Texts.LoadFolder(Path.Combine(RepoPaths.Assets, "localization"));
+        Latin = LatinNames.Load(Path.Combine(RepoPaths.Assets, LatinNames.AssetPath));
         Model = Anatomy.Build.AnatomyBuilder.Build(0, CacheFolder);
         File = Path.Combine(folder, "lowest.glb");
-        ModelExport.Write(0, ModelExport.Names(Texts), File, CacheFolder);
+        ModelExport.Write(0, ModelExport.Names(Texts, Latin), File, CacheFolder);
     }
 
     public Localization Texts { get; }
+
+    public LatinNames Latin { get; }
 
     public Anatomy.Build.AnatomyModel Model { get; }
 

@@ -16,7 +16,7 @@ public sealed class LowestLevelTests(LowestLevelExport export) : IClassFixture<L
     }
 
     [Fact]
-    public void EveryOrganIsOneMeshNamedInEnglishWithItsKey()
+    public void EveryOrganIsOneMeshNamedInEnglishWithItsKeyAndLatinName()
     {
         var gltf = ModelRoot.Load(export.File);
         var exported = ExportScenes.All.SelectMany(s => s.Groups).Distinct()
@@ -31,9 +31,11 @@ public sealed class LowestLevelTests(LowestLevelExport export) : IClassFixture<L
             var nodes = byTerm[organ.Name].ToList();
             Assert.NotEmpty(nodes);
             Assert.All(nodes, n => Assert.Equal(english, n.Name));
+            Assert.All(nodes, n => Assert.Equal(export.Latin.Get(organ.Name), (string?)n.Extras["latin"]));
             // A term can stand in two groups (the nose); its mesh is one of that term's.
             Assert.Contains(organ.Mesh!.TriangleCount, nodes.Select(n => n.Mesh.Primitives.Single().GetTriangleIndices().Count()));
         }
+        Assert.Equal("Ren dexter", (string?)byTerm["Rinon_D"].First().Extras["latin"]);
         Assert.DoesNotContain(gltf.LogicalNodes, n => ((string?)n.Extras?["term"])?.StartsWith('_') == true
                                                       || ((string?)n.Extras?["term"])?.StartsWith("txt", StringComparison.Ordinal) == true);
     }
