@@ -1,18 +1,14 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
-using Viscera.App;
 using Viscera.App.MainScreen;
 using Viscera.App.Model;
 using Viscera.App.Picking;
-using Viscera.Platform.Audio;
 using Viscera.Platform.Input;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Scene;
-using Viscera.Platform.Services;
 
 namespace Viscera.Benchmarks;
 
@@ -51,21 +47,7 @@ public class MainScenePickBenchmarks
 
     void Load()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(PreferenceKeys.Quality, 4);
-        session = Session.Create(new SessionSetup
-        {
-            Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),
-            AssetsFolder = RepoPaths.Assets,
-            ComponentAssemblies = [AppAssembly.Assembly],
-            Generators = AppAssembly.Generators,
-            Window = new HeadlessWindow(1080, 1920),
-            Audio = new RecordingAudioOutput(),
-            Network = new FixedNetworkStatus(true),
-            Preferences = prefs,
-            SystemCulture = CultureInfo.InvariantCulture,
-        });
-        session.RunFrame(1 / 60.0, []);
+        session = MainSceneSession.Start(4);
         var scene = session.Scene;
         scene.FindComponent<Interface>()!.BtnDigestivo();
         session.RunFrame(1 / 60.0, []);

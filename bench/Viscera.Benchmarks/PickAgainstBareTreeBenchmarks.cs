@@ -1,13 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Viscera.App;
-using Viscera.Platform.Audio;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Scene;
-using Viscera.Platform.Services;
 
 namespace Viscera.Benchmarks;
 
@@ -29,21 +25,7 @@ public class PickAgainstBareTreeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(PreferenceKeys.Quality, 4);
-        session = Session.Create(new SessionSetup
-        {
-            Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),
-            AssetsFolder = RepoPaths.Assets,
-            ComponentAssemblies = [AppAssembly.Assembly],
-            Generators = AppAssembly.Generators,
-            Window = new HeadlessWindow(1080, 1920),
-            Audio = new RecordingAudioOutput(),
-            Network = new FixedNetworkStatus(true),
-            Preferences = prefs,
-            SystemCulture = CultureInfo.InvariantCulture,
-        });
-        session.RunFrame(1 / 60.0, []);
+        session = MainSceneSession.Start(4);
         var camera = session.Scene.FindByPath("/Main Camera")!.GetComponent<Camera>()!;
         bare = BareWorld(session.Scene, out int triangles, out int colliders, out var box);
         rays = Grid(camera, box);

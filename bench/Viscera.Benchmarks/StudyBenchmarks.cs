@@ -1,10 +1,6 @@
-using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Viscera.App;
 using Viscera.App.Study;
-using Viscera.Platform.Audio;
 using Viscera.Platform.Runtime;
-using Viscera.Platform.Services;
 
 namespace Viscera.Benchmarks;
 
@@ -26,21 +22,7 @@ public class StudyBenchmarks
     [GlobalSetup]
     public void Load()
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(PreferenceKeys.Quality, 0);
-        session = Session.Create(new SessionSetup
-        {
-            Options = ProgramOptions.Parse(["--headless", "--fixed-dt", "0.0166667", "--lang", "En", "--no-intro"]),
-            AssetsFolder = RepoPaths.Assets,
-            ComponentAssemblies = [AppAssembly.Assembly],
-            Generators = AppAssembly.Generators,
-            Window = new HeadlessWindow(1080, 1920),
-            Audio = new RecordingAudioOutput(),
-            Network = new FixedNetworkStatus(true),
-            Preferences = prefs,
-            SystemCulture = CultureInfo.InvariantCulture,
-        });
-        session.RunFrame(1 / 60.0, []);
+        session = MainSceneSession.Start(0);
         catalog = session.Scene.FindComponent<OrganCatalog>()!;
         history = session.Scene.FindComponent<VisibilityHistory>()!;
         latin = LatinNames.Load(Path.Combine(RepoPaths.Assets, LatinNames.AssetPath));

@@ -27,7 +27,7 @@ public sealed class QualitySwitchRow : IPerformanceRow
         var setup = HeadlessHost.CreateSetup(ProgramOptions.Parse(["--headless", "--no-intro"]), RepoPaths.Assets,
             [AppAssembly.Assembly], AppAssembly.Generators, []);
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("nivelCalidad", 0);
+        prefs.SetInt(PreferenceKeys.Quality, 0);
         using var session = Session.Create(new SessionSetup
         {
             Options = setup.Options,
