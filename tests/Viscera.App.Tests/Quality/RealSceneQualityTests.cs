@@ -11,6 +11,7 @@ using static Viscera.App.Tests.MainScreen.RealSceneStartUpTests;
 namespace Viscera.App.Tests.Quality;
 
 /// <summary>The quality buttons of the real main scene: what a restart applies, and the organ meshes swapped at a press.</summary>
+[Collection(FrameWorkCollection.Name)]
 public class RealSceneQualityTests
 {
     const string Quality = Settings + "/Calidad";
