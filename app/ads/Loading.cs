@@ -6,7 +6,10 @@ namespace Viscera.App.Ads;
 
 /// <summary>
 /// The loading screen: a percentage that rises from 0 to 100 in nine seconds of frame time and
-/// a wheel that turns at 50 degrees a second; at 100 the screen is switched off for good.
+/// a wheel that turns at 50 degrees a second; at 100 the screen is switched off for good. A
+/// window shows this screen alone first, while the scene is prepared: that copy stops short of
+/// 100 (the screen it would uncover is not there yet), and the scene's own goes on from the
+/// frame time the copy was shown.
 /// </summary>
 public sealed class Loading : Component
 {
@@ -22,6 +25,9 @@ public sealed class Loading : Component
     // The whole number last shown, so the text is set only when it changes.
     long shown = -1;
 
+    // Short of 100: at 100 the start screen's copy would switch itself off over nothing.
+    const float StartScreenMost = 99f;
+
     protected override void OnStart()
     {
         LoadPercent = 0;
@@ -32,17 +38,24 @@ public sealed class Loading : Component
             LoadingMenu.SetActive(false);
             return;
         }
+        float shownBefore = (float)Services.Application.StartScreenSeconds;
+        if (shownBefore > 0) Advance(shownBefore);
         Show();
     }
 
     protected override void OnFrame()
     {
-        float dt = Services.Time.DeltaTime;
-        LoadPercent = LoadPercent + (dt * 100f) / 9f;
+        Advance(Services.Time.DeltaTime);
         Show();
+        if (LoadPercent >= 100) LoadingMenu.SetActive(false);
+    }
+
+    void Advance(float dt)
+    {
+        LoadPercent = LoadPercent + (dt * 100f) / 9f;
+        if (Services.Application.IsStartScreen) LoadPercent = Math.Min(LoadPercent, StartScreenMost);
         var e = spinner.LocalEulerAngles;
         spinner.LocalEulerAngles = new System.Numerics.Vector3(e.X, e.Y, e.Z + dt * 50f);
-        if (LoadPercent >= 100) LoadingMenu.SetActive(false);
     }
 
     void Show()

@@ -29,16 +29,17 @@ public sealed class DesktopHost : IDisposable
     readonly SdlTextInput textInput;
     readonly SdlVideo video;
     readonly SdlAudioOutput? audioDevice;
-    readonly bool f11BoundByScene;
     readonly bool paced;
     readonly HostFrameCost frameCost;
     readonly Action wake;
+    StartScreenLoad? loading;
+    bool f11BoundByScene;
     bool closeRequested;
     bool restShown;
     bool firstFrameLogged;
 
-    DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, bool paced,
-        bool restWhenStill, HostFrameCost frameCost)
+    DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, StartScreenLoad? loading,
+        bool paced, bool restWhenStill, HostFrameCost frameCost)
     {
         this.video = video;
         Window = window;
@@ -49,6 +50,7 @@ public sealed class DesktopHost : IDisposable
         this.paced = paced;
         RestsWhenStill = restWhenStill;
         this.frameCost = frameCost;
+        this.loading = loading;
         f11BoundByScene = session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
         wake = WakeFromWorker;
         session.Services.Jobs.Finished += wake;
@@ -62,7 +64,12 @@ public sealed class DesktopHost : IDisposable
 
     public SdlWindow Window { get; }
     public GlRenderer Renderer { get; }
-    public Session Session { get; }
+
+    /// <summary>The session that runs the frames: the start screen's while the scene is prepared, then the scene's.</summary>
+    public Session Session { get; private set; }
+
+    /// <summary>True while the start screen is shown and the scene is prepared beside it.</summary>
+    public bool IsLoading => loading != null;
     public FrameStatistics Statistics { get; } = new();
 
     /// <summary>True once the session is finished or the window was closed.</summary>
@@ -94,6 +101,9 @@ public sealed class DesktopHost : IDisposable
             Generators = generators,
             LogSinks = [new TextWriterLogSink(errors)],
             Offscreen = offscreen,
+            // A run that counts frames sees the scene from its first frame, as before.
+            StartScreen = !offscreen && options.Frames == null && options.FixedDt == null && options.InputFile == null
+                          && options.ScreenshotFile == null && options.DumpStateFile == null,
             Folders = UserFolders.ForSystem(),
             Version = ProductVersion.OfProgram(),
         };
@@ -105,7 +115,12 @@ public sealed class DesktopHost : IDisposable
         catch (ProgramOptionsException e) { return Fail(errors, ExitBadInput, e.Message); }
         catch (SdlException e) { return Fail(errors, ExitFailure, "could not open the window: " + e.Message); }
         catch (InvalidOperationException e) { return Fail(errors, ExitFailure, "could not start the renderer: " + e.Message); }
-        using (host) return host.RunToEnd(signals);
+        using (host)
+        {
+            // A scene prepared behind the start screen fails here, as it would have in Open.
+            try { return host.RunToEnd(signals); }
+            catch (SceneLoadException e) { return Fail(errors, ExitBadInput, e.Message); }
+        }
     }
 
     /// <summary>Opens SDL, the window, the renderer and the audio device, and creates the session on them.</summary>
@@ -115,6 +130,7 @@ public sealed class DesktopHost : IDisposable
         SdlWindow? window = null;
         GlRenderer? renderer = null;
         SdlAudioOutput? audio = null;
+        StartScreenLoad? loading = null;
         try
         {
             window = new SdlWindow("Viscera", setup.Offscreen ? setup.Options.SizeOrDefault : setup.Options.Size);
@@ -127,17 +143,21 @@ public sealed class DesktopHost : IDisposable
                 deferred.Warning(iconProblem);
             audio = setup.Offscreen ? null : OpenAudio(deferred);
             var frameCost = new HostFrameCost();
-            var session = Session.Create(SessionSetupFor(setup, window, audio, deferred, frameCost));
+            var sessionSetup = SessionSetupFor(setup, window, audio, deferred, frameCost);
+            Session? whole = null;
+            if (setup.StartScreen) loading = StartScreenLoad.Begin(sessionSetup, out whole);
+            var session = loading?.Screen ?? whole ?? Session.Create(sessionSetup);
             deferred.Attach(session.Log);
             session.Log.Info($"Window {window.Width}x{window.Height} on {video.Driver}; OpenGL {renderer.Version} ({renderer.Renderer}); " +
                              (window.VsyncEnabled ? "vsync" : "no vsync, the loop paces itself"));
             var o = setup.Options;
             bool rest = setup.RestWhenStill ?? (!setup.Offscreen && o.Frames == null && o.FixedDt == null && o.InputFile == null);
             if (rest) session.Log.Info("The window rests while nothing on screen changes");
-            return new DesktopHost(video, window, renderer, audio, session, paced: !setup.Offscreen, rest, frameCost);
+            return new DesktopHost(video, window, renderer, audio, session, loading, paced: !setup.Offscreen, rest, frameCost);
         }
         catch
         {
+            loading?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
             window?.Dispose();
@@ -154,7 +174,8 @@ public sealed class DesktopHost : IDisposable
         var signals = closeSignals ?? own!;
         while (!IsFinished)
         {
-            if (RestsWhenStill) WaitWhileResting(Timeout.InfiniteTimeSpan, () => signals.Requested);
+            // The start screen turns its wheel, and the prepared scene must be taken as soon as it is ready.
+            if (RestsWhenStill && loading == null) WaitWhileResting(Timeout.InfiniteTimeSpan, () => signals.Requested);
             if (signals.Requested) { closeRequested = true; continue; }
             if (!RunFrame()) exit = ExitFailure;
             if (signals.Requested) closeRequested = true;
@@ -250,6 +271,7 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool RenderFrame()
     {
+        if (loading is { IsReady: true }) TakePreparedSession(loading);
         PollEvents();
         double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
         Session.RunFrame(dt, events);
@@ -258,6 +280,23 @@ public sealed class DesktopHost : IDisposable
         Renderer.Render(Session.Services, Window.Width, Window.Height);
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);
         return true;
+    }
+
+    /// <summary>Between two frames: the prepared scene takes over from the start screen.</summary>
+    void TakePreparedSession(StartScreenLoad load)
+    {
+        loading = null;
+        using (load)
+        {
+            var next = load.Take();
+            Session.Services.Jobs.Finished -= wake;
+            Session = next;
+        }
+        Session.Services.Jobs.Finished += wake;
+        f11BoundByScene = Session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        Session.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"The scene took over from the start screen {(DateTime.Now - process.StartTime).TotalSeconds:0.000} s after the process started"));
     }
 
     unsafe void PollEvents()
@@ -346,6 +385,8 @@ public sealed class DesktopHost : IDisposable
         audioDevice?.Dispose();
         Renderer.Dispose();
         Window.Dispose();
+        // The window is gone at once; a scene still being prepared is waited for, to give up its files.
+        loading?.Dispose();
         video.Dispose();
     }
 }

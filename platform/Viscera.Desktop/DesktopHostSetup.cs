@@ -31,6 +31,13 @@ public sealed class DesktopHostSetup
     /// </summary>
     public bool? RestWhenStill { get; init; }
 
+    /// <summary>
+    /// Show the scene's start part (its loading screen) at once and prepare the whole scene on
+    /// a worker meanwhile (<see cref="StartScreenLoad"/>). The program's window runs do; runs that
+    /// count frames see the whole scene from their first frame.
+    /// </summary>
+    public bool StartScreen { get; init; }
+
     /// <summary>The user's folders for the preferences, the log and the model cache; none when null (tests).</summary>
     public UserFolders? Folders { get; init; }
 

@@ -193,6 +193,9 @@ material FondoEstudio gradient #7B8088 #33363C
 material Seleccion highlight #36C5B8 #1E8F86
 
 ambient #4A4D57
+
+# The loading screen: a window shows it, read alone, while the rest of this file loads.
+start /Canvas/Carga
 """
 
 

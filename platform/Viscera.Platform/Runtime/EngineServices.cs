@@ -82,6 +82,7 @@ public sealed class EngineServices
                 Version = parts.Version,
                 ForceOffline = parts.ForceOffline,
                 SkipIntro = parts.SkipIntro,
+                IsStartScreen = parts.IsStartScreen,
             },
             Preferences = parts.Preferences,
             Localization = parts.Localization ?? new Localization(parts.Preferences),

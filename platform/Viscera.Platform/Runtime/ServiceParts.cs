@@ -37,6 +37,9 @@ public sealed class ServiceParts
     /// <summary>Start as if the loading screen had run and the first advert had closed, consent answered.</summary>
     public bool SkipIntro { get; init; }
 
+    /// <summary>The services of a scene's start part, shown while the whole scene is prepared.</summary>
+    public bool IsStartScreen { get; init; }
+
     public IClock Clock { get; init; } = new SystemClock();
 
     /// <summary>The drawing host's measure of its frames; null where nothing is drawn.</summary>

@@ -33,5 +33,13 @@ public sealed class SceneLoader
 
     /// <summary>Reads scene text; <paramref name="fileName"/> names it in errors.</summary>
     public LoadedScene LoadText(string fileName, string text, SceneGraph scene) =>
-        new SceneReader(fileName, scene, types, generators).Read(text);
+        new SceneReader(fileName, scene, types, generators).Read(text)!;
+
+    /// <summary>
+    /// Reads only the part the text's start line names, for a screen to show while the whole is
+    /// read (docs/scene-format.md); null when there is no start line. Fields that name nodes
+    /// outside the part stay unset; any other mistake fails as a whole reading would.
+    /// </summary>
+    public LoadedScene? LoadStartPart(string fileName, string text, SceneGraph scene) =>
+        new SceneReader(fileName, scene, types, generators, startPartOnly: true).Read(text);
 }

@@ -9,7 +9,8 @@ namespace Viscera.Platform.SceneFiles;
 /// <summary>
 /// One reading of one scene file, in three passes: the lines build nodes and components and
 /// run generators where they stand; then every field value is read and set, in file order,
-/// against the finished tree; then the shortcuts are bound. Every mistake is collected.
+/// against the finished tree; then the shortcuts are bound. Every mistake is collected. A
+/// reading of the start part only (the file's start line) builds that part alone.
 /// </summary>
 sealed partial class SceneReader
 {
@@ -25,26 +26,35 @@ sealed partial class SceneReader
     readonly MeshLibrary meshes = new();
     List<SceneLine> lines = new();
     int pos;
+    SceneLine? startLine;
 
-    public SceneReader(string file, SceneGraph scene, ComponentTypes types, IReadOnlyDictionary<string, ISceneGenerator> generators)
+    public SceneReader(string file, SceneGraph scene, ComponentTypes types, IReadOnlyDictionary<string, ISceneGenerator> generators,
+        bool startPartOnly = false)
     {
         this.file = file;
         this.scene = scene;
         this.types = types;
         this.generators = generators;
+        partOnly = startPartOnly;
     }
 
-    public LoadedScene Read(string text)
+    /// <summary>Null when this reading is of the start part only and the file names none.</summary>
+    public LoadedScene? Read(string text)
     {
         lines = SceneLexer.Split(text, Error);
+        if (partOnly && !FindStartPart()) return errors.Count > 0 ? throw Failure() : null;
         ReadTopLevel();
+        if (partOnly) ReadFontsOfPart();
+        else CheckStartPart();
         var values = new ValueParser(scene, types, meshes);
         foreach (var field in pending) Apply(field, values);
         foreach (var line in pendingShortcuts) BindShortcut(line, values);
-        if (errors.Count > 0)
-            throw new SceneLoadException(errors.OrderBy(e => e.Line).Select(e => $"{file}:{e.Line}: {e.Message}").ToList());
+        if (errors.Count > 0) throw Failure();
         return new LoadedScene(scene, file, shortcuts, bindings, new OperationResolver(scene, types));
     }
+
+    SceneLoadException Failure() =>
+        new(errors.OrderBy(e => e.Line).Select(e => $"{file}:{e.Line}: {e.Message}").ToList());
 
     void Error(int line, string message) => errors.Add((line, message));
 
@@ -63,6 +73,7 @@ sealed partial class SceneReader
         {
             var line = lines[pos++];
             if (line.Depth != 0) { Error(line, "indented, but nothing above it takes indented lines"); SkipBlock(line.Depth); continue; }
+            if (partOnly) { ReadTopLevelOfPart(line); continue; }
             switch (line.Keyword)
             {
                 case "node": ReadNode(null, line); break;
@@ -70,26 +81,31 @@ sealed partial class SceneReader
                 case "material": ReadMaterial(line); break;
                 case "shortcut": pendingShortcuts.Add(line); break;
                 case "ambient": ReadAmbient(line); break;
+                case "start": ReadStart(line); break;
                 default:
-                    Error(line, $"unknown statement '{line.Keyword}' (at the top: node, font, material, shortcut, ambient)");
+                    Error(line, $"unknown statement '{line.Keyword}' (at the top: node, font, material, shortcut, ambient, start)");
                     SkipBlock(0);
                     break;
             }
         }
     }
 
-    void ReadNode(Node? parent, SceneLine header)
+    /// <param name="pathDepth">In a reading of the start part: how many names of its path this node stands on.</param>
+    void ReadNode(Node? parent, SceneLine header, int pathDepth = 0)
     {
         if (!TryNodeName(header.Rest, out var name, out var error)) { Error(header, error); SkipBlock(header.Depth); return; }
         var node = scene.CreateNode(name, parent);
+        bool ancestor = partOnly && pathDepth < startPath.Length;
         while (HasBlockLine(header.Depth))
         {
             var line = lines[pos++];
             if (line.Depth > header.Depth + 1) { Error(line, "indented too far"); SkipBlock(line.Depth); continue; }
             switch (line.Keyword)
             {
-                case "node": ReadNode(node, line); break;
+                case "node" when ancestor && !OnStartPath(line, pathDepth): SkipBlock(line.Depth); break;
+                case "node": ReadNode(node, line, pathDepth + 1); break;
                 case "+": ReadComponent(node, line); break;
+                case "generate" when ancestor: break;
                 case "generate": Generate(node, line); break;
                 case "values": ReadValues(node, line); break;
                 default: ReadNodeProperty(node, line); break;
@@ -152,6 +168,8 @@ sealed partial class SceneReader
         CollectComponents(node, type, targets);
         if (targets.Count == 0)
         {
+            // The start part's ancestors stand without the subtrees such a block was written for.
+            if (partOnly) { SkipBlock(header.Depth); return; }
             Error(header, $"no {type.Name} under '{node.Path}' (values apply to what stands there when the line is read: write them after the generate line)");
             SkipBlock(header.Depth);
             return;
@@ -193,6 +211,8 @@ sealed partial class SceneReader
     {
         if (!values.TryParse(field.Member.ValueType, field.Text, out var value, out var error))
         {
+            // The whole file's reading reports it, or it names a node outside the start part.
+            if (partOnly && NamesOutsidePart(field.Text)) return;
             Error(field.Line, $"{field.Target.GetType().Name}.{field.Member.Name}: {error}");
             return;
         }

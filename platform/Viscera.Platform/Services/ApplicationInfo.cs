@@ -14,6 +14,12 @@ public sealed class ApplicationInfo(IUrlOpener opener, IClipboard clipboard, INe
     /// <summary>--no-intro: no loading screen, no first advert, consent taken as answered.</summary>
     public bool SkipIntro { get; init; }
 
+    /// <summary>Set in the session of the scene's start part, which a window shows while the whole scene is prepared.</summary>
+    public bool IsStartScreen { get; init; }
+
+    /// <summary>Frame time the start part was shown before this scene took over from it; 0 when there was none.</summary>
+    public double StartScreenSeconds { get; internal set; }
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>The focus components were last told of: the window's, unless a system sheet holds it.</summary>

@@ -16,12 +16,18 @@ public interface ILogSink
     void Write(LogLevel level, string message, DateTime saidAt) => Write(level, message);
 }
 
-/// <summary>The platform log: every line goes to every sink.</summary>
+/// <summary>
+/// The platform log: every line goes to every sink, one line at a time, whichever thread says
+/// it (a scene prepared on a worker logs beside the frames of the start screen).
+/// </summary>
 public sealed class Log
 {
     readonly List<ILogSink> sinks = new();
 
-    public void AddSink(ILogSink sink) => sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (sinks) sinks.Add(sink);
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -29,12 +35,14 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        foreach (var s in sinks) s.Write(level, message);
+        lock (sinks)
+            foreach (var s in sinks) s.Write(level, message);
     }
 
     /// <summary>A line said at an earlier time than now.</summary>
     public void Write(LogLevel level, string message, DateTime saidAt)
     {
-        foreach (var s in sinks) s.Write(level, message, saidAt);
+        lock (sinks)
+            foreach (var s in sinks) s.Write(level, message, saidAt);
     }
 }
