@@ -33,14 +33,16 @@ public sealed class DesktopHost : IDisposable
     readonly HostFrameCost frameCost;
     readonly Action wake;
     StartScreenLoad? loading;
+    string? iconFile;
     bool f11BoundByScene;
     bool closeRequested;
     bool restShown;
     bool firstFrameLogged;
 
     DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, StartScreenLoad? loading,
-        bool paced, bool restWhenStill, HostFrameCost frameCost)
+        bool paced, bool restWhenStill, HostFrameCost frameCost, string? iconFile)
     {
+        this.iconFile = iconFile;
         this.video = video;
         Window = window;
         textInput = new SdlTextInput(window);
@@ -133,27 +135,38 @@ public sealed class DesktopHost : IDisposable
         StartScreenLoad? loading = null;
         try
         {
+            var deferred = new DeferredLog();
+            var frameCost = new HostFrameCost();
+            var slot = new WindowSlot();
+            // Before the window: the sessions the worker reads take the device from the start.
+            audio = setup.Offscreen ? null : OpenAudio(deferred);
+            var sessionSetup = SessionSetupFor(setup, slot, audio, deferred, frameCost);
+            // The start screen, then the whole scene, are read on a worker while the window opens.
+            if (setup.StartScreen) loading = StartScreenLoad.Begin(sessionSetup);
             window = new SdlWindow("Viscera", setup.Offscreen ? setup.Options.SizeOrDefault : setup.Options.Size);
+            slot.Fill(window);
+
             renderer = new GlRenderer(window.GetProcAddress);
             if (Math.Max(window.Width, window.Height) > renderer.MaxSide)
                 throw new ProgramOptionsException($"--size {window.Width}x{window.Height} is larger than the OpenGL driver draws ({renderer.Renderer} takes at most {renderer.MaxSide} pixels a side)");
-            var deferred = new DeferredLog();
-            // An offscreen window is never shown, so it needs no icon.
-            if (!setup.Offscreen && setup.WindowIconFile != null && WindowIcon.Apply(window, setup.WindowIconFile) is string iconProblem)
-                deferred.Warning(iconProblem);
-            audio = setup.Offscreen ? null : OpenAudio(deferred);
-            var frameCost = new HostFrameCost();
-            var sessionSetup = SessionSetupFor(setup, window, audio, deferred, frameCost);
-            Session? whole = null;
-            if (setup.StartScreen) loading = StartScreenLoad.Begin(sessionSetup, out whole);
-            var session = loading?.Screen ?? whole ?? Session.Create(sessionSetup);
+            var session = loading == null ? Session.Create(sessionSetup) : loading.TakeScreen();
+
+            if (session == null)
+            {
+                // Nothing to show first: the whole scene, as a run without a start screen has it.
+                session = loading!.Take();
+                loading.Dispose();
+                loading = null;
+            }
             deferred.Attach(session.Log);
             session.Log.Info($"Window {window.Width}x{window.Height} on {video.Driver}; OpenGL {renderer.Version} ({renderer.Renderer}); " +
                              (window.VsyncEnabled ? "vsync" : "no vsync, the loop paces itself"));
             var o = setup.Options;
             bool rest = setup.RestWhenStill ?? (!setup.Offscreen && o.Frames == null && o.FixedDt == null && o.InputFile == null);
             if (rest) session.Log.Info("The window rests while nothing on screen changes");
-            return new DesktopHost(video, window, renderer, audio, session, loading, paced: !setup.Offscreen, rest, frameCost);
+            // An offscreen window is never shown, so it needs no icon; a shown one takes it after its first frame.
+            string? icon = setup.Offscreen ? null : setup.WindowIconFile;
+            return new DesktopHost(video, window, renderer, audio, session, loading, paced: !setup.Offscreen, rest, frameCost, icon);
         }
         catch
         {
@@ -200,6 +213,7 @@ public sealed class DesktopHost : IDisposable
             Window.Swap();
             frameCost.LastFrameSeconds = pacer.Elapsed;
             if (!firstFrameLogged) LogFirstFrame();
+            if (iconFile != null) ApplyIcon();
         }
         Statistics.Add(pacer.Elapsed, Renderer.LastFrame);
         bool resting = RestsWhenStill && Session.Services.Frames.Resting;
@@ -254,6 +268,13 @@ public sealed class DesktopHost : IDisposable
         var e = new SDL.SDL_Event();
         e.user.type = (uint)SDL.SDL_EventType.SDL_EVENT_USER;
         SDL_PushEvent(&e);
+    }
+
+    /// <summary>Decoding the icon is no work for the first frame to wait on.</summary>
+    void ApplyIcon()
+    {
+        if (WindowIcon.Apply(Window, iconFile!) is string problem) Session.Log.Warning(problem);
+        iconFile = null;
     }
 
     void LogFirstFrame()
@@ -349,7 +370,7 @@ public sealed class DesktopHost : IDisposable
         return audio;
     }
 
-    static SessionSetup SessionSetupFor(DesktopHostSetup setup, SdlWindow window, SdlAudioOutput? audio, DeferredLog log, IFrameCost frameCost)
+    static SessionSetup SessionSetupFor(DesktopHostSetup setup, IWindowSurface window, SdlAudioOutput? audio, DeferredLog log, IFrameCost frameCost)
     {
         var options = setup.Offscreen ? setup.Options with { FixedDt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt } : setup.Options;
         return new SessionSetup

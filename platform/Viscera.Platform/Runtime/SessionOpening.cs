@@ -67,7 +67,7 @@ sealed class SessionOpening
     }
 
     /// <summary>
-    /// A session of the scene's start part alone, started, for a window to show while the whole
+    /// A session of the scene's start part alone, not yet started, for a window to show while the whole
     /// is prepared; null when the text names no start part or the part cannot be read (the
     /// whole reading then says why). Its texts are read without a report, which the whole gives.
     /// </summary>
@@ -82,9 +82,7 @@ sealed class SessionOpening
             var loader = new SceneLoader(Setup.ComponentAssemblies, Setup.Generators);
             var loaded = loader.LoadStartPart(SceneFile, sceneText, new SceneGraph(services));
             if (loaded == null) return null;
-            var screen = new Session(Setup, services, loaded, InputScript.Empty, owner: null);
-            screen.Engine.Start();
-            return screen;
+            return new Session(Setup, services, loaded, InputScript.Empty, owner: null);
         }
         catch (Exception e) when (e is SceneLoadException or FormatException or IOException or UnauthorizedAccessException)
         {

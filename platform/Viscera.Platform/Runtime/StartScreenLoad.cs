@@ -6,68 +6,61 @@ namespace Viscera.Platform.Runtime;
 /// <summary>
 /// A session prepared on a worker while the scene's start part (its loading screen, read alone)
 /// runs as a session of its own on the main thread, so a window draws it at once and keeps
-/// answering. The host runs frames of <see cref="Screen"/> until <see cref="IsReady"/>, then
+/// answering. The worker reads the start part first, while the host opens its window, then
+/// the whole scene. The host runs frames of the start screen until <see cref="IsReady"/>, then
 /// takes the session at a frame boundary: its creation steps run there, on the main thread,
-/// told how long the start screen was shown. Both sessions write to one log; only the
-/// prepared one opens the preferences and log files, and gives them up.
+/// told how long the start screen was shown. Both sessions write to one log; only the whole
+/// opens the preferences and log files, and gives them up.
 /// </summary>
 public sealed class StartScreenLoad : IDisposable
 {
+    readonly TaskCompletionSource<Session?> screenRead = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly Task<Session> prepared;
+    Session? screen;
     bool taken;
 
-    StartScreenLoad(Session screen, Task<Session> prepared)
+    StartScreenLoad(SessionSetup setup)
     {
-        Screen = screen;
-        this.prepared = prepared;
+        prepared = Task.Factory.StartNew(() => Prepare(setup), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    /// <summary>The start part's session, started; the host's to run until the prepared one is taken.</summary>
-    public Session Screen { get; }
+    /// <summary>
+    /// Starts the worker. The setup's window may still be closed: nothing the worker does asks
+    /// for its size; the host opens it before <see cref="TakeScreen"/>.
+    /// </summary>
+    public static StartScreenLoad Begin(SessionSetup setup) => new(setup);
 
-    /// <summary>True once the worker has finished, well or not.</summary>
+    /// <summary>True once the whole session is prepared, or its preparation failed.</summary>
     public bool IsReady => prepared.IsCompleted;
 
     /// <summary>
-    /// Starts the preparation beside a start screen; or, where there is none to show (no start
-    /// line, --no-intro, a part that cannot be read), prepares and starts the session here,
-    /// as <see cref="Session.Create"/> does, and gives it in <paramref name="session"/>.
+    /// The start screen's session, started here; null where there is none to show (no start
+    /// line, --no-intro, a part that cannot be read): the host then takes the whole at once.
+    /// Waits for the worker's reading of the part. A failure to open the session's files throws.
     /// </summary>
-    public static StartScreenLoad? Begin(SessionSetup setup, out Session? session)
+    public Session? TakeScreen()
     {
-        var opening = SessionOpening.Open(setup);
-        string? text = ReadScene(opening.SceneFile);
-        Session? screen;
-        try { screen = text != null && !setup.Options.NoIntro ? opening.CreateStartScreen(text) : null; }
-        catch
-        {
-            opening.Release();
-            throw;
-        }
-        if (screen == null)
-        {
-            session = opening.Prepare(text);
-            session.Engine.Start();
-            return null;
-        }
-        session = null;
-        var work = Task.Factory.StartNew(() => opening.Prepare(text), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        return new StartScreenLoad(screen, work);
+        var read = screenRead.Task;
+        try { read.Wait(); }
+        catch (AggregateException) { }
+        if (read.IsFaulted) Rethrow(prepared);
+        screen = read.Result;
+        screen?.Engine.Start();
+        return screen;
     }
 
     /// <summary>
-    /// The prepared session, started, with <see cref="Screen"/>'s frame time carried over; call
-    /// once <see cref="IsReady"/>, between frames. A failed preparation throws its exception
-    /// (a <see cref="SceneLoadException"/> for a bad file), as <see cref="Session.Create"/> would.
+    /// The whole session, started, with the start screen's frame time carried over; waits for
+    /// it if need be. A failed preparation throws its exception (a <see cref="SceneLoadException"/>
+    /// for a bad file), as <see cref="Session.Create"/> would.
     /// </summary>
     public Session Take()
     {
-        if (!IsReady) throw new InvalidOperationException("the session is still being prepared");
         if (taken) throw new InvalidOperationException("the prepared session was taken already");
         taken = true;
-        if (prepared.Exception?.InnerException is Exception failure) ExceptionDispatchInfo.Throw(failure);
+        Rethrow(prepared);
         var session = prepared.Result;
-        try { session.Start(Screen.Services.Time.Time); }
+        try { session.Start(screen?.Services.Time.Time ?? 0); }
         catch
         {
             session.Dispose();
@@ -79,12 +72,44 @@ public sealed class StartScreenLoad : IDisposable
     /// <summary>Waits for the worker and gives up a session that was never taken (a window closed while it loaded).</summary>
     public void Dispose()
     {
-        Screen.Dispose();
+        screen?.Dispose();
         if (taken) return;
         taken = true;
         try { prepared.Wait(); }
         catch (AggregateException) { return; }
         prepared.Result.Dispose();
+    }
+
+    Session Prepare(SessionSetup setup)
+    {
+        SessionOpening opening;
+        string? text;
+        try
+        {
+            opening = SessionOpening.Open(setup);
+            text = ReadScene(opening.SceneFile);
+        }
+        catch (Exception e)
+        {
+            screenRead.SetException(e);
+            throw;
+        }
+        Session? part = null;
+        try { part = text != null && !setup.Options.NoIntro ? opening.CreateStartScreen(text) : null; }
+        catch
+        {
+            opening.Release();
+            throw;
+        }
+        finally { screenRead.TrySetResult(part); }
+
+        return opening.Prepare(text);
+    }
+
+    static void Rethrow(Task<Session> task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException e) when (e.InnerException != null) { ExceptionDispatchInfo.Throw(e.InnerException); }
     }
 
     static string? ReadScene(string path)
