@@ -133,11 +133,11 @@ public sealed class DesktopHost : IDisposable
         GlRenderer? renderer = null;
         SdlAudioOutput? audio = null;
         StartScreenLoad? loading = null;
+        var slot = new WindowSlot();
         try
         {
             var deferred = new DeferredLog();
             var frameCost = new HostFrameCost();
-            var slot = new WindowSlot();
             // Before the window: the sessions the worker reads take the device from the start.
             audio = setup.Offscreen ? null : OpenAudio(deferred);
             var sessionSetup = SessionSetupFor(setup, slot, audio, deferred, frameCost);
@@ -170,6 +170,7 @@ public sealed class DesktopHost : IDisposable
         }
         catch
         {
+            slot.Abandon();
             loading?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();

@@ -16,18 +16,19 @@ namespace Viscera.Platform.Runtime;
 /// </summary>
 sealed class SessionOpening
 {
-    SessionOpening(SessionSetup setup, Log log, SessionFiles files, StreamWriter? logFile)
+    readonly (StreamWriter Writer, ILogSink Sink)? logFile;
+
+    SessionOpening(SessionSetup setup, Log log, SessionFiles files, (StreamWriter, ILogSink)? logFile)
     {
         Setup = setup;
         Log = log;
         Files = files;
-        LogFile = logFile;
+        this.logFile = logFile;
     }
 
     public SessionSetup Setup { get; }
     public Log Log { get; }
     public SessionFiles Files { get; }
-    public StreamWriter? LogFile { get; }
     public IPreferenceStore Preferences { get; private set; } = null!;
 
     /// <summary>The scene file the options name, else the assets folder's main scene.</summary>
@@ -53,6 +54,7 @@ sealed class SessionOpening
             var services = CreateServices();
             var loader = new SceneLoader(Setup.ComponentAssemblies, Setup.Generators);
             var scene = new SceneGraph(services);
+            (Setup.Window as WindowSlot)?.WaitForWindow();
             var loaded = sceneText != null ? loader.LoadText(SceneFile, sceneText, scene) : loader.Load(SceneFile, scene);
             GlyphCoverage.Report(loaded.Scene, services.Localization, Log);
             var script = Setup.Options.InputFile is string input ? InputScript.Load(input, loaded) : InputScript.Empty;
@@ -80,21 +82,28 @@ sealed class SessionOpening
             localization.ChooseStartLanguage(Setup.SystemCulture, ForcedLanguage(Setup.Options, localization));
             var services = EngineServices.Create(Parts(localization, consentFile: null, startScreen: true));
             var loader = new SceneLoader(Setup.ComponentAssemblies, Setup.Generators);
+            (Setup.Window as WindowSlot)?.WaitForWindow();
             var loaded = loader.LoadStartPart(SceneFile, sceneText, new SceneGraph(services));
             if (loaded == null) return null;
             return new Session(Setup, services, loaded, InputScript.Empty, owner: null);
         }
         catch (Exception e) when (e is SceneLoadException or FormatException or IOException or UnauthorizedAccessException)
         {
+            Log.Warning("The start screen could not be read alone, so the window shows the scene once it is ready: " + e.Message);
             return null;
         }
     }
 
-    /// <summary>Gives up what <see cref="Open"/> opened: the preferences file (a store a test handed in stays the test's) and the log file.</summary>
+    /// <summary>
+    /// Gives up what <see cref="Open"/> opened: the preferences file (a store a test handed in
+    /// stays the test's) and the log file, which a start screen still shown no longer writes to.
+    /// </summary>
     public void Release()
     {
         if (Setup.Preferences == null && Preferences is IDisposable opened) opened.Dispose();
-        LogFile?.Dispose();
+        if (logFile is not var (writer, sink)) return;
+        Log.RemoveSink(sink);
+        writer.Dispose();
     }
 
     /// <summary>A line past the last frame never runs; say so rather than let a test pass without it.</summary>
@@ -165,7 +174,7 @@ sealed class SessionOpening
     static IPreferenceStore OpenPreferences(SessionFiles files, Log log) =>
         files.PreferencesFile is string path ? new FilePreferenceStore(path, log) : new MemoryPreferenceStore();
 
-    static StreamWriter? OpenLogFile(SessionFiles files, IClock clock, Log log)
+    static (StreamWriter, ILogSink)? OpenLogFile(SessionFiles files, IClock clock, Log log)
     {
         if (files.LogFile is not string path) return null;
         try
@@ -175,9 +184,10 @@ sealed class SessionOpening
             // The log of the standard folder keeps the runs before; one named by --log is this run's alone.
             string? notRotated = files.RotateLog ? LogFileRotation.Rotate(path) : null;
             var writer = new StreamWriter(path, append: notRotated != null, new UTF8Encoding(false));
-            log.AddSink(new TextWriterLogSink(writer, clock));
+            var sink = new TextWriterLogSink(writer, clock);
+            log.AddSink(sink);
             if (notRotated != null) log.Warning($"Could not keep the last run's log beside {path} ({notRotated}); this run's lines are added to it");
-            return writer;
+            return (writer, sink);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

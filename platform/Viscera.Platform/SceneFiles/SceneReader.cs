@@ -44,6 +44,8 @@ sealed partial class SceneReader
         lines = SceneLexer.Split(text, Error);
         if (partOnly && !FindStartPart()) return errors.Count > 0 ? throw Failure() : null;
         ReadTopLevel();
+        // A start line that names no node is the whole reading's to report.
+        if (partOnly && !NodePaths.TryResolve(scene, startPathText, out _, out _)) return null;
         if (partOnly) ReadFontsOfPart();
         else CheckStartPart();
         var values = new ValueParser(scene, types, meshes);

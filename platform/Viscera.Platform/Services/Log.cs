@@ -29,6 +29,11 @@ public sealed class Log
         lock (sinks) sinks.Add(sink);
     }
 
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (sinks) sinks.Remove(sink);
+    }
+
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
