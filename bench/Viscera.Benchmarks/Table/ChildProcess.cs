@@ -63,6 +63,19 @@ public sealed partial class ChildProcess : IDisposable
         throw new TimeoutException($"no first frame in {limit.TotalSeconds:0} s: {Tail()}");
     }
 
+    /// <summary>Waits until the log holds the text.</summary>
+    public void WaitForLine(string text, TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        while (DateTime.UtcNow < until)
+        {
+            if (Log.Contains(text, StringComparison.Ordinal)) return;
+            if (process.HasExited) throw new InvalidOperationException($"the process ended before it said '{text}': {Tail()}");
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"no '{text}' in {limit.TotalSeconds:0} s: {Tail()}");
+    }
+
     /// <summary>User and system CPU seconds the process has used so far.</summary>
     public double CpuSeconds
     {

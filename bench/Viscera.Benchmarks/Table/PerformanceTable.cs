@@ -25,13 +25,16 @@ public static class PerformanceTable
 
     public static int Run(string[] args, TextWriter output)
     {
-        int repeats = args.Length > 1 && args[0] == "--repeats" && int.TryParse(args[1], out int r) && r > 0 ? r : 5;
+        int repeats = Option(args, "--repeats") is string n && int.TryParse(n, out int r) && r > 0 ? r : 5;
+        // --only TEXT measures the rows whose figure holds the text: "--only Start" the start times.
+        string? only = Option(args, "--only");
         if (!BuildProgram(output)) return 1;
         var scratch = Directory.CreateTempSubdirectory("viscera-table-").FullName;
         var run = new TableRun(Path.Combine(RepoPaths.Root, "program", "bin", "Release", "net10.0", "Viscera.dll"), scratch, repeats);
         var lines = new List<string>();
         foreach (var row in Rows)
         {
+            if (only != null && !row.Figure.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
             output.WriteLine($"measuring: {row.Figure}");
             try { lines.Add(Line(row, row.Measure(run))); }
             catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException)
@@ -48,6 +51,12 @@ public static class PerformanceTable
         try { Directory.Delete(scratch, recursive: true); }
         catch (IOException) { }
         return 0;
+    }
+
+    static string? Option(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
     static string Line(IPerformanceRow row, RowResult r) => string.Create(CultureInfo.InvariantCulture,

@@ -2,12 +2,15 @@ namespace Viscera.Benchmarks.Table;
 
 /// <summary>
 /// Process start to the first drawn frame (the loading screen) at a quality level, with the
-/// model cache warm or emptied before each start, beside the bare window's. The program's own
-/// JIT settings can be undone for a run (DOTNET_TC_QuickJitForLoops=1) to show what they give.
+/// model cache warm or emptied before each start, beside the bare window's. The program runs
+/// as a user starts it, without --frames (a run that counts frames waits for the whole scene
+/// before its first), and is closed by SIGTERM once it has drawn. The program's own JIT
+/// settings can be undone for a run (DOTNET_TC_QuickJitForLoops=1) to show what they give.
 /// </summary>
 public sealed class StartTimeRow(int quality, bool coldCache = false, bool quickJitLoops = false) : IPerformanceRow
 {
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
+    const string TookOver = "The scene took over from the start screen";
 
     public string Figure =>
         $"Start to first frame, {(quality <= 1 ? "Low" : quality <= 3 ? "Medium" : "High")}, {(coldCache ? "empty" : "warm")} model cache" +
@@ -41,9 +44,11 @@ public sealed class StartTimeRow(int quality, bool coldCache = false, bool quick
     double Start(TableRun run, string prefs)
     {
         var env = quickJitLoops ? new Dictionary<string, string> { ["DOTNET_TC_QuickJitForLoops"] = "1" } : null;
-        using var program = ChildProcess.Program(run, ["--prefs", prefs, "--size", "540x960", "--frames", "2", "--log", Path.Combine(run.Scratch, "start.log")], env);
+        using var program = ChildProcess.Program(run, ["--prefs", prefs, "--size", "540x960", "--log", Path.Combine(run.Scratch, "start.log")], env);
         double seconds = program.WaitForFirstFrame(Limit);
-        program.WaitForExit(Limit);
+        // The scene behind the loading screen is ready before the next start, so a warm start finds the cache written.
+        program.WaitForLine(TookOver, Limit);
+        program.Terminate();
         return seconds;
     }
 }
