@@ -298,6 +298,8 @@ public sealed class DesktopHost : IDisposable
         double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
         Session.RunFrame(dt, events);
         textInput.Follow(Session.Services.TextEntry);
+        // Drawn or not (a minimised window), the start screen has had its frame: the scene may be prepared.
+        loading?.FirstFrameShown();
         if (Window.IsMinimized && !IsFinished) return false;
         Renderer.Render(Session.Services, Window.Width, Window.Height);
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);

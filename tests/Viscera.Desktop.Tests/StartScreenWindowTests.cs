@@ -32,8 +32,9 @@ public sealed class StartScreenWindowTests : IDisposable
     {
         var gate = new GateGenerator();
         using var host = Open("start-screen.scene", gate);
-        Assert.True(gate.Entered.Wait(TimeSpan.FromMinutes(1)), "the whole scene's preparation never reached the build");
         var screen = host.Session;
+        // Nothing of the whole scene is built before the start screen's first frame.
+        Assert.False(gate.Entered.IsSet);
         for (int i = 0; i < 5; i++)
         {
             host.RenderFrame();
@@ -41,6 +42,7 @@ public sealed class StartScreenWindowTests : IDisposable
             Assert.Equal(Red, Pixel(host, 180, 320));
             host.Window.Swap();
         }
+        Assert.True(gate.Entered.Wait(TimeSpan.FromMinutes(1)), "the whole scene's preparation never reached the build");
         Assert.True(host.IsLoading);
         Assert.True(host.Session.Services.Application.IsStartScreen);
         Assert.Null(host.Session.Scene.FindByPath("/Slow"));

@@ -6,8 +6,9 @@ namespace Viscera.Platform.Runtime;
 /// <summary>
 /// A session prepared on a worker while the scene's start part (its loading screen, read alone)
 /// runs as a session of its own on the main thread, so a window draws it at once and keeps
-/// answering. The worker reads the start part first, while the host opens its window, then
-/// the whole scene. The host runs frames of the start screen until <see cref="IsReady"/>, then
+/// answering. The worker reads the start part first, while the host opens its window, and the
+/// whole scene once the start screen's first frame is shown (<see cref="FirstFrameShown"/>):
+/// its allocations would otherwise bring collections that the first frame waits on. The host runs frames of the start screen until <see cref="IsReady"/>, then
 /// takes the session at a frame boundary: its creation steps run there, on the main thread,
 /// told how long the start screen was shown. Both sessions write to one log; only the whole
 /// opens the preferences and log files, and gives them up.
@@ -16,6 +17,8 @@ public sealed class StartScreenLoad : IDisposable
 {
     readonly TaskCompletionSource<Session?> screenRead = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly Task<Session> prepared;
+    readonly ManualResetEventSlim shown = new();
+    volatile bool abandoned;
     Session? screen;
     bool taken;
 
@@ -29,6 +32,9 @@ public sealed class StartScreenLoad : IDisposable
     /// for its size; the host opens it before <see cref="TakeScreen"/>.
     /// </summary>
     public static StartScreenLoad Begin(SessionSetup setup) => new(setup);
+
+    /// <summary>The host's word that the start screen is on the screen: the worker goes on to the whole scene.</summary>
+    public void FirstFrameShown() => shown.Set();
 
     /// <summary>True once the whole session is prepared, or its preparation failed.</summary>
     public bool IsReady => prepared.IsCompleted;
@@ -75,6 +81,9 @@ public sealed class StartScreenLoad : IDisposable
         screen?.Dispose();
         if (taken) return;
         taken = true;
+        // A worker still waiting for the first frame prepares nothing more.
+        abandoned = true;
+        shown.Set();
         try { prepared.Wait(); }
         catch (AggregateException) { return; }
         prepared.Result.Dispose();
@@ -102,7 +111,12 @@ public sealed class StartScreenLoad : IDisposable
             throw;
         }
         finally { screenRead.TrySetResult(part); }
-
+        if (part != null) shown.Wait();
+        if (abandoned)
+        {
+            opening.Release();
+            throw new OperationCanceledException("the window closed before the scene was prepared");
+        }
         return opening.Prepare(text);
     }
 

@@ -27,6 +27,7 @@ public sealed class StartScreenHandOverTests
         {
             screen.RunFrame(dt, []);
             shown.Add(Percent(screen));
+            load.FirstFrameShown();
         }
         float wheelBefore = Wheel(screen);
         int startShown = shown.Count;
