@@ -79,6 +79,21 @@ public sealed class StartScreenWindowTests : IDisposable
         Assert.Contains("NoSuchPart", e.Message);
     }
 
+    [SkippableFact]
+    public void A_window_closed_before_its_first_frame_builds_nothing_and_gives_up_the_preferences_file()
+    {
+        var gate = new GateGenerator();
+        var prefs = Path.Combine(folder, "prefs.json");
+        var host = Open("start-screen.scene", gate, prefs);
+        Assert.True(host.IsLoading);
+
+        host.Dispose();
+
+        Assert.False(gate.Entered.IsSet);
+        using var again = new FilePreferenceStore(prefs, new Log());
+        Assert.Null(again.ReadOnlyReason);
+    }
+
     static readonly (byte, byte, byte) Red = (0xC0, 0x30, 0x20);
 
     static (byte, byte, byte) Pixel(DesktopHost host, int x, int y)
@@ -87,17 +102,19 @@ public sealed class StartScreenWindowTests : IDisposable
         return (p[0], p[1], p[2]);
     }
 
-    DesktopHost Open(string scene, ISceneGenerator generator)
+    /// <param name="prefsFile">A preferences file the run opens itself; a store of the test's own when null.</param>
+    DesktopHost Open(string scene, ISceneGenerator generator, string? prefsFile = null)
     {
         TestWindow.SkipUnlessAvailable();
         SDL_SetHint(SDL_HINT_AUDIO_DRIVER, "dummy");
+        string[] files = prefsFile != null ? ["--prefs", prefsFile] : [];
         return DesktopHost.Open(new DesktopHostSetup
         {
-            Options = ProgramOptions.Parse(["--size", "360x640", "--fixed-dt", "0.0166667", "--log", Path.Combine(folder, "run.log")]),
+            Options = ProgramOptions.Parse(["--size", "360x640", "--fixed-dt", "0.0166667", "--log", Path.Combine(folder, "run.log"), .. files]),
             AssetsFolder = RepoPaths.Assets,
             SceneFile = Path.IsPathRooted(scene) ? scene : TestScenes.Path(scene),
             Generators = [generator],
-            Preferences = new MemoryPreferenceStore(),
+            Preferences = prefsFile == null ? new MemoryPreferenceStore() : null,
             RestWhenStill = false,
             StartScreen = true,
         });
