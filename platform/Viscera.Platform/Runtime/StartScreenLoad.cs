@@ -8,10 +8,11 @@ namespace Viscera.Platform.Runtime;
 /// runs as a session of its own on the main thread, so a window draws it at once and keeps
 /// answering. The worker reads the start part first, while the host opens its window, and the
 /// whole scene once the start screen's first frame is shown (<see cref="FirstFrameShown"/>):
-/// its allocations would otherwise bring collections that the first frame waits on. The host runs frames of the start screen until <see cref="IsReady"/>, then
-/// takes the session at a frame boundary: its creation steps run there, on the main thread,
-/// told how long the start screen was shown. Both sessions write to one log; only the whole
-/// opens the preferences and log files, and gives them up.
+/// its allocations would otherwise bring collections that the first frame waits on. The host
+/// runs frames of the start screen until <see cref="IsReady"/>, then takes the session at a
+/// frame boundary: its creation steps run there, on the main thread, told how long the start
+/// screen was shown. Both sessions write to one log; only the whole opens the preferences and
+/// log files, and gives them up.
 /// </summary>
 public sealed class StartScreenLoad : IDisposable
 {
@@ -28,8 +29,8 @@ public sealed class StartScreenLoad : IDisposable
     }
 
     /// <summary>
-    /// Starts the worker. The setup's window may still be closed: nothing the worker does asks
-    /// for its size; the host opens it before <see cref="TakeScreen"/>.
+    /// Starts the worker. The setup's window may still be closed (a <see cref="WindowSlot"/>):
+    /// the worker waits for it where a layout needs its size; the host opens it before <see cref="TakeScreen"/>.
     /// </summary>
     public static StartScreenLoad Begin(SessionSetup setup) => new(setup);
 
