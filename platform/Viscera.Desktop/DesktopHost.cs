@@ -38,6 +38,7 @@ public sealed class DesktopHost : IDisposable
     bool closeRequested;
     bool restShown;
     bool firstFrameLogged;
+    double sessionSeconds, drawSeconds;
 
     DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, StartScreenLoad? loading,
         bool paced, bool restWhenStill, HostFrameCost frameCost, string? iconFile)
@@ -73,6 +74,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True while the start screen is shown and the scene is prepared beside it.</summary>
     public bool IsLoading => loading != null;
     public FrameStatistics Statistics { get; } = new();
+
+    /// <summary>The frames whose work passed the stall limit, named at the close.</summary>
+    public StallLog Stalls { get; } = new();
 
     /// <summary>True once the session is finished or the window was closed.</summary>
     public bool IsFinished => closeRequested || Session.IsFinished;
@@ -197,6 +201,7 @@ public sealed class DesktopHost : IDisposable
         if (signals.SignalName is string signal) Session.Log.Info($"{signal} received: closing as the close button does");
         Session.Finish();
         Session.Log.Info(Statistics.Summary(Renderer.Atlas));
+        if (Stalls.Summary() is string stalls) Session.Log.Info(stalls);
         return exit;
     }
 
@@ -216,7 +221,9 @@ public sealed class DesktopHost : IDisposable
             if (!firstFrameLogged) LogFirstFrame();
             if (iconFile != null) ApplyIcon();
         }
-        Statistics.Add(pacer.Elapsed, Renderer.LastFrame);
+        double work = pacer.Elapsed;
+        Stalls.Note(Statistics.Frames, pacer.FrameStartSeconds, work, sessionSeconds, drawSeconds);
+        Statistics.Add(work, Renderer.LastFrame);
         bool resting = RestsWhenStill && Session.Services.Frames.Resting;
         if (paced && !IsFinished && !resting) pacer.WaitForNextFrame();
         return ok;
@@ -300,8 +307,11 @@ public sealed class DesktopHost : IDisposable
         textInput.Follow(Session.Services.TextEntry);
         // Drawn or not (a minimised window), the start screen has had its frame: the scene may be prepared.
         loading?.FirstFrameShown();
+        sessionSeconds = pacer.Elapsed;
+        drawSeconds = 0;
         if (Window.IsMinimized && !IsFinished) return false;
         Renderer.Render(Session.Services, Window.Width, Window.Height);
+        drawSeconds = pacer.Elapsed - sessionSeconds;
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);
         return true;
     }
