@@ -42,14 +42,18 @@ public abstract class Collider : Component
         world.Remove(this);
         world = null;
         Node.WatchTransform(false);
+        LeftWorld();
     }
+
+    /// <summary>After destruction: let go of whatever reports changes to the collider.</summary>
+    internal virtual void LeftWorld() { }
 
     // Moves, the enabled flag and new shapes are told, so a query looks only at what changed.
     internal sealed override void WorldTransformChanged() => world?.Changed(this);
 
     internal sealed override void EnabledChanged() => world?.Changed(this);
 
-    /// <summary>For shapes whose own values are set through properties: the world takes the collider in again.</summary>
+    /// <summary>The shape's own values changed: the world takes the collider in again at its next query.</summary>
     protected void ShapeChanged() => world?.Changed(this);
 
     /// <summary>Takes in the current transform and shape, doing nothing more when neither changed.</summary>

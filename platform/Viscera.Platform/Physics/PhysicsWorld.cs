@@ -4,9 +4,9 @@ namespace Viscera.Platform.Physics;
 
 /// <summary>
 /// Ray casts against the scene's colliders and contact reports every physics step. Every query
-/// first takes in what changed: colliders report their nodes' moves, their enabled flags and new
-/// meshes; activity and hierarchy changes mark the whole world; the usable colliders' shapes are
-/// compared with what was seen last (vertices that moved, a sphere's new radius). Casts go
+/// first takes in what changed, and nothing when nothing did: colliders report their nodes' moves,
+/// their enabled flags, new meshes, new vertices and new shape values; activity and hierarchy
+/// changes mark the whole world. Casts go
 /// through a tree over the world boxes once there are more than a few colliders (refitted when
 /// boxes moved, rebuilt when the set changed), else through all boxes sorted by distance.
 /// </summary>
@@ -15,9 +15,6 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new();
     readonly List<Collider> usable = new();
     readonly List<Collider> changed = new();
-    // The usable ones again by kind: a mesh's check is then a direct call, and most are meshes.
-    readonly List<MeshCollider> usableMeshes = new();
-    readonly List<Collider> usablePrimitives = new();
     readonly ColliderTree tree = new();
     readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
@@ -65,32 +62,21 @@ public sealed class PhysicsWorld
 
     void Refresh()
     {
+        // Nothing reported and nothing marked: the last look still holds.
+        if (!dirty && changed.Count == 0) return;
         bool membership = dirty;
         if (dirty)
             foreach (var c in colliders) membership |= TakeIn(c);
         else
-        {
             foreach (var c in changed) membership |= TakeIn(c);
-            foreach (var c in usableMeshes)
-                if (!c.ShapeUnchanged()) membership |= TakeIn(c);
-            foreach (var c in usablePrimitives)
-                if (!c.ShapeUnchanged()) membership |= TakeIn(c);
-        }
         foreach (var c in changed) c.Queued = false;
         changed.Clear();
         dirty = false;
         treeStale |= membership;
         if (!membership) return;
         usable.Clear();
-        usableMeshes.Clear();
-        usablePrimitives.Clear();
         foreach (var c in colliders)
-        {
-            if (!c.CachedUsable) continue;
-            usable.Add(c);
-            if (c is MeshCollider mesh) usableMeshes.Add(mesh);
-            else usablePrimitives.Add(c);
-        }
+            if (c.CachedUsable) usable.Add(c);
     }
 
     /// <summary>Returns whether the collider became usable or stopped being usable.</summary>
