@@ -80,15 +80,15 @@ internal sealed class ColliderTree
         return sum;
     }
 
-    /// <summary>Visits the colliders whose boxes the ray enters within reach, nearest box first.</summary>
-    public void Traverse<TVisitor>(in LocalRay ray, float reach, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
+    /// <summary>Visits the colliders whose boxes the ray enters within reach, nearest box first; returns the reach left.</summary>
+    public float Traverse<TVisitor>(in LocalRay ray, float reach, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
     {
-        if (nodeCount == 0) return;
+        if (nodeCount == 0) return reach;
         Span<int> stack = stackalloc int[BvhBuilder.StackSize];
         Span<float> entries = stackalloc float[BvhBuilder.StackSize];
         int top = 0;
         float rootEntry = ray.EnterBox(nodes[0].Min, nodes[0].Max, reach);
-        if (float.IsPositiveInfinity(rootEntry)) return;
+        if (float.IsPositiveInfinity(rootEntry)) return reach;
         stack[top] = 0;
         entries[top++] = rootEntry;
         while (top > 0)
@@ -113,5 +113,6 @@ internal sealed class ColliderTree
             if (!float.IsPositiveInfinity(tFar)) { stack[top] = far; entries[top++] = tFar; }
             if (!float.IsPositiveInfinity(tNear)) { stack[top] = near; entries[top++] = tNear; }
         }
+        return reach;
     }
 }

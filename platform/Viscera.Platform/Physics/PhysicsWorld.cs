@@ -5,17 +5,17 @@ namespace Viscera.Platform.Physics;
 /// <summary>
 /// Ray casts against the scene's colliders and contact reports every physics step. Every query
 /// first takes in what changed, and nothing when nothing did: colliders report their nodes' moves,
-/// their enabled flags, new meshes, new vertices and new shape values; activity and hierarchy
-/// changes mark the whole world. Casts go
-/// through a tree over the world boxes once there are more than a few colliders (refitted when
-/// boxes moved, rebuilt when the set changed), else through all boxes sorted by distance.
+/// layers and enabled flags, new meshes, new vertices and new shape values; activity and
+/// hierarchy changes mark the whole world. Casts go through a tree over the world boxes of each
+/// layer once there are more than a few colliders (refitted when boxes moved, rebuilt when the set
+/// changed), else through all boxes sorted by distance.
 /// </summary>
 public sealed class PhysicsWorld
 {
     readonly List<Collider> colliders = new();
     readonly List<Collider> usable = new();
     readonly List<Collider> changed = new();
-    readonly ColliderTree tree = new();
+    readonly LayerTrees tree = new();
     readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
     readonly List<MeshCollider> waitingBuilds = new();
@@ -32,7 +32,7 @@ public sealed class PhysicsWorld
     /// <summary>Colliders created in the scene and not destroyed, usable or not.</summary>
     public int ColliderCount => colliders.Count;
 
-    /// <summary>How often the top-level tree was rebuilt.</summary>
+    /// <summary>How often the top-level trees were rebuilt.</summary>
     public int TreeRebuilds => tree.Rebuilds;
 
     /// <summary>Something moved, appeared or changed activity: rebuild what depends on it.</summary>
@@ -87,18 +87,18 @@ public sealed class PhysicsWorld
         return change == ColliderChange.Usability;
     }
 
-    void Traverse<TVisitor>(in Ray ray, float maxDistance, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
+    void Traverse<TVisitor>(in Ray ray, float maxDistance, int layerMask, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
     {
         var worldRay = new LocalRay(ray.Origin, ray.Direction);
         if (usable.Count < TreeFromColliders)
         {
-            boxes.Traverse(usable, worldRay, maxDistance, ref visitor);
+            boxes.Traverse(usable, worldRay, maxDistance, layerMask, ref visitor);
             return;
         }
         if (treeStale) tree.Rebuild(usable);
         else if (boxesMoved) tree.Refit();
         treeStale = boxesMoved = false;
-        tree.Traverse(worldRay, maxDistance, ref visitor);
+        tree.Traverse(worldRay, maxDistance, layerMask, ref visitor);
     }
 
     /// <summary>The nearest hit along the ray within maxDistance, on the layers in the mask.</summary>
@@ -106,8 +106,8 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!Prepare(ref ray, maxDistance)) return false;
-        var nearest = new NearestHit { Ray = ray, LayerMask = layerMask };
-        Traverse(ray, maxDistance, ref nearest);
+        var nearest = new NearestHit { Ray = ray };
+        Traverse(ray, maxDistance, layerMask, ref nearest);
         hit = nearest.Hit;
         return nearest.Found;
     }
@@ -116,8 +116,8 @@ public sealed class PhysicsWorld
     public int RaycastAll(Ray ray, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
     {
         if (results.Length == 0 || !Prepare(ref ray, maxDistance)) return 0;
-        var all = new AllHits(results) { Ray = ray, LayerMask = layerMask, MaxDistance = maxDistance };
-        Traverse(ray, maxDistance, ref all);
+        var all = new AllHits(results) { Ray = ray, MaxDistance = maxDistance };
+        Traverse(ray, maxDistance, layerMask, ref all);
         return all.Finish();
     }
 

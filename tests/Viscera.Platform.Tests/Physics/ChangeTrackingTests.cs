@@ -57,7 +57,7 @@ public class ChangeTrackingTests
     static void Edit(Random random, Node[] groups, List<Node> nodes)
     {
         var node = nodes[random.Next(nodes.Count)];
-        switch (random.Next(9))
+        switch (random.Next(10))
         {
             case 0: node.LocalPosition = RandomPoint(random, 20f); break;
             case 1: groups[random.Next(2)].Rotate(new Vector3(0f, random.NextSingle() * 40f, random.NextSingle() * 20f)); break;
@@ -85,6 +85,7 @@ public class ChangeTrackingTests
                 mesh.MarkChanged();
                 break;
             case 8: groups[random.Next(2)].SetActive(random.Next(4) != 0); break;
+            case 9: node.Layer = node.Layer == Layers.Default ? Layers.IgnoreRaycast : Layers.Default; break;
         }
     }
 }

@@ -97,6 +97,8 @@ public class RaycastTests
     [InlineData("collider enabled again", "sphere")]
     [InlineData("mesh given later", "late")]
     [InlineData("added later", "late")]
+    [InlineData("moved to the ignore layer", "box")]
+    [InlineData("back from the ignore layer", "sphere")]
     public void CollidersNotActiveAndEnabledAreSkipped(string change, string expected)
     {
         var (w, sphere, _, _) = Row();
@@ -127,6 +129,12 @@ public class RaycastTests
                 var late = w.Scene.CreateNode("late");
                 late.AddComponent<SphereCollider>();
                 late.Position = new Vector3(0, 0, 0);
+                break;
+            case "moved to the ignore layer": sphere.Layer = Layers.IgnoreRaycast; break;
+            case "back from the ignore layer":
+                sphere.Layer = Layers.IgnoreRaycast;
+                Assert.Equal("box", w.Services.Physics.Raycast(AlongZ, out var ignored) ? ignored.Node!.Name : null);
+                sphere.Layer = Layers.Default;
                 break;
         }
         Assert.True(w.Services.Physics.Raycast(AlongZ, out var hit));
