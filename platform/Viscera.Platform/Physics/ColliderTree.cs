@@ -10,8 +10,9 @@ internal sealed class ColliderTree
 {
     const float RebuildWhenCostGrows = 2f;
 
-    // Each collider is a tree of its own, far dearer to enter than a node: leaves hold two at most.
-    readonly BvhBuilder builder = new(maxLeafSize: 2);
+    // Each collider is a tree of its own, far dearer to enter than a node: a leaf holds one, so
+    // the ray enters only colliders whose own box it meets, tested when the leaf was reached.
+    readonly BvhBuilder builder = new(maxLeafSize: 1);
     Collider[] slots = [];
     Collider[] spare = [];
     PrimitiveBox[] prims = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Viscera.Platform.Physics;
 
@@ -26,6 +27,8 @@ internal readonly struct LocalRay
     public Vector3 GetPoint(float t) => Origin + Direction * t;
 
     /// <summary>Entry distance into a box, or +infinity when the ray misses it within [0, tMax].</summary>
+    // Called twice for every node a cast reaches; left out of line, it was half the cast.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float EnterBox(Vector3 min, Vector3 max, float tMax)
     {
         var t1 = (min - Origin) * InverseDirection;
