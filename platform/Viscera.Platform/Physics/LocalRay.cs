@@ -33,10 +33,10 @@ internal readonly struct LocalRay
     {
         var t1 = (min - Origin) * InverseDirection;
         var t2 = (max - Origin) * InverseDirection;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, tMax));
+        var near = Vector3.MinNative(t1, t2);
+        var far = Vector3.MaxNative(t1, t2);
+        float enter = float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f));
+        float exit = float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, tMax));
         return enter <= exit ? enter : float.PositiveInfinity;
     }
 
