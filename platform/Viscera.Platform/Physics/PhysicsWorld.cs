@@ -124,7 +124,8 @@ public sealed class PhysicsWorld
     bool Prepare(ref Ray ray, float maxDistance)
     {
         float length = ray.Direction.Length();
-        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f)) return false;
+        // The box tests take the processor's minimum and maximum, which do not carry a NaN through: such a ray is turned away here.
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f) || !float.IsFinite(ray.Origin.X + ray.Origin.Y + ray.Origin.Z)) return false;
         ray = ray with { Direction = ray.Direction / length };
         Refresh();
         return true;

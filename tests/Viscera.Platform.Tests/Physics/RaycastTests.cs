@@ -66,6 +66,8 @@ public class RaycastTests
     [InlineData(0, 0, -100, 0, 0, 0, float.PositiveInfinity, null)]
     [InlineData(0, 0, -100, 0, 0, 1, -1f, null)]
     [InlineData(0, 0, -100, 0, 0, 7, float.PositiveInfinity, "sphere")]
+    [InlineData(float.NaN, 0, -100, 0, 0, 1, float.PositiveInfinity, null)]
+    [InlineData(0, float.NegativeInfinity, -100, 0, 0, 1, float.PositiveInfinity, null)]
     public void MissesMaximumDistanceAndRaysFromInside(float ox, float oy, float oz, float dx, float dy, float dz, float maxDistance, string? expected)
     {
         var (w, _, _, _) = Row();
