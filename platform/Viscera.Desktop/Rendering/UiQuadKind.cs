@@ -1,0 +1,15 @@
+namespace Viscera.Desktop.Rendering;
+
+/// <summary>
+/// What a UI quad's pixels read, and so which shader draws its batch: a software rasteriser
+/// pays for every texture read, so quads of one flat colour read none.
+/// </summary>
+public enum UiQuadKind
+{
+    /// <summary>The vertex colour alone.</summary>
+    Solid,
+    /// <summary>An image texture times the vertex colour.</summary>
+    Image,
+    /// <summary>A glyph atlas page's coverage times the vertex colour.</summary>
+    Glyph,
+}
