@@ -121,7 +121,8 @@ public sealed class UiBatchBuilderTests
         [
             // The 10x10 panel shrinks its borders to four corner quads; the wide sprite follows on the same sheet.
             (UiQuadKind.Image, Sheet, 0, 5, Rect2.Infinite),
-            (UiQuadKind.Solid, null, 5, 1, Rect2.Infinite),
+            // A plain white image at full alpha: solid and opaque.
+            (UiQuadKind.Opaque, null, 5, 1, Rect2.Infinite),
             (UiQuadKind.Image, Sheet, 6, 1, clip),
         ], builder.Batches.Select(b => (b.Kind, b.Texture, b.FirstQuad, b.QuadCount, b.Clip)));
     }

@@ -92,7 +92,7 @@ public sealed unsafe class GlRenderer : IDisposable
         else if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         Clear(list.HasCamera ? list.Background : Color.Black);
-        int meshCalls = scene.Draw(list, frame);
+        int meshCalls = scene.Draw(list, frame, width, height);
         if (useMultisample) multisample.Resolve();
         if (useSmoothing) smoothing.Resolve(list.EdgeBounds);
         uiBuilder.Build(services.Ui.DrawList);
@@ -111,6 +111,15 @@ public sealed unsafe class GlRenderer : IDisposable
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         fixed (byte* p = pixels) gl.ReadPixels(x, y, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         return pixels;
+    }
+
+    /// <summary>The depth of one pixel of the window's back buffer, 0 at the near plane and 1 at the far; call before the swap.</summary>
+    internal float ReadDepth(int x, int y)
+    {
+        float depth;
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        gl.ReadPixels(x, y, 1, 1, PixelFormat.DepthComponent, PixelType.Float, &depth);
+        return depth;
     }
 
     /// <summary>Writes the back buffer as a PNG (opaque RGB), top row first.</summary>

@@ -138,7 +138,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
     }
 
     void AddSolid(Rect2 clip, float x0, float y0, float x1, float y1, uint color) =>
-        AddQuad(UiQuadKind.Solid, null, null, clip, x0, y0, x1, y1, 0, 0, 0, 0, color);
+        AddQuad(color >> 24 == 255 ? UiQuadKind.Opaque : UiQuadKind.Solid, null, null, clip, x0, y0, x1, y1, 0, 0, 0, 0, color);
 
     /// <summary>A quad from (x0, y0) bottom-left to (x1, y1) top-right; (u0, v0) at the bottom-left corner.</summary>
     void AddQuad(UiQuadKind kind, Texture? texture, AtlasPage? page, Rect2 clip, float x0, float y0, float x1, float y1,

@@ -22,7 +22,9 @@ sealed unsafe class UiPass : IDisposable
     {
         this.gl = gl;
         this.textures = textures;
-        programs = [Compile(UiQuadKind.Solid, "SOLID"), Compile(UiQuadKind.Image, "IMAGE"), Compile(UiQuadKind.Glyph, "GLYPH")];
+        var solid = Compile(UiQuadKind.Solid, "SOLID");
+        // Opaque quads are solid ones drawn without blending: the same program.
+        programs = [solid, solid, Compile(UiQuadKind.Image, "IMAGE"), Compile(UiQuadKind.Glyph, "GLYPH")];
         screenSizes = programs.Select(p => p.Uniform("uScreenSize")).ToArray();
         vao = gl.GenVertexArray();
         vertexBuffer = gl.GenBuffer();
@@ -52,9 +54,14 @@ sealed unsafe class UiPass : IDisposable
             var b = batches[i];
             if (b.Kind != kind)
             {
+                if (b.Kind == UiQuadKind.Opaque) gl.Disable(EnableCap.Blend);
+                else if (kind == UiQuadKind.Opaque) gl.Enable(EnableCap.Blend);
+                if (!ReferenceEquals(programs[(int)b.Kind], kind < 0 ? null : programs[(int)kind]))
+                {
+                    programs[(int)b.Kind].Use();
+                    gl.Uniform2(screenSizes[(int)b.Kind], (float)width, height);
+                }
                 kind = b.Kind;
-                programs[(int)kind].Use();
-                gl.Uniform2(screenSizes[(int)kind], (float)width, height);
             }
             Bind(b);
             scissor = Clip(b.Clip, scissor);
@@ -143,7 +150,7 @@ sealed unsafe class UiPass : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in programs) program.Dispose();
+        foreach (var program in programs.Distinct()) program.Dispose();
         gl.DeleteVertexArray(vao);
         gl.DeleteBuffer(vertexBuffer);
         gl.DeleteBuffer(indexBuffer);

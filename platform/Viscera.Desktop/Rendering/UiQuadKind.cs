@@ -8,6 +8,8 @@ public enum UiQuadKind
 {
     /// <summary>The vertex colour alone.</summary>
     Solid,
+    /// <summary>The vertex colour alone, at full alpha: written without blending.</summary>
+    Opaque,
     /// <summary>An image texture times the vertex colour.</summary>
     Image,
     /// <summary>A glyph atlas page's coverage times the vertex colour.</summary>

@@ -30,6 +30,7 @@ public sealed class RenderListBuilder
         if (scene == null || camera == null) return;
         SetCamera(list, camera);
         cover.Build(ui);
+        foreach (var panel in cover.Rects) list.panels.Add(panel);
         var view = camera.ViewMatrix;
         var viewProjection = list.ViewProjection;
         var frustum = new ViewFrustum(viewProjection);
