@@ -94,14 +94,14 @@ public sealed class UiBatchBuilderTests
         Assert.Equal(10, builder.QuadCount);
         float texel = 204 / 255f;
         var solid = UiVertex.Pack(new Color(texel, texel * 0.5f, texel, texel));
-        Assert.Equal(solid, builder.Vertices[4 * 4].Color);
-        Assert.Equal((8f, 8f, 92f, 52f), (builder.Vertices[16].X, builder.Vertices[16].Y, builder.Vertices[18].X, builder.Vertices[18].Y));
+        // The centre first, then the eight border quads in one batch.
+        Assert.Equal(solid, builder.Vertices[0].Color);
+        Assert.Equal((8f, 8f, 92f, 52f), (builder.Vertices[0].X, builder.Vertices[0].Y, builder.Vertices[2].X, builder.Vertices[2].Y));
         Assert.Equal(UiVertex.Pack(new Color(texel, texel, texel, texel)), builder.Vertices[9 * 4].Color);
         Assert.Equal(
         [
-            (UiQuadKind.Image, 0, 4),
-            (UiQuadKind.Solid, 4, 1),
-            (UiQuadKind.Image, 5, 4),
+            (UiQuadKind.Solid, 0, 1),
+            (UiQuadKind.Image, 1, 8),
             (UiQuadKind.Solid, 9, 1),
         ], builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)));
     }

@@ -107,12 +107,14 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         float tw = s.Texture.Width, th = s.Texture.Height;
         Span<float> us = [s.X / tw, (s.X + left) / tw, (s.X + s.Width - right) / tw, (s.X + s.Width) / tw];
         Span<float> vs = [(s.Y + s.Height) / th, (s.Y + s.Height - bottom) / th, (s.Y + top) / th, s.Y / th];
+        // The nine never overlap: a solid centre goes first, so the border's eight share one batch.
+        bool solidCentre = centre.HasValue && xs[2] > xs[1] && ys[2] > ys[1];
+        if (solidCentre) AddSolid(clip, xs[1], ys[1], xs[2], ys[2], centre!.Value);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
             {
-                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j]) continue;
-                if (i == 1 && j == 1 && centre is uint solid) AddSolid(clip, xs[1], ys[1], xs[2], ys[2], solid);
-                else AddQuad(UiQuadKind.Image, s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], packed);
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (i == 1 && j == 1 && solidCentre)) continue;
+                AddQuad(UiQuadKind.Image, s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], packed);
             }
     }
 
