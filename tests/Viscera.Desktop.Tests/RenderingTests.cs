@@ -155,6 +155,31 @@ public sealed class RenderingTests
         Assert.InRange(worst, 0, 1);
     }
 
+    [SkippableTheory]
+    [InlineData(2, Antialiasing.None)]
+    [InlineData(4, Antialiasing.EdgeSmoothing)]
+    [InlineData(4, Antialiasing.Multisample)]
+    public void ASteadyFrameIsDrawnWithoutAllocating(int level, Antialiasing atHighQuality)
+    {
+        using var w = new DesktopWorld();
+        w.AddMesh("Ball", MeshPrimitives.Create("sphere")!, Vector3.Zero, 300, ShaderKind.Lit, new Color(0.8f, 0.25f, 0.2f));
+        // A panel of each quad kind: a flat one, and a nine-slice sprite with a flat centre and textured border.
+        w.AddUi("Flat", new Rect2(CentreX, CentreY - 100, 150, 200)).AddComponent<Image>().Color = new Color(0.3f, 0.4f, 0.5f);
+        var rgba = new byte[16 * 16 * 4];
+        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 3]) = ((byte)(i % 64 == 0 ? 0 : 200), (byte)(i < 64 ? 0 : 255));
+        var sprite = new Platform.Assets.Sprite("panel", new Platform.Assets.Texture("panel", 16, 16, rgba), 0, 0, 16, 16) { Border = (4, 4, 4, 4) };
+        w.AddUi("Sliced", new Rect2(20, 20, 200, 100)).AddComponent<Image>().Sprite = sprite;
+        w.Host.Renderer.AntialiasingAtHighQuality = atHighQuality;
+        w.Services.Quality.SetLevel(level, applyExpensiveChanges: true);
+        w.Frames(3);
+
+        var r = w.Host.Renderer;
+        Assert.Equal(0, Allocations.Fewest(() => r.Render(w.Services, w.Width, w.Height)));
+        Assert.Equal(level < GlRenderer.MultisampleFromQuality ? Antialiasing.None : atHighQuality, r.LastFrame.Antialiasing);
+        // Both flat parts in one unblended batch (the sliced centre goes before its border), the border in another.
+        Assert.Equal(2, r.LastFrame.UiDrawCalls);
+    }
+
     [SkippableFact]
     public void ASoftwareRasteriserSmoothsEdgesInsteadOfMultisampling()
     {
