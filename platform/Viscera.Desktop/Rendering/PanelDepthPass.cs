@@ -6,12 +6,12 @@ namespace Viscera.Desktop.Rendering;
 /// <summary>
 /// Before the 3D view, the opaque UI panels go into the depth buffer at the near plane, colour
 /// untouched, so no surface or backdrop under them is shaded: the UI pass paints them over
-/// anyway. Each panel is inset a few pixels, so edge smoothing, which reads a few texels
-/// around the pixel it smooths, still finds the 3D view beside a panel's edge.
+/// anyway. Each panel is inset by the reach of edge smoothing (the texels it reads around the
+/// pixel it smooths), so a pixel beside a panel's edge is smoothed from the 3D view as before.
 /// </summary>
 sealed unsafe class PanelDepthPass : IDisposable
 {
-    const float Inset = 4f;
+    const float Inset = 5f;
 
     const string Vertex = """
         layout(location = 0) in vec2 aPosition;
