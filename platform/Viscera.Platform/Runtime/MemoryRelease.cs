@@ -16,6 +16,9 @@ public sealed class MemoryRelease
     /// <summary>Frames after a request: the last render list and the record of what was drawn still hold the old meshes.</summary>
     public const int SettleFrames = 2;
 
+    /// <summary>How often a resting window looks again while the work it waits for runs.</summary>
+    public const double BusyRecheckSeconds = 0.5;
+
     int framesLeft = -1;
 
     /// <summary>Set by a host that keeps copies of drawn data (GPU buffers): drops those of what the last frame did not draw.</summary>
@@ -36,11 +39,12 @@ public sealed class MemoryRelease
     internal bool FrameEnds(EngineServices services)
     {
         if (framesLeft < 0) return false;
-        // A resting window draws no frames of its own: the request keeps them coming until it is done.
+        // A resting window draws no frames of its own: the request keeps them coming until it is done,
+        // slowly while the work runs (a frame at High costs a software rasteriser a good part of a core).
         if (services.Jobs.Pending > 0 || services.Physics.BuildingHierarchies)
         {
             framesLeft = SettleFrames;
-            services.Frames.RequestIn(0.05);
+            services.Frames.RequestIn(BusyRecheckSeconds);
             return false;
         }
         if (framesLeft-- > 0)

@@ -39,10 +39,16 @@ public sealed class MemoryReleaseTests
         }, e => throw e);
         memory.Request();
 
-        w.Frames(5);
+        // As a resting host asks after each frame when the next is due.
+        double next = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            w.Frame();
+            next = w.Engine.SecondsUntilNextFrame();
+        }
         Assert.Equal((0, true), (memory.Releases, memory.Pending));
-        // A resting window would draw no frame of its own: the wait asks for them.
-        Assert.Equal(0, w.Engine.SecondsUntilNextFrame(), 0.1);
+        // A resting window would draw no frame of its own: the wait asks for them, slowly while the work runs.
+        Assert.InRange(next, 0.01, MemoryRelease.BusyRecheckSeconds);
 
         release.Set();
         var limit = DateTime.UtcNow + TimeSpan.FromSeconds(30);
