@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         f11BoundByScene = session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
         wake = WakeFromWorker;
         session.Services.Jobs.Finished += wake;
+        session.Services.Memory.DropHostCopies = renderer.DropUndrawnMeshes;
     }
 
     /// <summary>Whether the loop sleeps on the window's events while nothing on screen changes.</summary>
@@ -109,6 +110,8 @@ public sealed class DesktopHost : IDisposable
         catch (ProgramOptionsException e) { return Fail(errors, ExitBadInput, e.Message); }
         catch (SdlException e) { return Fail(errors, ExitFailure, "could not open the window: " + e.Message); }
         catch (InvalidOperationException e) { return Fail(errors, ExitFailure, "could not start the renderer: " + e.Message); }
+        // The load's garbage (the model's file, the picking trees' scratch) goes back once the first frames are up.
+        host.Session.Services.Memory.Request();
         using (host) return host.RunToEnd(signals);
     }
 

@@ -103,6 +103,12 @@ public sealed unsafe class GlRenderer : IDisposable
         frame++;
     }
 
+    /// <summary>Meshes whose buffers are on the GPU.</summary>
+    public int MeshesOnGpu => scene.MeshesOnGpu;
+
+    /// <summary>Frees the buffers of every mesh the last frame did not draw: after a swap, the replaced ones.</summary>
+    public void DropUndrawnMeshes() => scene.DropMeshesNotDrawnSince(frame - 1);
+
     /// <summary>RGBA pixels of the window's back buffer, rows from the bottom; call before the swap.</summary>
     public byte[] ReadPixels(int x, int y, int width, int height)
     {

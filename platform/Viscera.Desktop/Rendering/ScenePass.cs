@@ -35,6 +35,9 @@ sealed unsafe class ScenePass : IDisposable
 
     public int MeshesOnGpu => meshes.Count;
 
+    /// <summary>Frees the buffers of the meshes not drawn since <paramref name="frame"/>.</summary>
+    public void DropMeshesNotDrawnSince(int frame) => meshes.EvictUnusedSince(frame);
+
     /// <summary>Triangles sent in the last <see cref="Draw"/>.</summary>
     public int TrianglesDrawn { get; private set; }
 

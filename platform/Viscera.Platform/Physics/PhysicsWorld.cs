@@ -165,6 +165,18 @@ public sealed class PhysicsWorld
         waitingBuilds.Clear();
     }
 
+    /// <summary>Builds asked for or running on workers: the work that still allocates a level's trees.</summary>
+    public bool BuildingHierarchies
+    {
+        get
+        {
+            if (waitingBuilds.Count > 0) return true;
+            foreach (var c in startedBuilds)
+                if (!c.HierarchyReady) return true;
+            return false;
+        }
+    }
+
     /// <summary>Starts every build asked for and waits until all are done: for measurements that want the hierarchies in place.</summary>
     public void FinishHierarchies()
     {
