@@ -96,6 +96,8 @@ public sealed class OrganDetailSwitch : Component
         swapped.Clear();
         detail = model.Level;
         Services.Quality.EndPreparing();
+        // The level swapped out is garbage now, and its GPU copies are no longer drawn.
+        Services.Memory.Request();
         Services.Log.Info($"Organ model swapped to quality {prepared.Quality}: {prepared.Triangles} triangles, " +
                           $"built in {prepared.Milliseconds} ms off the frame, swapped in {started.ElapsedMilliseconds} ms");
     }

@@ -32,8 +32,22 @@ public class PickAgainstBareTreeBenchmarks
         int scene = Hits(session.Services.Physics), probe = Hits(bare.Services.Physics);
         Console.WriteLine($"// {colliders} pickable colliders of {session.Services.Physics.ColliderCount}, {triangles} triangles; " +
             $"{rays.Length} rays: {scene} hit the scene, {probe} the bare tree");
-        if (scene != probe) throw new InvalidOperationException("the scene and the bare tree disagree on what the rays hit");
+        SameHitsOnEveryRay(session.Services.Physics, bare.Services.Physics);
     }
+
+    /// <summary>Both must find a hit on the same rays, at the same distance: else the two figures time different work.</summary>
+    void SameHitsOnEveryRay(PhysicsWorld scene, PhysicsWorld probe)
+    {
+        for (int i = 0; i < rays.Length; i++)
+        {
+            bool inScene = scene.Raycast(rays[i], out var sceneHit), inProbe = probe.Raycast(rays[i], out var probeHit);
+            // The probe's corners were carried into world space before the test, the scene's ray into each organ's space.
+            if (inScene == inProbe && (!inScene || MathF.Abs(sceneHit.Distance - probeHit.Distance) <= 1e-4f * probeHit.Distance)) continue;
+            throw new InvalidOperationException($"ray {i}: the scene {Describe(inScene, sceneHit)}, the bare tree {Describe(inProbe, probeHit)}");
+        }
+    }
+
+    static string Describe(bool found, RaycastHit hit) => found ? $"hits '{hit.Node!.Name}' at {hit.Distance}" : "misses";
 
     /// <summary>Rays through a grid over the screen rectangle the pickable organs cover.</summary>
     static Ray[] Grid(Camera camera, Bounds box)

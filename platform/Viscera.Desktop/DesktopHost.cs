@@ -57,6 +57,7 @@ public sealed class DesktopHost : IDisposable
         f11BoundByScene = session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
         wake = WakeFromWorker;
         session.Services.Jobs.Finished += wake;
+        session.Services.Memory.DropHostCopies = renderer.DropUndrawnMeshes;
     }
 
     /// <summary>Whether the loop sleeps on the window's events while nothing on screen changes.</summary>
@@ -121,6 +122,9 @@ public sealed class DesktopHost : IDisposable
         catch (ProgramOptionsException e) { return Fail(errors, ExitBadInput, e.Message); }
         catch (SdlException e) { return Fail(errors, ExitFailure, "could not open the window: " + e.Message); }
         catch (InvalidOperationException e) { return Fail(errors, ExitFailure, "could not start the renderer: " + e.Message); }
+        // The load's garbage (the model's file, the picking trees' scratch) goes back once the first frames
+        // are up; behind a start screen, once the scene has taken over.
+        if (!host.IsLoading) host.Session.Services.Memory.Request();
         using (host)
         {
             // A scene prepared behind the start screen fails here, as it would have in Open.
@@ -327,6 +331,8 @@ public sealed class DesktopHost : IDisposable
             Session = next;
         }
         Session.Services.Jobs.Finished += wake;
+        Session.Services.Memory.DropHostCopies = Renderer.DropUndrawnMeshes;
+        Session.Services.Memory.Request();
         f11BoundByScene = Session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         Session.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Viscera.Desktop.Rendering;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.SceneFiles;
+using Viscera.Platform.UI;
 
 namespace Viscera.Desktop.Tests;
 
@@ -119,6 +120,64 @@ public sealed class RenderingTests
         // Away from the edge the smoothed view keeps its colours.
         Assert.Equal((255, 255, 255), w.Pixel(CentreX + 150, CentreY - 30));
         Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(CentreX - 150, CentreY + 100));
+    }
+
+    [SkippableTheory]
+    [InlineData(2, Antialiasing.None)]
+    [InlineData(4, Antialiasing.EdgeSmoothing)]
+    [InlineData(4, Antialiasing.Multisample)]
+    public void AnOpaquePanelSparesTheViewUnderItAndChangesNoPixel(int level, Antialiasing atHighQuality)
+    {
+        using var w = new DesktopWorld();
+        w.AddMesh("Ball", MeshPrimitives.Create("sphere")!, Vector3.Zero, 300, ShaderKind.Lit, new Color(0.8f, 0.25f, 0.2f));
+        // Over the ball's right half, so the ball is still drawn.
+        var panel = w.AddUi("Panel", new Rect2(CentreX, CentreY - 100, 150, 200)).AddComponent<Image>();
+        panel.Color = new Color(0.3f, 0.4f, 0.5f);
+        w.Host.Renderer.AntialiasingAtHighQuality = atHighQuality;
+        w.Services.Quality.SetLevel(level, applyExpensiveChanges: true);
+        w.Frame();
+
+        Assert.Single(w.Services.RenderList.List.OpaquePanels.ToArray());
+        if (level < GlRenderer.MultisampleFromQuality)
+        {
+            Assert.Equal(0f, w.Host.Renderer.ReadDepth(CentreX + 75, CentreY));
+            Assert.InRange(w.Host.Renderer.ReadDepth(CentreX - 75, CentreY), 0.01f, 0.99f);
+        }
+        var spared = w.Host.Renderer.ReadPixels(0, 0, w.Width, w.Height);
+
+        // Short of full alpha the panel is blended over the view drawn beneath it: a 255th of it shows.
+        panel.Color = panel.Color.WithAlpha(254f / 255f);
+        w.Frame();
+        Assert.Empty(w.Services.RenderList.List.OpaquePanels.ToArray());
+        var drawn = w.Host.Renderer.ReadPixels(0, 0, w.Width, w.Height);
+        int worst = 0;
+        for (int i = 0; i < drawn.Length; i++) worst = Math.Max(worst, Math.Abs(drawn[i] - spared[i]));
+        Assert.InRange(worst, 0, 1);
+    }
+
+    [SkippableTheory]
+    [InlineData(2, Antialiasing.None)]
+    [InlineData(4, Antialiasing.EdgeSmoothing)]
+    [InlineData(4, Antialiasing.Multisample)]
+    public void ASteadyFrameIsDrawnWithoutAllocating(int level, Antialiasing atHighQuality)
+    {
+        using var w = new DesktopWorld();
+        w.AddMesh("Ball", MeshPrimitives.Create("sphere")!, Vector3.Zero, 300, ShaderKind.Lit, new Color(0.8f, 0.25f, 0.2f));
+        // A panel of each quad kind: a flat one, and a nine-slice sprite with a flat centre and textured border.
+        w.AddUi("Flat", new Rect2(CentreX, CentreY - 100, 150, 200)).AddComponent<Image>().Color = new Color(0.3f, 0.4f, 0.5f);
+        var rgba = new byte[16 * 16 * 4];
+        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 3]) = ((byte)(i % 64 == 0 ? 0 : 200), (byte)(i < 64 ? 0 : 255));
+        var sprite = new Platform.Assets.Sprite("panel", new Platform.Assets.Texture("panel", 16, 16, rgba), 0, 0, 16, 16) { Border = (4, 4, 4, 4) };
+        w.AddUi("Sliced", new Rect2(20, 20, 200, 100)).AddComponent<Image>().Sprite = sprite;
+        w.Host.Renderer.AntialiasingAtHighQuality = atHighQuality;
+        w.Services.Quality.SetLevel(level, applyExpensiveChanges: true);
+        w.Frames(3);
+
+        var r = w.Host.Renderer;
+        Assert.Equal(0, Allocations.Fewest(() => r.Render(w.Services, w.Width, w.Height)));
+        Assert.Equal(level < GlRenderer.MultisampleFromQuality ? Antialiasing.None : atHighQuality, r.LastFrame.Antialiasing);
+        // Both flat parts in one unblended batch (the sliced centre goes before its border), the border in another.
+        Assert.Equal(2, r.LastFrame.UiDrawCalls);
     }
 
     [SkippableFact]

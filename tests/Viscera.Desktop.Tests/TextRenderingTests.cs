@@ -41,9 +41,9 @@ public sealed class TextRenderingTests
 
         var v = builder.Vertices;
         Assert.True(v.Length > 400);
+        Assert.All(builder.Batches, b => Assert.Equal(UiQuadKind.Glyph, b.Kind));
         for (int i = 0; i < v.Length; i += 4)
         {
-            Assert.Equal(1f, v[i].Glyph);
             Assert.True(v[i].X == MathF.Round(v[i].X) && v[i].Y == MathF.Round(v[i].Y), $"glyph quad at {v[i].X}, {v[i].Y}");
             float texels = (v[i + 2].U - v[i].U) * builder.Atlas.PageSize;
             Assert.Equal(v[i + 2].X - v[i].X, texels, 3);

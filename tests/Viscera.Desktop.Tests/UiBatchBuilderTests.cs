@@ -7,7 +7,8 @@ namespace Viscera.Desktop.Tests;
 
 public sealed class UiBatchBuilderTests
 {
-    static readonly Texture Sheet = new("sheet", 128, 64, new byte[128 * 64 * 4]);
+    // No two neighbouring texels alike, so no region of it is one flat colour.
+    static readonly Texture Sheet = new("sheet", 128, 64, Enumerable.Range(0, 128 * 64 * 4).Select(i => (byte)(i * 7 + 1)).ToArray());
     static readonly Sprite Panel = new("panel", Sheet, 0, 0, 64, 64) { Border = (20, 10, 20, 30) };
     static readonly Sprite Wide = new("wide", Sheet, 64, 0, 64, 32);
 
@@ -73,7 +74,40 @@ public sealed class UiBatchBuilderTests
     }
 
     [Fact]
-    public void ImagesShareABatchUntilTheTextureOrTheClipChanges()
+    public void AFlatCentreOrAFlatSpriteIsSolidInItsColourTimesTheTint()
+    {
+        // A 32x32 rounded-panel texture: a ring of other texels around a flat 24x24 middle.
+        var rgba = new byte[32 * 32 * 4];
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                bool ring = x < 4 || y < 4 || x >= 28 || y >= 28;
+                rgba.AsSpan((y * 32 + x) * 4, 4).Fill(ring ? (byte)(x * 8) : (byte)204);
+            }
+        var texture = new Texture("panel", 32, 32, rgba);
+        var rounded = new Sprite("rounded", texture, 0, 0, 32, 32) { Border = (8, 8, 8, 8) };
+        var flat = new Sprite("flat", texture, 8, 8, 16, 16);
+        var tint = new Color(1f, 0.5f, 1f, 1f);
+
+        Build(Draw(new Image { Sprite = rounded }, new Rect2(0, 0, 100, 60), tint), Draw(new Image { Sprite = flat }, new Rect2(0, 0, 10, 10)));
+
+        Assert.Equal(10, builder.QuadCount);
+        float texel = 204 / 255f;
+        var solid = UiVertex.Pack(new Color(texel, texel * 0.5f, texel, texel));
+        // The centre first, then the eight border quads in one batch.
+        Assert.Equal(solid, builder.Vertices[0].Color);
+        Assert.Equal((8f, 8f, 92f, 52f), (builder.Vertices[0].X, builder.Vertices[0].Y, builder.Vertices[2].X, builder.Vertices[2].Y));
+        Assert.Equal(UiVertex.Pack(new Color(texel, texel, texel, texel)), builder.Vertices[9 * 4].Color);
+        Assert.Equal(
+        [
+            (UiQuadKind.Solid, 0, 1),
+            (UiQuadKind.Image, 1, 8),
+            (UiQuadKind.Solid, 9, 1),
+        ], builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)));
+    }
+
+    [Fact]
+    public void QuadsShareABatchUntilTheirKindTextureOrClipChanges()
     {
         var clip = new Rect2(0, 0, 50, 50);
         Build(
@@ -86,10 +120,11 @@ public sealed class UiBatchBuilderTests
         Assert.Equal(
         [
             // The 10x10 panel shrinks its borders to four corner quads; the wide sprite follows on the same sheet.
-            (Sheet, 0, 5, Rect2.Infinite),
-            (Texture.SolidWhite, 5, 1, Rect2.Infinite),
-            (Sheet, 6, 1, clip),
-        ], builder.Batches.Select(b => (b.Texture!, b.FirstQuad, b.QuadCount, b.Clip)));
+            (UiQuadKind.Image, Sheet, 0, 5, Rect2.Infinite),
+            // A plain white image at full alpha: solid and opaque.
+            (UiQuadKind.Opaque, null, 5, 1, Rect2.Infinite),
+            (UiQuadKind.Image, Sheet, 6, 1, clip),
+        ], builder.Batches.Select(b => (b.Kind, b.Texture, b.FirstQuad, b.QuadCount, b.Clip)));
     }
 
     void Build(params UiDrawCommand[] commands) => builder.Build(commands);

@@ -8,7 +8,8 @@ namespace Viscera.Benchmarks.Rendering;
 /// The probe the renderer is held against: the very triangles a frame's render list drew, in
 /// world space in one buffer, drawn in one call with a shader that passes a normal and lights
 /// it once, depth-tested and back-face culled, nothing else. Optionally into a 4x multisampled
-/// target resolved to the window, as the renderer does.
+/// target resolved to the window, as the renderer does; optionally without the backdrop (the
+/// list's gradient items), to weigh the backdrop's share.
 /// </summary>
 sealed unsafe class BareTriangleLoop : IDisposable
 {
@@ -33,14 +34,15 @@ sealed unsafe class BareTriangleLoop : IDisposable
     readonly int viewProjection, vertexCount, width, height;
     readonly Matrix4x4 matrix;
 
-    public BareTriangleLoop(GL gl, RenderList list, int width, int height)
+    public BareTriangleLoop(GL gl, RenderList list, int width, int height, bool withBackdrop = true)
     {
         this.gl = gl;
         this.width = width;
         this.height = height;
         matrix = list.ViewProjection;
         var data = new List<Vector3>();
-        foreach (var item in list.Opaque) Append(item, data);
+        foreach (var item in list.Opaque)
+            if (withBackdrop || item.Material.Shader != ShaderKind.Gradient) Append(item, data);
         foreach (var item in list.Transparent) Append(item, data);
         vertexCount = data.Count / 2;
         Triangles = vertexCount / 3;

@@ -4,26 +4,36 @@ using Silk.NET.OpenGL;
 using Viscera.App;
 using Viscera.Desktop;
 using Viscera.Desktop.Rendering;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
 using Viscera.Platform.Services;
 using static SDL.SDL3;
 
 namespace Viscera.Benchmarks.Rendering;
 
-/// <summary>One measured figure beside its bare probe, medians of interleaved frames.</summary>
+/// <summary>
+/// One measured figure beside its bare probe, medians of interleaved frames; where measured, the
+/// CPU time of all the process's threads a frame too (the rasteriser's included), which a
+/// machine busy with other work stretches less than the wall clock.
+/// </summary>
 public sealed record CostRow(string Figure, double Milliseconds, double BareMilliseconds, string Note)
 {
     public double Ratio => Milliseconds / BareMilliseconds;
 
+    public double CpuMilliseconds { get; init; } = double.NaN;
+    public double BareCpuMilliseconds { get; init; } = double.NaN;
+    public double CpuRatio => CpuMilliseconds / BareCpuMilliseconds;
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"| {Figure} | {Milliseconds:0.00} ms | {BareMilliseconds:0.00} ms | {Ratio:0.00}x | {Note} |");
+        $"| {Figure} | {Milliseconds:0.00} ms | {BareMilliseconds:0.00} ms | {Ratio:0.00}x | {Note}{(double.IsNaN(CpuMilliseconds) ? "" : $"; CPU of all threads {CpuMilliseconds:0.0} ms against {BareCpuMilliseconds:0.0} ms ({CpuRatio:0.00}x)")} |");
 }
 
 /// <summary>
 /// The renderer's fixed costs in a real window, each beside the bare triangle loop drawing the
-/// same triangles at the same size: the main screen at Low, the animation mode, the UI pass,
-/// and multisampling at High. Frames of the app and of the probe alternate in small batches
-/// so a busy machine weighs on both alike.
+/// same triangles at the same size: the main screen at Low and the animation mode, each with
+/// its parts found by leaving one out (the UI pass, the backdrop, the app's work before
+/// drawing), and multisampling and edge smoothing at High. Frames of the app and of the probe
+/// alternate in small batches so a busy machine weighs on both alike.
 /// </summary>
 public static class RenderCostRows
 {
@@ -35,16 +45,12 @@ public static class RenderCostRows
         var rows = new List<CostRow>();
         using (var low = Open(0, animation: false))
         {
-            using var bare = Bare(low);
-            var frame = Frames(low, rounds, () => AppFrame(low), () => bare.Draw(false), () => NoUiFrame(low));
-            rows.Add(new CostRow("Low, main screen", frame[0], frame[1], $"{bare.Triangles} triangles; frame without the UI pass {frame[2]:0.00} ms"));
+            rows.Add(LowRow(low, "Low, main screen", rounds));
             progress.WriteLine(rows[^1]);
         }
         using (var animation = Open(0, animation: true))
         {
-            using var bare = Bare(animation);
-            var frame = Frames(animation, rounds, () => AppFrame(animation), () => bare.Draw(false));
-            rows.Add(new CostRow("Low, heart animation", frame[0], frame[1], $"{bare.Triangles} triangles"));
+            rows.Add(LowRow(animation, "Low, heart animation", rounds));
             progress.WriteLine(rows[^1]);
         }
         using (var high = Open(4, animation: false))
@@ -52,19 +58,34 @@ public static class RenderCostRows
             using var bare = Bare(high);
             var renderer = high.Renderer;
             var chosen = renderer.AntialiasingAtHighQuality;
-            var frame = Frames(high, rounds,
+            var (frame, cpu) = Frames(high, rounds,
                 () => { renderer.AntialiasingAtHighQuality = Antialiasing.Multisample; AppFrame(high); },
                 () => { renderer.AntialiasingAtHighQuality = Antialiasing.EdgeSmoothing; AppFrame(high); },
                 () => { renderer.AntialiasingAtHighQuality = Antialiasing.None; AppFrame(high); },
                 () => bare.Draw(true), () => bare.Draw(false));
             renderer.AntialiasingAtHighQuality = chosen;
             string triangles = $"{renderer.LastFrame.Triangles} triangles on {renderer.Renderer}";
-            rows.Add(new CostRow("High, 4x multisampling over none", frame[0], frame[2], triangles));
-            rows.Add(new CostRow("High, edge smoothing over none", frame[1], frame[2], $"{triangles}; chosen here: {chosen}"));
-            rows.Add(new CostRow("Bare loop, 4x multisampling over none", frame[3], frame[4], triangles));
+            rows.Add(new CostRow("High, 4x multisampling over none", frame[0], frame[2], triangles) { CpuMilliseconds = cpu[0], BareCpuMilliseconds = cpu[2] });
+            rows.Add(new CostRow("High, edge smoothing over none", frame[1], frame[2], $"{triangles}; chosen here: {chosen}") { CpuMilliseconds = cpu[1], BareCpuMilliseconds = cpu[2] });
+            rows.Add(new CostRow("Bare loop, 4x multisampling over none", frame[3], frame[4], triangles) { CpuMilliseconds = cpu[3], BareCpuMilliseconds = cpu[4] });
             foreach (var row in rows[^3..]) progress.WriteLine(row);
         }
         return rows;
+    }
+
+    /// <summary>The app's frame against the bare loop's, and what the UI pass, the backdrop and the app's work each add.</summary>
+    static CostRow LowRow(DesktopHost host, string figure, int rounds)
+    {
+        var list = host.Session.Services.RenderList.List;
+        using var bare = Bare(host);
+        using var bareWithoutBackdrop = new BareTriangleLoop(GL.GetApi(host.Window.GetProcAddress), list, Width, Height, withBackdrop: false);
+        var backdrop = list.Opaque.ToArray().Where(i => i.Material.Shader == ShaderKind.Gradient).Select(i => i.Renderer).ToArray();
+        var (wall, cpu) = Frames(host, rounds, () => AppFrame(host), () => bare.Draw(false), () => NoUiFrame(host),
+            () => WithoutBackdrop(host, backdrop), () => bareWithoutBackdrop.Draw(false), () => AppWork(host));
+        return new CostRow(figure, wall[0], wall[1], string.Create(CultureInfo.InvariantCulture,
+            $"{bare.Triangles} triangles; the UI pass adds {wall[0] - wall[2]:0.00} ms, the backdrop {wall[0] - wall[3]:0.00} ms " +
+            $"(the bare loop's {wall[1] - wall[4]:0.00} ms), the app's work before drawing {wall[5]:0.00} ms"))
+        { CpuMilliseconds = cpu[0], BareCpuMilliseconds = cpu[1] };
     }
 
     static DesktopHost Open(int quality, bool animation)
@@ -111,21 +132,41 @@ public static class RenderCostRows
         canvas.SetActive(true);
     }
 
+    static void WithoutBackdrop(DesktopHost host, MeshRenderer[] backdrop)
+    {
+        foreach (var r in backdrop) r.Enabled = false;
+        AppFrame(host);
+        foreach (var r in backdrop) r.Enabled = true;
+    }
+
+    // The session's frame alone (scripts, layout, the render list), nothing drawn.
+    static void AppWork(DesktopHost host) => host.Session.RunFrame(1 / 60.0, []);
+
     static void Finish(DesktopHost host) => GL.GetApi(host.Window.GetProcAddress).Finish();
 
-    /// <summary>Median milliseconds of each action, run in alternating batches.</summary>
-    static double[] Frames(DesktopHost host, int rounds, params Action[] actions)
+    /// <summary>Median milliseconds of each action, run in alternating batches, in wall-clock and in CPU time of the process a frame.</summary>
+    static (double[] Wall, double[] Cpu) Frames(DesktopHost host, int rounds, params Action[] actions)
     {
         var times = actions.Select(_ => new List<double>()).ToArray();
+        var cpu = actions.Select(_ => new List<double>()).ToArray();
+        using var process = Process.GetCurrentProcess();
         for (int r = 0; r < rounds; r++)
             for (int a = 0; a < actions.Length; a++)
+            {
+                process.Refresh();
+                var cpuBefore = process.TotalProcessorTime;
                 for (int i = 0; i < Batch; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
                     actions[a]();
                     times[a].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
+                process.Refresh();
+                cpu[a].Add((process.TotalProcessorTime - cpuBefore).TotalMilliseconds / Batch);
+            }
         host.Window.Swap();
-        return times.Select(t => t.Order().ElementAt(t.Count / 2)).ToArray();
+        return (times.Select(Median).ToArray(), cpu.Select(Median).ToArray());
     }
+
+    static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 }

@@ -2,6 +2,7 @@ using Silk.NET.OpenGL;
 using StbImageWriteSharp;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
+using Viscera.Platform.UI;
 
 namespace Viscera.Desktop.Rendering;
 
@@ -27,6 +28,7 @@ public sealed unsafe class GlRenderer : IDisposable
     QualitySettings? watchedQuality;
     bool multisampleWanted;
     (int, int, int) refusedMultisample;
+    (int, int) refusedSmoothing;
     string? problem;
     int frame;
 
@@ -88,19 +90,24 @@ public sealed unsafe class GlRenderer : IDisposable
         int samples = wanted == Antialiasing.Multisample ? Math.Min(WantedSamples, maxSamples) : 0;
         bool useMultisample = samples > 1 && TryBindMultisample(width, height, samples);
         bool useSmoothing = wanted == Antialiasing.EdgeSmoothing;
-        if (useSmoothing) smoothing.Bind(width, height);
-        else if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
         Clear(list.HasCamera ? list.Background : Color.Black);
-        int meshCalls = scene.Draw(list, frame);
+        int meshCalls = scene.Draw(list, frame, width, height);
         if (useMultisample) multisample.Resolve();
-        if (useSmoothing) smoothing.Resolve(list.EdgeBounds);
+        if (useSmoothing) useSmoothing = TrySmooth(list.EdgeBounds, width, height);
         uiBuilder.Build(services.Ui.DrawList);
         int uiCalls = ui.Draw(uiBuilder, width, height);
         LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, scene.TrianglesDrawn,
             useMultisample ? Antialiasing.Multisample : useSmoothing ? Antialiasing.EdgeSmoothing : Antialiasing.None);
         frame++;
     }
+
+    /// <summary>Meshes whose buffers are on the GPU.</summary>
+    public int MeshesOnGpu => scene.MeshesOnGpu;
+
+    /// <summary>Frees the buffers of every mesh the last frame did not draw: after a swap, the replaced ones.</summary>
+    public void DropUndrawnMeshes() => scene.DropMeshesNotDrawnSince(frame - 1);
 
     /// <summary>RGBA pixels of the window's back buffer, rows from the bottom; call before the swap.</summary>
     public byte[] ReadPixels(int x, int y, int width, int height)
@@ -111,6 +118,15 @@ public sealed unsafe class GlRenderer : IDisposable
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         fixed (byte* p = pixels) gl.ReadPixels(x, y, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
         return pixels;
+    }
+
+    /// <summary>The depth of one pixel of the window's back buffer, 0 at the near plane and 1 at the far; call before the swap.</summary>
+    internal float ReadDepth(int x, int y)
+    {
+        float depth;
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, 0);
+        gl.ReadPixels(x, y, 1, 1, PixelFormat.DepthComponent, PixelType.Float, &depth);
+        return depth;
     }
 
     /// <summary>Writes the back buffer as a PNG (opaque RGB), top row first.</summary>
@@ -147,6 +163,23 @@ public sealed unsafe class GlRenderer : IDisposable
             multisample.Dispose();
             refusedMultisample = (width, height, samples);
             problem = $"Rendering: {e.Message}; drawing {width}x{height} without multisampling";
+            return false;
+        }
+    }
+
+    /// <summary>A size whose texture the driver cannot give is shown unsmoothed, not given up.</summary>
+    bool TrySmooth(Rect2 edges, int width, int height)
+    {
+        if (refusedSmoothing == (width, height)) return false;
+        try
+        {
+            smoothing.Apply(edges, width, height);
+            return true;
+        }
+        catch (InvalidOperationException e)
+        {
+            refusedSmoothing = (width, height);
+            problem = $"Rendering: {e.Message}; drawing {width}x{height} without edge smoothing";
             return false;
         }
     }

@@ -27,10 +27,13 @@ sealed class MeshCache(GL gl) : IDisposable
     }
 
     /// <summary>Frees meshes not drawn in the last <see cref="KeepFrames"/> frames; cheap enough to call every few seconds.</summary>
-    public void Evict(int frame)
+    public void Evict(int frame) => EvictUnusedSince(frame - KeepFrames);
+
+    /// <summary>Frees the meshes last drawn before <paramref name="frame"/>.</summary>
+    public void EvictUnusedSince(int frame)
     {
         foreach (var (mesh, gpu) in meshes)
-            if (frame - gpu.LastUsedFrame > KeepFrames) stale.Add(mesh);
+            if (gpu.LastUsedFrame < frame) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             meshes[mesh].Dispose();

@@ -6,8 +6,9 @@ using Color = Viscera.Platform.Rendering.Color;
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
-/// The 3D view as the core's <see cref="RenderList"/> orders it: opaque items (grouped by
-/// shader, nearest first), then transparent ones without depth writes. Front faces wind
+/// The 3D view as the core's <see cref="RenderList"/> orders it: the opaque UI panels' depth
+/// (nothing under them is shaded), opaque items (grouped by shader, nearest first), then
+/// transparent ones without depth writes. Front faces wind
 /// clockwise as the camera sees them; back faces are culled. Items the section plane crosses
 /// lose their removed half and get a cap where cut: the opaque ones' caps after every opaque
 /// surface, larger boxes first so a cap inside another wins, each see-through one's right after it.
@@ -19,6 +20,7 @@ sealed unsafe class ScenePass : IDisposable
     readonly MeshPrograms programs;
     MeshProgram? current;
     readonly SectionCapPass caps;
+    readonly PanelDepthPass panels;
     bool clipping;
     int viewportWidth, viewportHeight;
 
@@ -28,21 +30,25 @@ sealed unsafe class ScenePass : IDisposable
         meshes = new MeshCache(gl);
         programs = new MeshPrograms(gl);
         caps = new SectionCapPass(gl);
+        panels = new PanelDepthPass(gl);
     }
 
     public int MeshesOnGpu => meshes.Count;
 
+    /// <summary>Frees the buffers of the meshes not drawn since <paramref name="frame"/>.</summary>
+    public void DropMeshesNotDrawnSince(int frame) => meshes.EvictUnusedSince(frame);
+
     /// <summary>Triangles sent in the last <see cref="Draw"/>.</summary>
     public int TrianglesDrawn { get; private set; }
 
-    /// <summary>Draws the list into the bound framebuffer; returns the draw calls made.</summary>
-    public int Draw(RenderList list, int frame)
+    /// <summary>Draws the list into the bound framebuffer of <paramref name="width"/> by <paramref name="height"/> pixels; returns the draw calls made.</summary>
+    public int Draw(RenderList list, int frame, int width, int height)
     {
         TrianglesDrawn = 0;
         if (!list.HasCamera) return 0;
         SetState();
-        if (list.Section != null) ReadViewport();
-        int calls = 0;
+        (viewportWidth, viewportHeight) = (width, height);
+        int calls = panels.Draw(list.OpaquePanels, width, height);
         foreach (ref readonly var item in list.Opaque) calls += DrawOne(item, list, frame);
         foreach (ref readonly var item in list.OpaqueCuts) calls += DrawCap(item, BlendMode.Opaque, list, frame);
         if (list.Transparent.Length > 0)
@@ -102,14 +108,6 @@ sealed unsafe class ScenePass : IDisposable
         caps.End(blend);
         TrianglesDrawn += item.Mesh.TriangleCount + caps.Quad.TriangleCount;
         return 2;
-    }
-
-    void ReadViewport()
-    {
-        Span<int> viewport = stackalloc int[4];
-        gl.GetInteger(GetPName.Viewport, viewport);
-        viewportWidth = viewport[2];
-        viewportHeight = viewport[3];
     }
 
     void Clip(bool on, MeshProgram? program, RenderList list)
@@ -191,5 +189,6 @@ sealed unsafe class ScenePass : IDisposable
     {
         meshes.Dispose();
         programs.Dispose();
+        panels.Dispose();
     }
 }

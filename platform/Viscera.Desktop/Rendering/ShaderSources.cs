@@ -127,33 +127,39 @@ static class ShaderSources
         layout(location = 0) in vec2 aPosition;
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
-        layout(location = 3) in float aGlyph;
         uniform vec2 uScreenSize;
+        #if !defined(SOLID)
         out vec2 vUv;
+        #endif
         out vec4 vColor;
-        out float vGlyph;
         void main() {
+        #if !defined(SOLID)
             vUv = aUv;
-            vColor = aColor;
-            vGlyph = aGlyph;
+        #endif
+            // Premultiplied here, once a vertex rather than once a pixel.
+            vColor = vec4(aColor.rgb * aColor.a, aColor.a);
             gl_Position = vec4(aPosition / uScreenSize * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
-    // Output is premultiplied: images are uploaded premultiplied, glyph coverage is alpha.
+    // One variant a quad kind (SOLID, IMAGE, GLYPH): a software rasteriser runs every texture
+    // read it meets, on both sides of a branch. Output is premultiplied: images are uploaded
+    // premultiplied, glyph coverage is alpha.
     public const string UiFragment = """
-        in vec2 vUv;
         in vec4 vColor;
-        in float vGlyph;
-        uniform sampler2D uImage;
-        uniform sampler2D uAtlas;
+        #if !defined(SOLID)
+        in vec2 vUv;
+        uniform sampler2D uTexture;
+        #endif
         out vec4 fragColor;
         void main() {
-            // A branch, not a choice of two: a software rasteriser would read both textures for every pixel.
-            vec4 t;
-            if (vGlyph > 0.5) t = vec4(texture(uAtlas, vUv).r);
-            else t = texture(uImage, vUv);
-            fragColor = vec4(t.rgb * vColor.rgb * vColor.a, t.a * vColor.a);
+        #if defined(SOLID)
+            fragColor = vColor;
+        #elif defined(GLYPH)
+            fragColor = texture(uTexture, vUv).r * vColor;
+        #else
+            fragColor = texture(uTexture, vUv) * vColor;
+        #endif
         }
         """;
 }

@@ -16,7 +16,7 @@ sealed unsafe class TextureCache(GL gl) : IDisposable
     public uint Image(Texture texture)
     {
         if (images.TryGetValue(texture, out var t) && t.Version == texture.Version) return t.Handle;
-        uint handle = t.Handle != 0 ? t.Handle : Create();
+        uint handle = t.Handle != 0 ? t.Handle : Create(TextureMinFilter.Linear, TextureMagFilter.Linear);
         gl.BindTexture(TextureTarget.Texture2D, handle);
         var premultiplied = Premultiply(texture.Rgba);
         fixed (byte* p = premultiplied)
@@ -33,7 +33,9 @@ sealed unsafe class TextureCache(GL gl) : IDisposable
         uint handle = pages[page.Index];
         if (handle == 0)
         {
-            handle = pages[page.Index] = Create();
+            // Glyphs land texel for pixel: nearest reads the texel linear filtering would, at a
+            // quarter of a software rasteriser's cost.
+            handle = pages[page.Index] = Create(TextureMinFilter.Nearest, TextureMagFilter.Nearest);
             gl.BindTexture(TextureTarget.Texture2D, handle);
             gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.R8, (uint)page.Size, (uint)page.Size, 0,
                 PixelFormat.Red, PixelType.UnsignedByte, null);
@@ -57,12 +59,12 @@ sealed unsafe class TextureCache(GL gl) : IDisposable
         pages.Clear();
     }
 
-    uint Create()
+    uint Create(TextureMinFilter min, TextureMagFilter mag)
     {
         uint handle = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, handle);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Linear);
-        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Linear);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)min);
+        gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)mag);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
         return handle;

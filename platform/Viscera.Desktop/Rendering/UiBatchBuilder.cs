@@ -7,13 +7,15 @@ namespace Viscera.Desktop.Rendering;
 /// <summary>
 /// Turns the UI draw list into quads and batches, back to front: images (sprite UVs,
 /// nine-slice when the sprite has borders, preserved aspect) and labels (one quad per glyph
-/// from the atlas, at whole pixels). An image texture and an atlas page are bound side by
-/// side, so a batch ends only where one of them or the clip changes.
+/// from the atlas, at whole pixels). Quads of one flat colour (plain images, and sprites or
+/// nine-slice centres whose texels are all one colour) are solid and read no texture. A batch
+/// holds quads of one kind, texture or atlas page, and clip.
 /// Arrays grow and are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class UiBatchBuilder(GlyphAtlas atlas)
 {
     readonly List<UiBatch> batches = new();
+    readonly SpriteFills fills = new();
     UiVertex[] vertices = new UiVertex[4 * 512];
     int quadCount;
 
@@ -42,13 +44,14 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         var sprite = image.Sprite;
         if (sprite == null)
         {
-            AddQuad(Texture.SolidWhite, null, clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, 0, 1, 1, 0, packed);
+            AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, packed);
             return;
         }
         if (image.PreserveAspect) rect = FitAspect(rect, (float)sprite.Width / sprite.Height);
         float turn = image.IsAttached ? image.Node.EulerAnglesWorld.Z : 0f;
         if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
-        else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, packed);
+        else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, color);
+        else if (fills.Whole(sprite) is Color fill) AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, UiVertex.Pack(fill * color));
         else AddSpriteQuad(sprite, rect, clip, packed);
     }
 
@@ -67,7 +70,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
     {
         float tw = s.Texture.Width, th = s.Texture.Height;
         // Texture rows run from the top: the sprite's bottom edge is its larger v.
-        AddQuad(s.Texture, null, clip, r.X, r.Y, r.X + r.Width, r.Y + r.Height,
+        AddQuad(UiQuadKind.Image, s.Texture, null, clip, r.X, r.Y, r.X + r.Width, r.Y + r.Height,
             s.X / tw, (s.Y + s.Height) / th, (s.X + s.Width) / tw, s.Y / th, color);
     }
 
@@ -80,20 +83,22 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
         float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
         UiVertex Corner(float x, float y, float u, float v) =>
-            new(c.X + x * cos - y * sin, c.Y + x * sin + y * cos, u, v, color, 0f);
+            new(c.X + x * cos - y * sin, c.Y + x * sin + y * cos, u, v, color);
         if (quadCount * 4 + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         int i = quadCount * 4;
         vertices[i] = Corner(-hx, -hy, u0, v0);
         vertices[i + 1] = Corner(hx, -hy, u1, v0);
         vertices[i + 2] = Corner(hx, hy, u1, v1);
         vertices[i + 3] = Corner(-hx, hy, u0, v1);
-        Extend(s.Texture, null, clip);
+        Extend(UiQuadKind.Image, s.Texture, null, clip);
         quadCount++;
     }
 
     /// <summary>Corners keep their pixel size (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>
-    void AddSliced(Sprite s, Rect2 r, Rect2 clip, uint color)
+    void AddSliced(Sprite s, Rect2 r, Rect2 clip, Color color)
     {
+        uint packed = UiVertex.Pack(color);
+        uint? centre = fills.Centre(s) is Color fill ? UiVertex.Pack(fill * color) : null;
         var (left, bottom, right, top) = s.Border;
         float sx = Math.Min(1f, r.Width / Math.Max(1, left + right));
         float sy = Math.Min(1f, r.Height / Math.Max(1, bottom + top));
@@ -102,10 +107,15 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         float tw = s.Texture.Width, th = s.Texture.Height;
         Span<float> us = [s.X / tw, (s.X + left) / tw, (s.X + s.Width - right) / tw, (s.X + s.Width) / tw];
         Span<float> vs = [(s.Y + s.Height) / th, (s.Y + s.Height - bottom) / th, (s.Y + top) / th, s.Y / th];
+        // The nine never overlap: a solid centre goes first, so the border's eight share one batch.
+        bool solidCentre = centre.HasValue && xs[2] > xs[1] && ys[2] > ys[1];
+        if (solidCentre) AddSolid(clip, xs[1], ys[1], xs[2], ys[2], centre!.Value);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
-                if (xs[i + 1] > xs[i] && ys[j + 1] > ys[j])
-                    AddQuad(s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], color);
+            {
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (i == 1 && j == 1 && solidCentre)) continue;
+                AddQuad(UiQuadKind.Image, s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], packed);
+            }
     }
 
     void AddLabel(Label label, Rect2 rect, Rect2 clip, Color tint)
@@ -124,39 +134,39 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
             float x0 = MathF.Round(left + g.X) + a.OffsetX;
             float y1 = MathF.Round(bottom + g.Baseline) - a.OffsetY;
             float size = a.Page!.Size;
-            AddQuad(null, a.Page, clip, x0, y1 - a.Height, x0 + a.Width, y1,
+            AddQuad(UiQuadKind.Glyph, null, a.Page, clip, x0, y1 - a.Height, x0 + a.Width, y1,
                 a.X / size, (a.Y + a.Height) / size, (a.X + a.Width) / size, a.Y / size, UiVertex.Pack(color));
         }
     }
 
+    void AddSolid(Rect2 clip, float x0, float y0, float x1, float y1, uint color) =>
+        AddQuad(color >> 24 == 255 ? UiQuadKind.Opaque : UiQuadKind.Solid, null, null, clip, x0, y0, x1, y1, 0, 0, 0, 0, color);
+
     /// <summary>A quad from (x0, y0) bottom-left to (x1, y1) top-right; (u0, v0) at the bottom-left corner.</summary>
-    void AddQuad(Texture? texture, AtlasPage? page, Rect2 clip, float x0, float y0, float x1, float y1,
+    void AddQuad(UiQuadKind kind, Texture? texture, AtlasPage? page, Rect2 clip, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, uint color)
     {
         if (quadCount * 4 + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         int v = quadCount * 4;
-        float glyph = page != null ? 1f : 0f;
-        vertices[v] = new UiVertex(x0, y0, u0, v0, color, glyph);
-        vertices[v + 1] = new UiVertex(x1, y0, u1, v0, color, glyph);
-        vertices[v + 2] = new UiVertex(x1, y1, u1, v1, color, glyph);
-        vertices[v + 3] = new UiVertex(x0, y1, u0, v1, color, glyph);
-        Extend(texture, page, clip);
+        vertices[v] = new UiVertex(x0, y0, u0, v0, color);
+        vertices[v + 1] = new UiVertex(x1, y0, u1, v0, color);
+        vertices[v + 2] = new UiVertex(x1, y1, u1, v1, color);
+        vertices[v + 3] = new UiVertex(x0, y1, u0, v1, color);
+        Extend(kind, texture, page, clip);
         quadCount++;
     }
 
-    void Extend(Texture? texture, AtlasPage? page, Rect2 clip)
+    void Extend(UiQuadKind kind, Texture? texture, AtlasPage? page, Rect2 clip)
     {
         if (batches.Count > 0)
         {
             var last = batches[^1];
-            bool textureFits = texture == null || last.Texture == null || ReferenceEquals(last.Texture, texture);
-            bool pageFits = page == null || last.Page == null || ReferenceEquals(last.Page, page);
-            if (textureFits && pageFits && last.Clip == clip)
+            if (last.Kind == kind && ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Page, page) && last.Clip == clip)
             {
-                batches[^1] = last with { Texture = last.Texture ?? texture, Page = last.Page ?? page, QuadCount = last.QuadCount + 1 };
+                batches[^1] = last with { QuadCount = last.QuadCount + 1 };
                 return;
             }
         }
-        batches.Add(new UiBatch(texture, page, clip, quadCount, 1));
+        batches.Add(new UiBatch(kind, texture, page, clip, quadCount, 1));
     }
 }

@@ -1,20 +1,19 @@
 using Silk.NET.OpenGL;
 using Viscera.Platform.UI;
-using Texture = Viscera.Platform.Assets.Texture;
 
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// Draws the UI's quads over the 3D view in one pass: one vertex buffer streamed per frame,
-/// a shared quad index buffer, one draw call per batch, scissor from each batch's clip.
-/// Blending is premultiplied.
+/// a shared quad index buffer, one draw call per batch with the shader of its quad kind,
+/// scissor from each batch's clip. Blending is premultiplied.
 /// </summary>
 sealed unsafe class UiPass : IDisposable
 {
     readonly GL gl;
     readonly TextureCache textures;
-    readonly ShaderProgram program;
-    readonly int screenSize;
+    readonly ShaderProgram[] programs;
+    readonly int[] screenSizes;
     readonly uint vao, vertexBuffer, indexBuffer;
     nuint vertexBytes;
     int quadCapacity;
@@ -23,11 +22,10 @@ sealed unsafe class UiPass : IDisposable
     {
         this.gl = gl;
         this.textures = textures;
-        program = new ShaderProgram(gl, "ui", ShaderSources.UiVertex, ShaderSources.UiFragment);
-        screenSize = program.Uniform("uScreenSize");
-        program.Use();
-        gl.Uniform1(program.Uniform("uImage"), 0);
-        gl.Uniform1(program.Uniform("uAtlas"), 1);
+        var solid = Compile(UiQuadKind.Solid, "SOLID");
+        // Opaque quads are solid ones drawn without blending: the same program.
+        programs = [solid, solid, Compile(UiQuadKind.Image, "IMAGE"), Compile(UiQuadKind.Glyph, "GLYPH")];
+        screenSizes = programs.Select(p => p.Uniform("uScreenSize")).ToArray();
         vao = gl.GenVertexArray();
         vertexBuffer = gl.GenBuffer();
         indexBuffer = gl.GenBuffer();
@@ -36,7 +34,6 @@ sealed unsafe class UiPass : IDisposable
         Attribute(0, 2, VertexAttribPointerType.Float, false, 0);
         Attribute(1, 2, VertexAttribPointerType.Float, false, 8);
         Attribute(2, 4, VertexAttribPointerType.UnsignedByte, true, 16);
-        Attribute(3, 1, VertexAttribPointerType.Float, false, 20);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indexBuffer);
         gl.BindVertexArray(0);
     }
@@ -47,13 +44,25 @@ sealed unsafe class UiPass : IDisposable
         if (built.QuadCount == 0) return 0;
         gl.BindVertexArray(vao);
         Stream(built);
-        SetState(width, height);
+        SetState();
         int calls = 0;
         var batches = built.Batches;
         bool scissor = false;
+        var kind = (UiQuadKind)(-1);
         for (int i = 0; i < batches.Count; i++)
         {
             var b = batches[i];
+            if (b.Kind != kind)
+            {
+                if (b.Kind == UiQuadKind.Opaque) gl.Disable(EnableCap.Blend);
+                else if (kind == UiQuadKind.Opaque) gl.Enable(EnableCap.Blend);
+                if (!ReferenceEquals(programs[(int)b.Kind], kind < 0 ? null : programs[(int)kind]))
+                {
+                    programs[(int)b.Kind].Use();
+                    gl.Uniform2(screenSizes[(int)b.Kind], (float)width, height);
+                }
+                kind = b.Kind;
+            }
             Bind(b);
             scissor = Clip(b.Clip, scissor);
             gl.DrawElements(PrimitiveType.Triangles, (uint)(b.QuadCount * 6), DrawElementsType.UnsignedInt, (void*)(b.FirstQuad * 6 * sizeof(uint)));
@@ -65,14 +74,22 @@ sealed unsafe class UiPass : IDisposable
         return calls;
     }
 
-    void SetState(int width, int height)
+    void SetState()
     {
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
         gl.Enable(EnableCap.Blend);
         gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+        gl.ActiveTexture(TextureUnit.Texture0);
+    }
+
+    ShaderProgram Compile(UiQuadKind kind, string define)
+    {
+        var program = new ShaderProgram(gl, $"ui {kind}", ShaderSources.UiVertex, ShaderSources.UiFragment, $"#define {define}\n");
         program.Use();
-        gl.Uniform2(screenSize, (float)width, height);
+        int texture = program.Uniform("uTexture");
+        if (texture >= 0) gl.Uniform1(texture, 0);
+        return program;
     }
 
     void Stream(UiBatchBuilder built)
@@ -107,11 +124,8 @@ sealed unsafe class UiPass : IDisposable
 
     void Bind(UiBatch b)
     {
-        gl.ActiveTexture(TextureUnit.Texture0);
-        gl.BindTexture(TextureTarget.Texture2D, textures.Image(b.Texture ?? Texture.SolidWhite));
-        if (b.Page == null) return;
-        gl.ActiveTexture(TextureUnit.Texture1);
-        gl.BindTexture(TextureTarget.Texture2D, textures.Page(b.Page));
+        if (b.Texture != null) gl.BindTexture(TextureTarget.Texture2D, textures.Image(b.Texture));
+        else if (b.Page != null) gl.BindTexture(TextureTarget.Texture2D, textures.Page(b.Page));
     }
 
     bool Clip(Rect2 clip, bool scissorOn)
@@ -136,7 +150,7 @@ sealed unsafe class UiPass : IDisposable
 
     public void Dispose()
     {
-        program.Dispose();
+        foreach (var program in programs.Distinct()) program.Dispose();
         gl.DeleteVertexArray(vao);
         gl.DeleteBuffer(vertexBuffer);
         gl.DeleteBuffer(indexBuffer);

@@ -6,12 +6,10 @@ internal ref struct AllHits(Span<RaycastHit> results) : IColliderVisitor
     readonly Span<RaycastHit> results = results;
     int count;
     public Ray Ray;
-    public int LayerMask;
     public float MaxDistance;
 
     public float Visit(Collider collider, float reach)
     {
-        if ((LayerMask & (1 << collider.Node.Layer)) == 0) return reach;
         RaycastHit hit = default;
         if (!collider.Raycast(Ray, MaxDistance, ref hit)) return reach;
         if (count < results.Length) results[count++] = hit;

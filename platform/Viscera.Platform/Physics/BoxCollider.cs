@@ -6,8 +6,20 @@ namespace Viscera.Platform.Physics;
 /// <summary>A box in local units, turned and scaled with its node.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    Vector3 center;
+    Vector3 size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; ShapeChanged(); }
+    }
 
     internal WorldBox Box;
     Vector3 takenCenter;

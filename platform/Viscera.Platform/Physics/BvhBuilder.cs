@@ -23,7 +23,7 @@ internal sealed class BvhBuilder
     PrimitiveBox[] prims = [];
     BvhNode[] wide = [];
 
-    /// <param name="maxLeafSize">Most primitives a leaf may keep when splitting would cost more: few where a primitive is itself a tree.</param>
+    /// <param name="maxLeafSize">Most primitives a leaf may keep when splitting would cost more: few where a primitive is itself a tree. Two always share a leaf unless it is one.</param>
     public BvhBuilder(int maxLeafSize = 8)
     {
         this.maxLeafSize = maxLeafSize;
@@ -52,7 +52,7 @@ internal sealed class BvhBuilder
     {
         int n = end - start;
         wide[index] = new BvhNode { Min = box.Min, Max = box.Max, Start = start, Count = n };
-        if (n <= 2 || depth >= MaxDepth) return;
+        if (n <= Math.Min(2, maxLeafSize) || depth >= MaxDepth) return;
         if (!Split(start, end, box, centroids, out var left, out var right)) return;
         wide[index].Count = 0;
         int leftIndex = index + 1, rightIndex = index + 2 * (left.End - start);

@@ -17,6 +17,7 @@ public abstract class Collider : Component
     internal Matrix4x4 WorldMatrix;
     internal Matrix4x4 InverseMatrix;
     internal Bounds CachedBounds = Bounds.Empty;
+    internal int CachedLayerBit;
     internal bool CachedUsable;
     internal int Sequence;
 
@@ -42,14 +43,20 @@ public abstract class Collider : Component
         world.Remove(this);
         world = null;
         Node.WatchTransform(false);
+        LeftWorld();
     }
+
+    /// <summary>After destruction: let go of whatever reports changes to the collider.</summary>
+    internal virtual void LeftWorld() { }
 
     // Moves, the enabled flag and new shapes are told, so a query looks only at what changed.
     internal sealed override void WorldTransformChanged() => world?.Changed(this);
 
     internal sealed override void EnabledChanged() => world?.Changed(this);
 
-    /// <summary>For shapes whose own values are set through properties: the world takes the collider in again.</summary>
+    internal sealed override void LayerChanged() => world?.Changed(this);
+
+    /// <summary>The shape's own values changed: the world takes the collider in again at its next query.</summary>
     protected void ShapeChanged() => world?.Changed(this);
 
     /// <summary>Takes in the current transform and shape, doing nothing more when neither changed.</summary>
@@ -59,7 +66,8 @@ public abstract class Collider : Component
         if (!IsActiveAndEnabled || !HasShape) return Unusable(wasUsable);
         // Reading the matrix cleans the node, so its next move is reported again.
         var m = Node.LocalToWorld;
-        if (wasUsable && m == WorldMatrix && ShapeUnchanged()) return ColliderChange.None;
+        int layerBit = 1 << Node.Layer;
+        if (wasUsable && m == WorldMatrix && layerBit == CachedLayerBit && ShapeUnchanged()) return ColliderChange.None;
         WorldMatrix = m;
         // A zero scale flattens the shape into nothing a ray or a sphere can meet.
         if (!Matrix4x4.Invert(m, out InverseMatrix)) return Unusable(wasUsable);
@@ -67,8 +75,10 @@ public abstract class Collider : Component
         UpdateShape();
         CachedUsable = true;
         bool moved = bounds != CachedBounds;
+        bool newLayer = layerBit != CachedLayerBit;
         CachedBounds = bounds;
-        return !wasUsable ? ColliderChange.Usability : moved ? ColliderChange.Moved : ColliderChange.None;
+        CachedLayerBit = layerBit;
+        return !wasUsable || newLayer ? ColliderChange.Usability : moved ? ColliderChange.Moved : ColliderChange.None;
     }
 
     ColliderChange Unusable(bool wasUsable)

@@ -5,6 +5,6 @@ internal enum ColliderChange
 {
     None,
     Moved,
-    /// <summary>It became usable or stopped being usable (activity, enabled flag, shape, destruction).</summary>
+    /// <summary>It became usable or stopped being usable (activity, enabled flag, shape, destruction), or changed layer.</summary>
     Usability,
 }

@@ -10,8 +10,9 @@ internal sealed class ColliderTree
 {
     const float RebuildWhenCostGrows = 2f;
 
-    // Each collider is a tree of its own, far dearer to enter than a node: leaves hold two at most.
-    readonly BvhBuilder builder = new(maxLeafSize: 2);
+    // Each collider is a tree of its own, far dearer to enter than a node: a leaf holds one, so
+    // the ray enters only colliders whose own box it meets, tested when the leaf was reached.
+    readonly BvhBuilder builder = new(maxLeafSize: 1);
     Collider[] slots = [];
     Collider[] spare = [];
     PrimitiveBox[] prims = [];
@@ -80,38 +81,43 @@ internal sealed class ColliderTree
         return sum;
     }
 
-    /// <summary>Visits the colliders whose boxes the ray enters within reach, nearest box first.</summary>
-    public void Traverse<TVisitor>(in LocalRay ray, float reach, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
+    /// <summary>Visits the colliders whose boxes the ray enters within reach, nearest box first; returns the reach left.</summary>
+    public float Traverse<TVisitor>(in LocalRay ray, float reach, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
     {
-        if (nodeCount == 0) return;
+        if (nodeCount == 0 || float.IsPositiveInfinity(ray.EnterBox(nodes[0].Min, nodes[0].Max, reach))) return reach;
         Span<int> stack = stackalloc int[BvhBuilder.StackSize];
         Span<float> entries = stackalloc float[BvhBuilder.StackSize];
-        int top = 0;
-        float rootEntry = ray.EnterBox(nodes[0].Min, nodes[0].Max, reach);
-        if (float.IsPositiveInfinity(rootEntry)) return;
-        stack[top] = 0;
-        entries[top++] = rootEntry;
-        while (top > 0)
+        int top = 0, index = 0;
+        while (true)
         {
-            int index = stack[--top];
-            // A hit found since this node was pushed may now end the ray before it.
-            if (entries[top] > reach) continue;
             ref readonly var node = ref nodes[index];
             if (node.IsLeaf)
             {
+                // One collider a leaf, whose box the ray was found to enter on the way here.
                 for (int s = node.Start; s < node.Start + node.Count; s++)
                 {
                     var c = slots[s];
-                    if (node.Count == 1 || ray.EnterBox(c.CachedBounds.Min, c.CachedBounds.Max, reach) <= reach) reach = visitor.Visit(c, reach);
+                    if (node.Count == 1 || !float.IsPositiveInfinity(ray.EnterBox(c.CachedBounds.Min, c.CachedBounds.Max, reach))) reach = visitor.Visit(c, reach);
                 }
-                continue;
             }
-            int near = index + 1, far = node.Start;
-            float tNear = ray.EnterBox(nodes[near].Min, nodes[near].Max, reach);
-            float tFar = ray.EnterBox(nodes[far].Min, nodes[far].Max, reach);
-            if (tFar < tNear) { (near, far) = (far, near); (tNear, tFar) = (tFar, tNear); }
-            if (!float.IsPositiveInfinity(tFar)) { stack[top] = far; entries[top++] = tFar; }
-            if (!float.IsPositiveInfinity(tNear)) { stack[top] = near; entries[top++] = tNear; }
+            else
+            {
+                int near = index + 1, far = node.Start;
+                float tNear = ray.EnterBox(nodes[near].Min, nodes[near].Max, reach);
+                float tFar = ray.EnterBox(nodes[far].Min, nodes[far].Max, reach);
+                if (tFar < tNear) { (near, far) = (far, near); (tNear, tFar) = (tFar, tNear); }
+                if (!float.IsPositiveInfinity(tNear))
+                {
+                    if (!float.IsPositiveInfinity(tFar)) { stack[top] = far; entries[top++] = tFar; }
+                    index = near;
+                    continue;
+                }
+            }
+            // A hit found since a node was kept may now end the ray before it.
+            while (top > 0 && entries[top - 1] > reach) top--;
+            if (top == 0) break;
+            index = stack[--top];
         }
+        return reach;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Viscera.Platform.Physics;
 
@@ -26,14 +27,16 @@ internal readonly struct LocalRay
     public Vector3 GetPoint(float t) => Origin + Direction * t;
 
     /// <summary>Entry distance into a box, or +infinity when the ray misses it within [0, tMax].</summary>
+    // Called twice for every node a cast reaches; left out of line, it was half the cast.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float EnterBox(Vector3 min, Vector3 max, float tMax)
     {
         var t1 = (min - Origin) * InverseDirection;
         var t2 = (max - Origin) * InverseDirection;
-        var near = Vector3.Min(t1, t2);
-        var far = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(near.X, near.Y), MathF.Max(near.Z, 0f));
-        float exit = MathF.Min(MathF.Min(far.X, far.Y), MathF.Min(far.Z, tMax));
+        var near = Vector3.MinNative(t1, t2);
+        var far = Vector3.MaxNative(t1, t2);
+        float enter = float.MaxNative(float.MaxNative(near.X, near.Y), float.MaxNative(near.Z, 0f));
+        float exit = float.MinNative(float.MinNative(far.X, far.Y), float.MinNative(far.Z, tMax));
         return enter <= exit ? enter : float.PositiveInfinity;
     }
 

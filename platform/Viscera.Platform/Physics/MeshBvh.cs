@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Viscera.Platform.Rendering;
 
 namespace Viscera.Platform.Physics;
@@ -10,6 +11,7 @@ namespace Viscera.Platform.Physics;
 /// and read their corners from the mesh itself: a copy of every triangle took 36 bytes each,
 /// more than the mesh and the tree together.
 /// </summary>
+[SkipLocalsInit] // traversal stacks are written before they are read
 internal sealed class MeshBvh
 {
     const float RebuildWhenCostGrows = 2f;

@@ -12,6 +12,7 @@ public sealed class MeshCollider : Collider
     MeshBvh? bvh;
     Mesh? takenMesh;
     int takenVersion;
+    Action? meshChanged;
 
     public Mesh? Mesh
     {
@@ -19,12 +20,21 @@ public sealed class MeshCollider : Collider
         set
         {
             if (mesh == value) return;
+            // The mesh tells of new vertices, so no query has to compare versions.
+            meshChanged ??= ShapeChanged;
+            if (mesh != null) mesh.Changed -= meshChanged;
             mesh = value;
+            if (mesh != null) mesh.Changed += meshChanged;
             ShapeChanged();
         }
     }
 
     Mesh? mesh;
+
+    internal override void LeftWorld()
+    {
+        if (mesh != null && meshChanged != null) mesh.Changed -= meshChanged;
+    }
 
     protected override bool HasShape => Mesh != null;
 

@@ -11,16 +11,16 @@ internal sealed class NearestBoxesFirst
     Collider[] candidates = [];
     float[] entries = [];
 
-    public void Traverse<TVisitor>(List<Collider> usable, in LocalRay ray, float reach, ref TVisitor visitor)
+    public void Traverse<TVisitor>(List<Collider> usable, in LocalRay ray, float reach, int layerMask, ref TVisitor visitor)
         where TVisitor : struct, IColliderVisitor, allows ref struct
     {
-        int count = Collect(usable, ray, reach);
+        int count = Collect(usable, ray, reach, layerMask);
         Array.Sort(entries, candidates, 0, count);
         for (int i = 0; i < count && entries[i] <= reach; i++) reach = visitor.Visit(candidates[i], reach);
         Array.Clear(candidates, 0, count);
     }
 
-    int Collect(List<Collider> usable, in LocalRay ray, float reach)
+    int Collect(List<Collider> usable, in LocalRay ray, float reach, int layerMask)
     {
         if (candidates.Length < usable.Count)
         {
@@ -30,6 +30,7 @@ internal sealed class NearestBoxesFirst
         int count = 0;
         foreach (var c in usable)
         {
+            if ((c.CachedLayerBit & layerMask) == 0) continue;
             float entry = ray.EnterBox(c.CachedBounds.Min, c.CachedBounds.Max, reach);
             if (float.IsPositiveInfinity(entry)) continue;
             candidates[count] = c;

@@ -4,13 +4,11 @@ namespace Viscera.Platform.Physics;
 internal struct NearestHit : IColliderVisitor
 {
     public Ray Ray;
-    public int LayerMask;
     public RaycastHit Hit;
     public bool Found;
 
     public float Visit(Collider collider, float reach)
     {
-        if ((LayerMask & (1 << collider.Node.Layer)) == 0) return reach;
         if (!collider.Raycast(Ray, reach, ref Hit)) return reach;
         Found = true;
         return Hit.Distance;

@@ -4,21 +4,18 @@ namespace Viscera.Platform.Physics;
 
 /// <summary>
 /// Ray casts against the scene's colliders and contact reports every physics step. Every query
-/// first takes in what changed: colliders report their nodes' moves, their enabled flags and new
-/// meshes; activity and hierarchy changes mark the whole world; the usable colliders' shapes are
-/// compared with what was seen last (vertices that moved, a sphere's new radius). Casts go
-/// through a tree over the world boxes once there are more than a few colliders (refitted when
-/// boxes moved, rebuilt when the set changed), else through all boxes sorted by distance.
+/// first takes in what changed, and nothing when nothing did: colliders report their nodes' moves,
+/// layers and enabled flags, new meshes, new vertices and new shape values; activity and
+/// hierarchy changes mark the whole world. Casts go through a tree over the world boxes of each
+/// layer once there are more than a few colliders (refitted when boxes moved, rebuilt when the set
+/// changed), else through all boxes sorted by distance.
 /// </summary>
 public sealed class PhysicsWorld
 {
     readonly List<Collider> colliders = new();
     readonly List<Collider> usable = new();
     readonly List<Collider> changed = new();
-    // The usable ones again by kind: a mesh's check is then a direct call, and most are meshes.
-    readonly List<MeshCollider> usableMeshes = new();
-    readonly List<Collider> usablePrimitives = new();
-    readonly ColliderTree tree = new();
+    readonly LayerTrees tree = new();
     readonly NearestBoxesFirst boxes = new();
     readonly ContactFinder contacts = new();
     readonly List<MeshCollider> waitingBuilds = new();
@@ -35,7 +32,7 @@ public sealed class PhysicsWorld
     /// <summary>Colliders created in the scene and not destroyed, usable or not.</summary>
     public int ColliderCount => colliders.Count;
 
-    /// <summary>How often the top-level tree was rebuilt.</summary>
+    /// <summary>How often the top-level trees were rebuilt.</summary>
     public int TreeRebuilds => tree.Rebuilds;
 
     /// <summary>Something moved, appeared or changed activity: rebuild what depends on it.</summary>
@@ -65,32 +62,21 @@ public sealed class PhysicsWorld
 
     void Refresh()
     {
+        // Nothing reported and nothing marked: the last look still holds.
+        if (!dirty && changed.Count == 0) return;
         bool membership = dirty;
         if (dirty)
             foreach (var c in colliders) membership |= TakeIn(c);
         else
-        {
             foreach (var c in changed) membership |= TakeIn(c);
-            foreach (var c in usableMeshes)
-                if (!c.ShapeUnchanged()) membership |= TakeIn(c);
-            foreach (var c in usablePrimitives)
-                if (!c.ShapeUnchanged()) membership |= TakeIn(c);
-        }
         foreach (var c in changed) c.Queued = false;
         changed.Clear();
         dirty = false;
         treeStale |= membership;
         if (!membership) return;
         usable.Clear();
-        usableMeshes.Clear();
-        usablePrimitives.Clear();
         foreach (var c in colliders)
-        {
-            if (!c.CachedUsable) continue;
-            usable.Add(c);
-            if (c is MeshCollider mesh) usableMeshes.Add(mesh);
-            else usablePrimitives.Add(c);
-        }
+            if (c.CachedUsable) usable.Add(c);
     }
 
     /// <summary>Returns whether the collider became usable or stopped being usable.</summary>
@@ -101,18 +87,18 @@ public sealed class PhysicsWorld
         return change == ColliderChange.Usability;
     }
 
-    void Traverse<TVisitor>(in Ray ray, float maxDistance, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
+    void Traverse<TVisitor>(in Ray ray, float maxDistance, int layerMask, ref TVisitor visitor) where TVisitor : struct, IColliderVisitor, allows ref struct
     {
         var worldRay = new LocalRay(ray.Origin, ray.Direction);
         if (usable.Count < TreeFromColliders)
         {
-            boxes.Traverse(usable, worldRay, maxDistance, ref visitor);
+            boxes.Traverse(usable, worldRay, maxDistance, layerMask, ref visitor);
             return;
         }
         if (treeStale) tree.Rebuild(usable);
         else if (boxesMoved) tree.Refit();
         treeStale = boxesMoved = false;
-        tree.Traverse(worldRay, maxDistance, ref visitor);
+        tree.Traverse(worldRay, maxDistance, layerMask, ref visitor);
     }
 
     /// <summary>The nearest hit along the ray within maxDistance, on the layers in the mask.</summary>
@@ -120,8 +106,8 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!Prepare(ref ray, maxDistance)) return false;
-        var nearest = new NearestHit { Ray = ray, LayerMask = layerMask };
-        Traverse(ray, maxDistance, ref nearest);
+        var nearest = new NearestHit { Ray = ray };
+        Traverse(ray, maxDistance, layerMask, ref nearest);
         hit = nearest.Hit;
         return nearest.Found;
     }
@@ -130,15 +116,16 @@ public sealed class PhysicsWorld
     public int RaycastAll(Ray ray, Span<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers)
     {
         if (results.Length == 0 || !Prepare(ref ray, maxDistance)) return 0;
-        var all = new AllHits(results) { Ray = ray, LayerMask = layerMask, MaxDistance = maxDistance };
-        Traverse(ray, maxDistance, ref all);
+        var all = new AllHits(results) { Ray = ray, MaxDistance = maxDistance };
+        Traverse(ray, maxDistance, layerMask, ref all);
         return all.Finish();
     }
 
     bool Prepare(ref Ray ray, float maxDistance)
     {
         float length = ray.Direction.Length();
-        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f)) return false;
+        // The box tests take the processor's minimum and maximum, which do not carry a NaN through: such a ray is turned away here.
+        if (!(length > 0f) || !float.IsFinite(length) || !(maxDistance >= 0f) || !float.IsFinite(ray.Origin.X + ray.Origin.Y + ray.Origin.Z)) return false;
         ray = ray with { Direction = ray.Direction / length };
         Refresh();
         return true;
@@ -176,6 +163,18 @@ public sealed class PhysicsWorld
         foreach (var c in waitingBuilds)
             if (c.StartBuild()) startedBuilds.Add(c);
         waitingBuilds.Clear();
+    }
+
+    /// <summary>Builds asked for or running on workers: the work that still allocates a level's trees.</summary>
+    public bool BuildingHierarchies
+    {
+        get
+        {
+            if (waitingBuilds.Count > 0) return true;
+            foreach (var c in startedBuilds)
+                if (!c.HierarchyReady) return true;
+            return false;
+        }
     }
 
     /// <summary>Starts every build asked for and waits until all are done: for measurements that want the hierarchies in place.</summary>

@@ -6,8 +6,20 @@ namespace Viscera.Platform.Physics;
 /// <summary>A sphere in local units, scaled by the node's largest axis scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    Vector3 center;
+    float radius = 0.5f;
+
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; ShapeChanged(); }
+    }
 
     internal Vector3 WorldCenter;
     internal float WorldRadius;

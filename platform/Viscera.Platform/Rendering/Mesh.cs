@@ -49,5 +49,9 @@ public sealed class Mesh
     {
         if (recomputeBounds) LocalBounds = Bounds.FromPoints(positions);
         Version++;
+        Changed?.Invoke();
     }
+
+    /// <summary>Heard after each <see cref="MarkChanged"/>, so the colliders on the mesh need not compare versions at every query.</summary>
+    internal event Action? Changed;
 }

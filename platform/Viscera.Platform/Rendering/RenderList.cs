@@ -18,6 +18,7 @@ public sealed class RenderList
     internal readonly FrameBuffer<RenderItem> opaqueCuts = new();
     internal readonly FrameBuffer<MeshRenderer> culled = new();
     internal readonly FrameBuffer<MeshRenderer> covered = new();
+    internal readonly FrameBuffer<Rect2> panels = new();
     internal readonly RenderLight[] lights = new RenderLight[MaxLights];
 
     /// <summary>False when no main camera is active: nothing 3D is drawn.</summary>
@@ -46,6 +47,12 @@ public sealed class RenderList
     public ReadOnlySpan<MeshRenderer> Covered => covered.Items;
 
     /// <summary>
+    /// Screen pixels (from the bottom-left) that the UI paints over with opaque panels this
+    /// frame: what lies under them need not be shaded.
+    /// </summary>
+    public ReadOnlySpan<Rect2> OpaquePanels => panels.Items;
+
+    /// <summary>
     /// Screen pixels that hold every drawn surface's edges: the drawn items' projected boxes,
     /// gradient backdrops left out (a smooth gradient has no edges inside the screen).
     /// </summary>
@@ -64,6 +71,7 @@ public sealed class RenderList
         opaqueCuts.Clear();
         culled.Clear();
         covered.Clear();
+        panels.Clear();
         LightCount = 0;
         Triangles = 0;
         FullDetailTriangles = 0;

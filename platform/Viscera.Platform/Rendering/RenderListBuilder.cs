@@ -30,24 +30,25 @@ public sealed class RenderListBuilder
         if (scene == null || camera == null) return;
         SetCamera(list, camera);
         cover.Build(ui);
+        foreach (var panel in cover.Rects) list.panels.Add(panel);
         var view = camera.ViewMatrix;
         var viewProjection = list.ViewProjection;
         var frustum = new ViewFrustum(viewProjection);
         var scale = new PixelScale(camera, height);
-        var all = scene.AllComponents;
-        for (int i = 0; i < all.Count; i++)
+        var renderers = scene.Renderables.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            switch (all[i])
-            {
-                case MeshRenderer { IsVisible: true } r when r.Mesh!.TriangleCount > 0:
-                    Add(list, r, frustum, view, viewProjection, scale, width, height);
-                    break;
-                case Light { IsActiveAndEnabled: true } light when list.LightCount < RenderList.MaxLights:
-                    // The light shines along its node's +z: a surface looks back along -z to see it.
-                    var c = light.Color;
-                    list.lights[list.LightCount++] = new RenderLight(-Vector3.Normalize(light.Node.Forward), new Vector3(c.R, c.G, c.B) * light.Intensity);
-                    break;
-            }
+            var r = renderers[i];
+            if (r.IsVisible && r.Mesh!.TriangleCount > 0) Add(list, r, frustum, view, viewProjection, scale, width, height);
+        }
+        var lights = scene.Renderables.Lights;
+        for (int i = 0; i < lights.Count && list.LightCount < RenderList.MaxLights; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled) continue;
+            // The light shines along its node's +z: a surface looks back along -z to see it.
+            var c = light.Color;
+            list.lights[list.LightCount++] = new RenderLight(-Vector3.Normalize(light.Node.Forward), new Vector3(c.R, c.G, c.B) * light.Intensity);
         }
         list.opaque.Sort(ShaderThenNearest.Instance);
         list.transparent.Sort(FarthestFirst.Instance);

@@ -90,6 +90,7 @@ public sealed class Engine
         Services.Routines.ResumeAll();
         Services.Ui.BuildDrawList(Scene);
         Services.RenderList.Build(Scene, Services.MainCamera, Services.Screen.Width, Services.Screen.Height, Services.Ui.DrawList, Services.RenderSettings);
+        Services.Memory.FrameEnds(Services);
         lastFrameStirred = events.Count > 0 || appliedJobs || windowSpoke || screenSeen != screenBefore
                            || Services.Delayed.Count != delayedBefore || queuedOperations.Count > 0;
     }

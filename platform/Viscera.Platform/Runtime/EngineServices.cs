@@ -46,6 +46,9 @@ public sealed class EngineServices
     /// <summary>Work on worker threads whose results are applied between frames.</summary>
     public MainThreadJobs Jobs { get; } = new();
 
+    /// <summary>Hands memory back after the scene's big data was replaced.</summary>
+    public MemoryRelease Memory { get; } = new();
+
     /// <summary>Seconds of work the host's last drawn frame took, where the host draws; null headless.</summary>
     public IFrameCost? FrameCost { get; init; }
 

@@ -83,6 +83,8 @@ public static class HeadlessHost
             errors.WriteLine("error: " + e.Message);
             return ExitBadInput;
         }
+        // The load's garbage (the model's file, the picking trees' scratch) goes back once the first frames are up.
+        session.Services.Memory.Request();
         using (session)
         {
             double dt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt;

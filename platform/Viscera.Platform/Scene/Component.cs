@@ -53,6 +53,9 @@ public abstract class Component
     /// <summary>The enabled flag changed, for the engine's own parts that keep state by it.</summary>
     internal virtual void EnabledChanged() { }
 
+    /// <summary>The node's layer changed, for the engine's own parts that keep state by it.</summary>
+    internal virtual void LayerChanged() { }
+
     protected virtual void OnCreate() { }
     protected virtual void OnStart() { }
     protected virtual void OnFrame() { }

@@ -49,7 +49,13 @@ public sealed class Node
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(value), value, "layers run from 0 to 31");
+            if (layer == value) return;
+            layer = value;
+            foreach (var c in components) c.LayerChanged();
+        }
     }
 
     public Node? Parent => parent;

@@ -7,7 +7,7 @@ namespace Viscera.Platform.Scene;
 /// the per-frame list at once but are stepped from the next frame on; removals are
 /// committed at the start of a frame, so stepping never sees the list change under it.
 /// </summary>
-public sealed class SceneGraph
+public sealed partial class SceneGraph
 {
     readonly List<Node> roots = new();
     readonly Dictionary<string, List<Node>> byName = new(StringComparer.Ordinal);
@@ -114,6 +114,7 @@ public sealed class SceneGraph
         if (!hasDestroyed) return;
         components.RemoveAll(c => c.Destroyed);
         pendingStart.RemoveAll(c => c.Destroyed);
+        Renderables.RemoveDestroyed();
         hasDestroyed = false;
     }
 
@@ -174,6 +175,7 @@ public sealed class SceneGraph
     {
         c.InScene = true;
         components.Add(c);
+        Renderables.Add(c);
         if (running) TryCreate(c);
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Tests.Physics;
@@ -23,12 +24,16 @@ public class ChangeTrackingTests
         var random = new Random(seed);
         var groups = new[] { w.Scene.CreateNode("left"), w.Scene.CreateNode("right") };
         var nodes = new List<Node>();
+        Mesh? shared = null;
         for (int i = 0; i < 40; i++)
         {
             var node = w.Scene.CreateNode("c" + i, groups[i % 2]);
             node.LocalPosition = RandomPoint(random, 20f);
             if (i % 3 == 0) node.AddComponent<SphereCollider>().Radius = 1f + random.NextSingle() * 2f;
-            else node.AddComponent<MeshCollider>().Mesh = TestMeshes.Sphere(1f + random.NextSingle() * 2f, 6, 8);
+            else if (i % 6 == 1) node.AddComponent<BoxCollider>().Size = new Vector3(1f + random.NextSingle() * 3f);
+            // Some meshes serve two colliders: new vertices must reach both.
+            else if (i % 6 == 4) node.AddComponent<MeshCollider>().Mesh = shared;
+            else node.AddComponent<MeshCollider>().Mesh = shared = TestMeshes.Sphere(1f + random.NextSingle() * 2f, 6, 8);
             nodes.Add(node);
         }
         w.Start();
@@ -52,7 +57,7 @@ public class ChangeTrackingTests
     static void Edit(Random random, Node[] groups, List<Node> nodes)
     {
         var node = nodes[random.Next(nodes.Count)];
-        switch (random.Next(9))
+        switch (random.Next(10))
         {
             case 0: node.LocalPosition = RandomPoint(random, 20f); break;
             case 1: groups[random.Next(2)].Rotate(new Vector3(0f, random.NextSingle() * 40f, random.NextSingle() * 20f)); break;
@@ -63,7 +68,14 @@ public class ChangeTrackingTests
                 collider.Enabled = !collider.Enabled;
                 break;
             case 5: node.LocalScale = new Vector3(0.5f + random.NextSingle() * 2f); break;
-            case 6 when node.GetComponent<SphereCollider>() is { } sphere: sphere.Radius = 0.5f + random.NextSingle() * 4f; break;
+            case 6 when node.GetComponent<SphereCollider>() is { } sphere:
+                if (random.Next(2) == 0) sphere.Radius = 0.5f + random.NextSingle() * 4f;
+                else sphere.Center = RandomPoint(random, 3f);
+                break;
+            case 6 when node.GetComponent<BoxCollider>() is { } box:
+                if (random.Next(2) == 0) box.Size = new Vector3(0.5f + random.NextSingle() * 4f, 1f, 0.5f + random.NextSingle() * 4f);
+                else box.Center = RandomPoint(random, 3f);
+                break;
             case 6 when node.GetComponent<MeshCollider>() is { } swapped: swapped.Mesh = TestMeshes.Sphere(0.5f + random.NextSingle() * 4f, 6, 8); break;
             case 7 when node.GetComponent<MeshCollider>() is { Mesh: { } mesh }:
                 // Vertices pushed outwards beyond the old box, as a breathing organ's are.
@@ -73,6 +85,7 @@ public class ChangeTrackingTests
                 mesh.MarkChanged();
                 break;
             case 8: groups[random.Next(2)].SetActive(random.Next(4) != 0); break;
+            case 9: node.Layer = node.Layer == Layers.Default ? Layers.IgnoreRaycast : Layers.Default; break;
         }
     }
 }

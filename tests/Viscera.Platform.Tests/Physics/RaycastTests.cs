@@ -1,5 +1,6 @@
 using System.Numerics;
 using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Tests.Physics;
@@ -65,6 +66,8 @@ public class RaycastTests
     [InlineData(0, 0, -100, 0, 0, 0, float.PositiveInfinity, null)]
     [InlineData(0, 0, -100, 0, 0, 1, -1f, null)]
     [InlineData(0, 0, -100, 0, 0, 7, float.PositiveInfinity, "sphere")]
+    [InlineData(float.NaN, 0, -100, 0, 0, 1, float.PositiveInfinity, null)]
+    [InlineData(0, float.NegativeInfinity, -100, 0, 0, 1, float.PositiveInfinity, null)]
     public void MissesMaximumDistanceAndRaysFromInside(float ox, float oy, float oz, float dx, float dy, float dz, float maxDistance, string? expected)
     {
         var (w, _, _, _) = Row();
@@ -96,6 +99,8 @@ public class RaycastTests
     [InlineData("collider enabled again", "sphere")]
     [InlineData("mesh given later", "late")]
     [InlineData("added later", "late")]
+    [InlineData("moved to the ignore layer", "box")]
+    [InlineData("back from the ignore layer", "sphere")]
     public void CollidersNotActiveAndEnabledAreSkipped(string change, string expected)
     {
         var (w, sphere, _, _) = Row();
@@ -127,6 +132,12 @@ public class RaycastTests
                 late.AddComponent<SphereCollider>();
                 late.Position = new Vector3(0, 0, 0);
                 break;
+            case "moved to the ignore layer": sphere.Layer = Layers.IgnoreRaycast; break;
+            case "back from the ignore layer":
+                sphere.Layer = Layers.IgnoreRaycast;
+                Assert.Equal("box", w.Services.Physics.Raycast(AlongZ, out var ignored) ? ignored.Node!.Name : null);
+                sphere.Layer = Layers.Default;
+                break;
         }
         Assert.True(w.Services.Physics.Raycast(AlongZ, out var hit));
         Assert.Equal(expected, hit.Node!.Name);
@@ -138,6 +149,9 @@ public class RaycastTests
     [InlineData("box size", "box", 114)]
     [InlineData("box centre", "box", 104)]
     [InlineData("mesh swapped", "quad", 105)]
+    // Vertices moved in front of the sphere, far outside the box the mesh had.
+    [InlineData("mesh deformed", "quad", 105)]
+    [InlineData("shared mesh deformed", "quad", 105)]
     public void ShapeValuesEditedAfterStartAreSeen(string edit, string expected, float distance)
     {
         var (w, sphere, box, quad) = Row(sphereZ: 10, boxZ: 20, quadZ: 30);
@@ -149,10 +163,26 @@ public class RaycastTests
             case "box size": sphere.SetActive(false); box.GetComponent<BoxCollider>()!.Size = new Vector3(12); break;
             case "box centre": sphere.SetActive(false); box.GetComponent<BoxCollider>()!.Center = new Vector3(0, 0, -15); break;
             case "mesh swapped": sphere.SetActive(false); box.SetActive(false); quad.GetComponent<MeshCollider>()!.Mesh = TestMeshes.Sphere(25f, 12, 16); break;
+            case "mesh deformed": MoveVertices(quad.GetComponent<MeshCollider>()!.Mesh!, z: -25f); break;
+            case "shared mesh deformed":
+                var mesh = quad.GetComponent<MeshCollider>()!.Mesh!;
+                var twin = w.Scene.CreateNode("twin");
+                twin.AddComponent<MeshCollider>().Mesh = mesh;
+                twin.Position = new Vector3(50, 0, 0);
+                Assert.True(w.Services.Physics.Raycast(AlongZ, out _));
+                MoveVertices(mesh, z: -25f);
+                break;
         }
         Assert.True(w.Services.Physics.Raycast(AlongZ, out var hit));
         Assert.Equal(expected, hit.Node!.Name);
         Assert.Equal(distance, hit.Distance, 0);
+    }
+
+    static void MoveVertices(Mesh mesh, float z)
+    {
+        var p = mesh.EditPositions();
+        for (int i = 0; i < p.Length; i++) p[i].Z = z;
+        mesh.MarkChanged();
     }
 
     [Theory]
