@@ -15,6 +15,9 @@ public interface IPerformanceRow
     /// <summary>The goal, in words, and whether a measurement meets it.</summary>
     string Goal { get; }
 
+    /// <summary>Whether the row opens a window, and so cannot run without a display.</summary>
+    bool NeedsDisplay { get; }
+
     RowResult Measure(TableRun run);
 }
 

@@ -16,6 +16,8 @@ public sealed class IdleCpuRow(bool resting) : IPerformanceRow
 
     public string Goal => resting ? "next to none (≤ 2 % of a core)" : "for comparison: what resting saves";
 
+    public bool NeedsDisplay => true;
+
     public RowResult Measure(TableRun run)
     {
         var prefs = run.PreferencesAt(0);
