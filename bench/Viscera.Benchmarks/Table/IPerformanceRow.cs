@@ -18,6 +18,9 @@ public interface IPerformanceRow
     /// <summary>Whether the row opens a window, and so cannot run without a display.</summary>
     bool NeedsDisplay { get; }
 
+    /// <summary>Whether the row takes too long for every run: measured only when "--only" names it.</summary>
+    bool OnDemand => false;
+
     RowResult Measure(TableRun run);
 }
 

@@ -19,7 +19,7 @@ public sealed class MachineLine
         $"Measured {started:yyyy-MM-dd HH:mm} UTC on {Environment.MachineName}: {Cpu()}, {Environment.ProcessorCount} cores, " +
         $"load average {loadAtStart} at the start and {LoadAverage()} at the end (1, 5, 15 min); " +
         $"{RuntimeInformation.OSDescription}, .NET {Environment.Version}; GL {GlRenderer ?? "not known (no window opened)"}, " +
-        $"display {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}; median of {repeats} runs, each interleaved with its probe's.");
+        $"display {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}; median of {repeats} {(repeats == 1 ? "run" : "runs")}, each interleaved with its probe's.");
 
     static string Cpu() =>
         File.Exists("/proc/cpuinfo")

@@ -68,7 +68,7 @@ public static class PerformanceTable
             foreach (var row in rows)
             {
                 progress.WriteLine($"measuring: {row.Figure}");
-                lines.Add(Measure(row, run, progress));
+                lines.Add(Measure(row, options.Only.Count > 0, run, progress));
                 progress.WriteLine(lines[^1]);
             }
         }
@@ -82,10 +82,12 @@ public static class PerformanceTable
         return options.OutFile is string file ? Write(file, table, progress) : 0;
     }
 
-    static string Measure(IPerformanceRow row, TableRun run, TextWriter progress)
+    static string Measure(IPerformanceRow row, bool named, TableRun run, TextWriter progress)
     {
         if (row.NeedsDisplay && !SdlVideo.HasDisplayServer)
             return TableMarkdown.NotMeasured(row, "it opens a window and there is no display (DISPLAY is not set; Xvfb will do)");
+        if (row.OnDemand && !named)
+            return TableMarkdown.NotMeasured(row, "on demand only, as it takes minutes: name it with --only");
         var clock = Stopwatch.StartNew();
         try { return TableMarkdown.Line(row, row.Measure(run)); }
         // A row that fails says why in its own line; the rows after it still run.

@@ -10,10 +10,10 @@ namespace Viscera.Benchmarks.Table;
 /// </summary>
 public sealed partial class SoakRow : IPerformanceRow
 {
-    public const int Swaps = 50;
+    public const int Swaps = 100;
     static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
 
-    public string Figure => $"Resident memory after {Swaps} quality swaps, headless";
+    public string Figure => $"Soak: resident memory after {Swaps} quality swaps, headless";
 
     public string Probe => "after 10 swaps, same level";
 
@@ -26,18 +26,30 @@ public sealed partial class SoakRow : IPerformanceRow
         using var soak = ChildProcess.Dotnet([run.MonkeyDll, "--soak", Swaps.ToString(CultureInfo.InvariantCulture)]);
         soak.WaitForExit(Limit);
         if (soak.ExitCode != 0) throw new InvalidOperationException($"the soak ended with {soak.ExitCode}: {soak.Tail()}");
-        var readings = Reading().Matches(soak.Log)
-            .Select(m => (Swap: int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), Level: m.Groups[2].Value,
-                          Resident: double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
-            .ToList();
-        var last = readings.LastOrDefault(r => readings.Any(f => f.Level == r.Level && f.Swap < r.Swap));
-        if (last.Level == null) throw new InvalidOperationException($"the soak read no level twice: {soak.Tail()}");
-        var first = readings.First(r => r.Level == last.Level);
+        var (first, last) = Compare(soak.Log) ?? throw new InvalidOperationException($"the soak read no level twice: {soak.Tail()}");
         double growth = last.Resident / first.Resident - 1;
         return new RowResult(last.Resident, first.Resident, "MB", growth <= 0.10,
             $"at {last.Level}, swap {last.Swap} against swap {first.Swap}; the long soak: dotnet {Path.GetRelativePath(RepoPaths.Root, run.MonkeyDll)} --soak 1000");
     }
 
+    public readonly record struct Reading(int Swap, string Level, double Resident);
+
+    /// <summary>The soak's last reading of a level read before, and that level's first reading; null if no level was read twice.</summary>
+    public static (Reading First, Reading Last)? Compare(string log)
+    {
+        var readings = Line().Matches(log)
+            .Select(m => new Reading(int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m.Groups[2].Value,
+                                     double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)))
+            .ToList();
+        for (int i = readings.Count - 1; i > 0; i--)
+        {
+            var last = readings[i];
+            var first = readings.Take(i).FirstOrDefault(r => r.Level == last.Level);
+            if (first.Level != null) return (first, last);
+        }
+        return null;
+    }
+
     [GeneratedRegex(@"soak: after (\d+) swaps [^,]*, at (\w+): resident ([0-9.]+) MB")]
-    private static partial Regex Reading();
+    private static partial Regex Line();
 }

@@ -24,7 +24,7 @@ public static class TableMarkdown
     {
         if (double.IsNaN(v)) return "–";
         double size = Math.Abs(v);
-        string format = size >= 100 || v == 0 ? "0" : size >= 1 ? "0.##" : "0.###";
+        string format = size >= 100 || v == 0 ? "0" : size >= 10 ? "0.#" : size >= 1 ? "0.##" : "0.###";
         return v.ToString(format, CultureInfo.InvariantCulture) + " " + unit;
     }
 

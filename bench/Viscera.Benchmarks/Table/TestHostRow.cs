@@ -3,7 +3,7 @@ namespace Viscera.Benchmarks.Table;
 /// <summary>
 /// Peak resident memory of one test project's host (testhost under "dotnet test", its own
 /// runtime settings) over the whole project, beside the runtime alone: what running the tests
-/// asks of a machine that runs several projects at once.
+/// asks of a machine that runs several projects at once. Measured on demand only.
 /// </summary>
 public sealed class TestHostRow(string project) : IPerformanceRow
 {
@@ -16,6 +16,9 @@ public sealed class TestHostRow(string project) : IPerformanceRow
     public string Goal => "for comparison";
 
     public bool NeedsDisplay => false;
+
+    // The app's tests take minutes on all cores: more than a table run should.
+    public bool OnDemand => true;
 
     public RowResult Measure(TableRun run)
     {
