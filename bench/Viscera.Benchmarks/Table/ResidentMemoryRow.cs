@@ -20,10 +20,11 @@ public sealed class ResidentMemoryRow(bool headless) : IPerformanceRow
 
     public RowResult Measure(TableRun run)
     {
-        string[] args = ["--frames", "120", "--no-intro", "--prefs", run.PreferencesAt(4), "--size", Size, "--log", Path.Combine(run.Scratch, "memory.log")];
+        string[] args = ["--no-intro", "--prefs", run.PreferencesAt(4), "--size", Size, "--log", Path.Combine(run.Scratch, "memory.log")];
         if (headless) args = [.. args, "--headless"];
-        // One run unmeasured: the level in the cache, as a user's second start finds it.
-        Peak(run, args);
+        // One short run unmeasured: the level in the cache, as a user's second start finds it.
+        Peak(run, [.. args, "--frames", "2"]);
+        args = [.. args, "--frames", "120"];
         var app = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < run.Repeats; i++)
