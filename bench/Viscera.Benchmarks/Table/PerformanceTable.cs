@@ -44,6 +44,12 @@ public static class PerformanceTable
             output.WriteLine(TableOptions.Usage);
             return 0;
         }
+        if (options.OutFile is string target && Path.GetDirectoryName(Path.GetFullPath(target)) is string folder && !Directory.Exists(folder))
+        {
+            // Said before the run, not after minutes of it.
+            progress.WriteLine($"table: --out {target}: there is no folder {folder}");
+            return 2;
+        }
         var rows = options.Select(Rows);
         if (options.List || rows.Count == 0)
         {

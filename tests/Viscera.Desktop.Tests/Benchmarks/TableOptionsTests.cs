@@ -59,9 +59,10 @@ public class TableOptionsTests
     }
 
     [Fact]
-    public void The_command_refuses_a_bad_option_or_an_unmatched_row_with_exit_code_2_before_building_anything()
+    public void The_command_refuses_a_bad_option_an_unmatched_row_or_an_output_nowhere_with_exit_code_2_before_building_anything()
     {
-        foreach (string[] args in new string[][] { ["--frobnicate"], ["--only", "no such figure"] })
+        string nowhere = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "table.md");
+        foreach (string[] args in new string[][] { ["--frobnicate"], ["--only", "no such figure"], ["--out", nowhere] })
         {
             var output = new StringWriter();
             var progress = new StringWriter();
