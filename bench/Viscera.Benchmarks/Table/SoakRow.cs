@@ -25,8 +25,10 @@ public sealed partial class SoakRow : IPerformanceRow
     {
         using var soak = ChildProcess.Dotnet([run.MonkeyDll, "--soak", Swaps.ToString(CultureInfo.InvariantCulture)]);
         soak.WaitForExit(Limit);
-        if (soak.ExitCode != 0) throw new InvalidOperationException($"the soak ended with {soak.ExitCode}: {soak.Tail()}");
-        var (first, last) = Compare(soak.Log) ?? throw new InvalidOperationException($"the soak read no level twice: {soak.Tail()}");
+        // A soak that ends with 1 for growth beyond its bound is a measurement; one that faults is not.
+        if (Fault().Match(soak.Log) is { Success: true } fault) throw new InvalidOperationException(fault.Value);
+        var (first, last) = Compare(soak.Log)
+            ?? throw new InvalidOperationException($"the soak (exit {soak.ExitCode}) read no level twice: {soak.Tail()}");
         double growth = last.Resident / first.Resident - 1;
         return new RowResult(last.Resident, first.Resident, "MB", growth <= 0.10,
             $"at {last.Level}, swap {last.Swap} against swap {first.Swap}; the long soak: dotnet {Path.GetRelativePath(RepoPaths.Root, run.MonkeyDll)} --soak 1000");
@@ -52,4 +54,7 @@ public sealed partial class SoakRow : IPerformanceRow
 
     [GeneratedRegex(@"soak: after (\d+) swaps [^,]*, at (\w+): resident ([0-9.]+) MB")]
     private static partial Regex Line();
+
+    [GeneratedRegex(@"soak: swap \d+: [^\n]*")]
+    private static partial Regex Fault();
 }

@@ -11,7 +11,7 @@ public class SoakReadingTests
         some other line
         soak: after 98 swaps (70 s), at High: resident 240 MB, managed heap 81 MB, +2.6 % against the first reading at High
         soak: after 99 swaps (71 s), at Medium: resident 229 MB, managed heap 37 MB, -0.4 % against the first reading at Medium
-        soak: after 100 swaps (72 s), at Low: resident 150.5 MB, managed heap 22 MB, +3.1 % against the first reading at Low
+        soak: after 100 swaps (72 s), at Low: resident 150.5 MB (managed heap 22 MB, committed 30 MB; C heap in use 5 MB, free kept 1 MB); release 12 ms; +3.1 % against the first reading at Low
         """;
 
     [Fact]
