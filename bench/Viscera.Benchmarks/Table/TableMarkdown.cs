@@ -29,7 +29,7 @@ public static class TableMarkdown
     }
 
     public static string Ratio(double r) =>
-        double.IsNaN(r) || double.IsInfinity(r) ? "–" : r.ToString(r < 1 ? "0.00" : r < 100 ? "0.0" : "0", CultureInfo.InvariantCulture) + "x";
+        double.IsNaN(r) || double.IsInfinity(r) ? "–" : r.ToString(r < 10 ? "0.00" : r < 100 ? "0.0" : "0", CultureInfo.InvariantCulture) + "x";
 
     static string Met(bool? met) => met switch { true => "yes", false => "no", null => "–" };
 

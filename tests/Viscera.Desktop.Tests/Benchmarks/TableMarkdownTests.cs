@@ -17,7 +17,7 @@ public class TableMarkdownTests
 
     [Theory]
     [InlineData(0.234, "0.23x")]
-    [InlineData(1.75, "1.8x")]
+    [InlineData(1.034, "1.03x")]
     [InlineData(10.66, "10.7x")]
     [InlineData(150.4, "150x")]
     [InlineData(double.NaN, "–")]
@@ -29,7 +29,7 @@ public class TableMarkdownTests
     {
         var row = new PickRayRow();
 
-        Assert.Equal($"| {row.Figure} | 3.11 µs | 0.894 µs ({row.Probe}) | 3.5x | {row.Goal} | no: a note |",
+        Assert.Equal($"| {row.Figure} | 3.11 µs | 0.894 µs ({row.Probe}) | 3.48x | {row.Goal} | no: a note |",
             TableMarkdown.Line(row, new RowResult(3.11, 0.894, "µs", false, "a note")));
         Assert.EndsWith("| – | for comparison | – |", TableMarkdown.Line(new SoakRowForComparison(), new RowResult(2, 0, "MB", null)));
     }
