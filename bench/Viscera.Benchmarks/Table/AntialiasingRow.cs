@@ -27,7 +27,7 @@ public sealed class AntialiasingRow(bool edgeSmoothing) : IPerformanceRow
         var app = RenderCosts.Figure(run, edgeSmoothing ? "High, edge smoothing over none" : "High, 4x multisampling over none");
         var bare = RenderCosts.Figure(run, Bare);
         double added = 100 * (app.Ratio - 1), bareAdded = 100 * (bare.Ratio - 1);
-        return new RowResult(added, bareAdded, "% of the frame", edgeSmoothing ? added <= bareAdded : null,
+        return new RowResult(added, bareAdded, "% added to the frame", edgeSmoothing ? added <= bareAdded : null,
             string.Create(CultureInfo.InvariantCulture, $"{app.Milliseconds:0.0} ms against {app.BareMilliseconds:0.0} ms without; {app.Note}"));
     }
 }
