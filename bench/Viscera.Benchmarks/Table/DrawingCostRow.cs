@@ -13,13 +13,13 @@ public sealed class DrawingCostRow(string probeFigure, string screen) : IPerform
 
     public string Probe => "bare triangle loop, same triangles and size";
 
-    public string Goal => "≤ 2x the bare loop";
+    public string Goal => "≤ 1.25x the bare loop";
 
     public bool NeedsDisplay => true;
 
     public RowResult Measure(TableRun run)
     {
         var cost = RenderCosts.Figure(run, probeFigure);
-        return new RowResult(cost.Milliseconds, cost.BareMilliseconds, "ms", cost.Ratio <= 2, cost.Note);
+        return new RowResult(cost.Milliseconds, cost.BareMilliseconds, "ms", cost.Ratio <= 1.25, cost.Note);
     }
 }

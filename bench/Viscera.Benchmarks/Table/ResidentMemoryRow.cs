@@ -14,7 +14,7 @@ public sealed class ResidentMemoryRow(bool headless) : IPerformanceRow
 
     public string Probe => headless ? "bare runtime, no window" : "bare SDL3+GL window, same size";
 
-    public string Goal => "for comparison";
+    public string Goal => headless ? "for comparison" : "under 300 MB";
 
     public bool NeedsDisplay => !headless;
 
@@ -32,7 +32,8 @@ public sealed class ResidentMemoryRow(bool headless) : IPerformanceRow
             bare.Add(BarePeak());
             app.Add(Peak(run, args));
         }
-        return new RowResult(TableRun.Median(app), TableRun.Median(bare), "MB", null);
+        double peak = TableRun.Median(app);
+        return new RowResult(peak, TableRun.Median(bare), "MB", headless ? null : peak < 300);
     }
 
     static double Peak(TableRun run, string[] args)
