@@ -543,11 +543,14 @@ def descriptions(main):
     nodes["panelDescripcion"] = card
     cw, ch = card.size
     interface = nodes["controller"]
-    nodes["txtTitulo"] = text_node(card, "Titulo", (36, ch - 100, 560, 84), size=52, min_size=20, wrap=False, pin="ST")
     b = 76
     actions = [("BtnPlegar", "expand_more", "uiClose"), ("BtnMas", "open_in_full", "uiFullText"),
                ("BtnTextoMas", "text_increase", "uiTextBigger"), ("BtnTextoMenos", "text_decrease", "uiTextSmaller"),
                ("BtnCopiar", "copy", "uiCopy")]
+    # The title ends a gap short of the leftmost action button, so a long name shrinks rather than runs into it.
+    leftmost_button = cw - 24 - len(actions) * (b + 10) + 10
+    nodes["txtTitulo"] = text_node(card, "Titulo", (36, ch - 100, leftmost_button - 16 - 36, 84), size=52, min_size=20, wrap=False,
+                                   pin="ST")
     for i, (name, key, tip) in enumerate(actions):
         nodes[name] = round_button(card, name, (cw - 24 - (i + 1) * (b + 10) + 10, ch - 96, b, b), key, tooltip=tip, color=TILE,
                                    pin="RT")

@@ -62,6 +62,10 @@ public class RealScenePanelLayoutTests
             Assert.Equal(b.Width, b.Height, 0.01f);
             Assert.True(b.Max.X <= rect.Max.X, $"{name} {b} leaves its card {rect}");
         }
+        // A long organ name shrinks to its box, so the box must stop short of the buttons.
+        var title = RectOf(s, card + "/Titulo");
+        var leftmost = RectOf(s, card + "/BtnCopiar");
+        Assert.True(title.Max.X < leftmost.X, $"title {title} runs into the copy button {leftmost}");
     }
 
     [Theory]
