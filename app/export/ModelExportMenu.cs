@@ -29,11 +29,7 @@ public sealed class ModelExportMenu : Component
 
     public void Exportar()
     {
-        if (!running) StartRoutine(Export());
-    }
-
-    IEnumerator Export()
-    {
+        if (running) return;
         running = true;
         int quality = OrganModelGenerator.StoredQuality(Services.Preferences);
         // The worker reads a copy: the texts are the main thread's.
@@ -41,29 +37,39 @@ public sealed class ModelExportMenu : Component
         var latin = LatinNames.LoadOrLog(Services.Assets.FullPath(LatinNames.AssetPath), Services.Log);
         var names = new OrganNames(term => english.GetValueOrDefault(term), latin.Get);
         string? cache = Services.Folders.PrepareModelCache();
+        string target = folder;
         Show(T("uiExporting"));
-        var work = Task.Run(() =>
+        // Through the engine's jobs: the collector keeps its blocking collections of the
+        // export's large buffers off the frames, and a resting window wakes when it is done.
+        Services.Jobs.Run(() =>
         {
-            string target = folder.Length > 0 ? folder : DocumentsFolder();
-            Directory.CreateDirectory(target);
-            string path = Path.Combine(target, $"Viscera model, quality {quality}.glb");
+            string into = target.Length > 0 ? target : DocumentsFolder();
+            Directory.CreateDirectory(into);
+            string path = Path.Combine(into, $"Viscera model, quality {quality}.glb");
             ModelExport.Write(quality, names, path, cache);
             return path;
-        });
-        yield return new WaitUntil(() => work.IsCompleted);
+        }, Exported, Failed);
+    }
+
+    void Exported(string path)
+    {
         running = false;
-        if (work.IsCompletedSuccessfully)
-        {
-            Services.Log.Info("The organ model was exported to " + work.Result);
-            Show(T("uiExported") + "\n" + work.Result);
-        }
-        else
-        {
-            var e = work.Exception!.GetBaseException();
-            string reason = e is ModelExportException ? e.Message : $"{e.GetType().Name}: {e.Message}";
-            Services.Log.Warning("The organ model could not be exported: " + reason);
-            Show(T("uiExportFailed") + "\n" + reason);
-        }
+        Services.Log.Info("The organ model was exported to " + path);
+        Show(T("uiExported") + "\n" + path);
+        StartRoutine(HideNoteLater());
+    }
+
+    void Failed(Exception e)
+    {
+        running = false;
+        string reason = e is ModelExportException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        Services.Log.Warning("The organ model could not be exported: " + reason);
+        Show(T("uiExportFailed") + "\n" + reason);
+        StartRoutine(HideNoteLater());
+    }
+
+    IEnumerator HideNoteLater()
+    {
         float shownFrom = (float)Services.Time.Time;
         yield return new WaitUntil(() => running || Services.Time.Time - shownFrom >= NoteShown);
         if (!running) note.SetActive(false);

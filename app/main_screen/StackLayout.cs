@@ -10,6 +10,8 @@ namespace Viscera.App.MainScreen;
 /// children are sized by code (the help images follow the screen's class, not the window).
 /// With a card set, the card widens to hold the widest child with the same side margins,
 /// up to its parent's width. Sizes can change after any creation step, hence a check every frame.
+/// A child label that fits its height to its text is fitted first: scrolled out of sight it is
+/// not drawn, so nothing else would fit it, and the stack would end short of its text.
 /// </summary>
 public sealed class StackLayout : Component
 {
@@ -17,6 +19,7 @@ public sealed class StackLayout : Component
 
     RectTransform? rect;
     RectTransform[]? items;
+    Label?[]? fitted;
     float cardWidth = -1f, margins;
 
     protected override void OnCreate() => rect = Node.GetComponent<RectTransform>();
@@ -32,10 +35,14 @@ public sealed class StackLayout : Component
     {
         if (rect == null) return;
         items ??= Node.Children.Select(c => c.GetComponent<RectTransform>()).OfType<RectTransform>().ToArray();
+        fitted ??= items.Select(r => r.Node.GetComponent<Label>() is { FitHeight: true } label ? label : null).ToArray();
         float y = 0f, widest = 0f;
-        foreach (var r in items)
+        for (int i = 0; i < items.Length; i++)
         {
+            var r = items[i];
             if (!r.Node.ActiveSelf) continue;
+            // Reading the layout fits the label; it is rebuilt only when its text or box changed.
+            _ = fitted[i]?.Layout;
             var size = r.Size;
             // A top-anchored child's anchored position is its top edge's distance below the stack's top.
             if (r.AnchoredPosition.Y != -y) r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, -y);

@@ -36,6 +36,7 @@ public sealed class DesktopHost : IDisposable
     bool closeRequested;
     bool restShown;
     bool firstFrameLogged;
+    double sessionSeconds, drawSeconds;
 
     DesktopHost(SdlVideo video, SdlWindow window, GlRenderer renderer, SdlAudioOutput? audioDevice, Session session, bool paced,
         bool restWhenStill, HostFrameCost frameCost)
@@ -64,6 +65,9 @@ public sealed class DesktopHost : IDisposable
     public GlRenderer Renderer { get; }
     public Session Session { get; }
     public FrameStatistics Statistics { get; } = new();
+
+    /// <summary>The frames whose work passed the stall limit, named at the close.</summary>
+    public StallLog Stalls { get; } = new();
 
     /// <summary>True once the session is finished or the window was closed.</summary>
     public bool IsFinished => closeRequested || Session.IsFinished;
@@ -162,6 +166,7 @@ public sealed class DesktopHost : IDisposable
         if (signals.SignalName is string signal) Session.Log.Info($"{signal} received: closing as the close button does");
         Session.Finish();
         Session.Log.Info(Statistics.Summary(Renderer.Atlas));
+        if (Stalls.Summary() is string stalls) Session.Log.Info(stalls);
         return exit;
     }
 
@@ -180,7 +185,9 @@ public sealed class DesktopHost : IDisposable
             frameCost.LastFrameSeconds = pacer.Elapsed;
             if (!firstFrameLogged) LogFirstFrame();
         }
-        Statistics.Add(pacer.Elapsed, Renderer.LastFrame);
+        double work = pacer.Elapsed;
+        Stalls.Note(Statistics.Frames, pacer.FrameStartSeconds, work, sessionSeconds, drawSeconds);
+        Statistics.Add(work, Renderer.LastFrame);
         bool resting = RestsWhenStill && Session.Services.Frames.Resting;
         if (paced && !IsFinished && !resting) pacer.WaitForNextFrame();
         return ok;
@@ -254,8 +261,11 @@ public sealed class DesktopHost : IDisposable
         double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
         Session.RunFrame(dt, events);
         textInput.Follow(Session.Services.TextEntry);
+        sessionSeconds = pacer.Elapsed;
+        drawSeconds = 0;
         if (Window.IsMinimized && !IsFinished) return false;
         Renderer.Render(Session.Services, Window.Width, Window.Height);
+        drawSeconds = pacer.Elapsed - sessionSeconds;
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);
         return true;
     }

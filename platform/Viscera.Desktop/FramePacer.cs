@@ -26,6 +26,9 @@ public sealed class FramePacer
         return dt;
     }
 
+    /// <summary>When the current frame began, in seconds since the pacer was made.</summary>
+    public double FrameStartSeconds => double.IsNaN(frameStart) ? 0 : frameStart;
+
     /// <summary>Seconds of work since <see cref="BeginFrame"/>.</summary>
     public double Elapsed => clock.Elapsed.TotalSeconds - frameStart;
 

@@ -1008,9 +1008,16 @@ def help_panel(main):
         cap = content.child("Texto%d" % (i + 1), anchors=(0.05, 1, 0.95, 1), size=(900, 170))
         cap.add("RectTransform", pivot="0.5 1", sizeOffset="0 170")
         label(cap, term=term, size=40, align="MiddleCenter", color=TEXT)
-    keys = content.child("Teclas", anchors=(0.05, 1, 0.95, 1), size=(900, 820))
-    keys.add("RectTransform", pivot="0.5 1", sizeOffset="0 820")
-    label(keys, term="uiHelpKeys", size=34, min_size=12, align="MiddleLeft", color=TEXT_DIM)
+    # The key lists grow to their text, one key a line; the study tools' keys are a list of their own.
+    for name, term in [("Teclas", "uiHelpKeys"), ("TeclasEstudio", "uiHelpStudyKeys")]:
+        gap = content.child("Espacio" + name, anchors=(0.05, 1, 0.95, 1), size=(900, 60))
+        gap.add("RectTransform", pivot="0.5 1", sizeOffset="0 60")
+        keys = content.child(name, anchors=(0.05, 1, 0.95, 1), size=(900, 700))
+        keys.add("RectTransform", pivot="0.5 1", sizeOffset="0 700")
+        keys.add("Label", font="Main", fontSize=34, alignment="UpperLeft", color=TEXT_DIM, fitHeight=True, raycastTarget=False)
+        keys.add("LocalizedLabel", term=term)
+    end = content.child("EspacioFinal", anchors=(0.05, 1, 0.95, 1), size=(900, 40))
+    end.add("RectTransform", pivot="0.5 1", sizeOffset="0 40")
 
 
 def more_apps(main):

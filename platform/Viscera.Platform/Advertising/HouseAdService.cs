@@ -10,7 +10,8 @@ namespace Viscera.Platform.Advertising;
 /// nothing anywhere; an unreachable network still fails a load, as a real service would.
 /// A full-screen advert waits to come on screen while a finger is down (so it never takes a
 /// press meant for the app), while the consent form is asking or the share sheet is open, and
-/// while the app is in the background.
+/// while the app is in the background. A filled load is answered once the adverts' artwork is
+/// decoded, which starts with the request, so building the advert never stalls a frame.
 /// </summary>
 public sealed class HouseAdService : IAdvertisingService
 {
@@ -33,7 +34,11 @@ public sealed class HouseAdService : IAdvertisingService
         this.services = services;
         Mode = mode;
         this.consentAsking = consentAsking;
+        Artwork = new HouseArtwork(services);
     }
+
+    /// <summary>The artwork's sheet, which the consent form's shapes come from too.</summary>
+    internal HouseArtwork Artwork { get; }
 
     public AdLoadMode Mode { get; }
 
@@ -75,6 +80,7 @@ public sealed class HouseAdService : IAdvertisingService
         if (Mode == AdLoadMode.Never) return;
         // Offline, a load fails at once rather than keep anything waiting.
         bool offline = !services.Application.IsNetworkReachable;
+        if (!offline) Artwork.Prepare();
         services.Delayed.After(offline ? OfflineSeconds : LoadSeconds, () =>
         {
             if (!services.Application.IsNetworkReachable)
@@ -93,7 +99,8 @@ public sealed class HouseAdService : IAdvertisingService
                 default:
                     var ad = HouseAdCatalog.All[turn++ % HouseAdCatalog.All.Count];
                     string id = "house-" + (++responses).ToString(CultureInfo.InvariantCulture);
-                    completed(ad, new ResponseInfo(id, "HouseAds", ad.Name + " (" + format + ", " + adUnitId + ")"), null);
+                    var info = new ResponseInfo(id, "HouseAds", ad.Name + " (" + format + ", " + adUnitId + ")");
+                    Artwork.WhenReady(() => completed(ad, info, null));
                     break;
             }
         });

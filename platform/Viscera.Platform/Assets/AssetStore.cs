@@ -1,6 +1,7 @@
 using StbImageSharp;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Rendering;
+using Viscera.Platform.Runtime;
 using Viscera.Platform.Text;
 
 namespace Viscera.Platform.Assets;
@@ -8,7 +9,8 @@ namespace Viscera.Platform.Assets;
 /// <summary>
 /// Loads assets by path under one folder, once each: textures, sprite sheets ("Iconos/Iconos"
 /// names sprites/Iconos/Iconos.png with its .sheet), fonts, sound clips; and holds the named
-/// materials and fonts a scene defines. A missing or broken file is an error naming it.
+/// materials and fonts a scene defines. A missing or broken file is an error naming it. The
+/// store is the main thread's; only a background load's reading and decoding run elsewhere.
 /// </summary>
 public sealed class AssetStore(string root)
 {
@@ -18,6 +20,8 @@ public sealed class AssetStore(string root)
     readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    readonly Dictionary<string, List<Action<Exception?>>> sheetsOnTheirWay = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Exception> brokenSheets = new(StringComparer.Ordinal);
 
     public string Root { get; } = Path.GetFullPath(root);
 
@@ -36,14 +40,7 @@ public sealed class AssetStore(string root)
     public Texture LoadTexture(string path)
     {
         if (textures.TryGetValue(path, out var t)) return t;
-        var bytes = ReadBytes(path);
-        ImageResult img;
-        try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-        {
-            throw new InvalidDataException($"{path}: not an image that can be read ({Reason(e.Message)})");
-        }
-        t = new Texture(path, img.Width, img.Height, img.Data);
+        t = DecodeTexture(path);
         textures[path] = t;
         return t;
     }
@@ -52,11 +49,58 @@ public sealed class AssetStore(string root)
     public IReadOnlyList<Sprite> LoadSprites(string sheetPath)
     {
         if (sheets.TryGetValue(sheetPath, out var list)) return list;
-        string image = "sprites/" + sheetPath + ".png", sheet = "sprites/" + sheetPath + ".sheet";
-        var texture = LoadTexture(image);
-        list = SpriteSheet.Parse(sheetPath, sheet, File.ReadLines(Checked(sheet)), texture);
+        var texture = LoadTexture(SheetImage(sheetPath));
+        list = ParseSheet(sheetPath, texture);
         sheets[sheetPath] = list;
         return list;
+    }
+
+    /// <summary>
+    /// Loads a sheet as <see cref="LoadSprites"/> does, with its files read and its image decoded
+    /// on a worker: a large image takes longer than a frame. <paramref name="settled"/> runs on the
+    /// main thread at the start of a later frame, with null once the sheet is loaded or the reason
+    /// it cannot be; at once when that is already known. Loads of one sheet share one decode.
+    /// </summary>
+    public void LoadSpritesInBackground(string sheetPath, MainThreadJobs jobs, Action<Exception?> settled)
+    {
+        if (sheets.ContainsKey(sheetPath)) { settled(null); return; }
+        if (brokenSheets.TryGetValue(sheetPath, out var broken)) { settled(broken); return; }
+        if (sheetsOnTheirWay.TryGetValue(sheetPath, out var waiting)) { waiting.Add(settled); return; }
+        sheetsOnTheirWay[sheetPath] = [settled];
+        string image = SheetImage(sheetPath);
+        var decoded = textures.GetValueOrDefault(image);
+        // Only the files and the decoder off the main thread; the store's tables are touched in the apply.
+        jobs.Run(() =>
+        {
+            var texture = decoded ?? DecodeTexture(image);
+            return (Texture: texture, Sprites: ParseSheet(sheetPath, texture));
+        }, loaded =>
+        {
+            textures.TryAdd(image, loaded.Texture);
+            sheets.TryAdd(sheetPath, loaded.Sprites);
+            Settle(sheetPath, null);
+        }, problem =>
+        {
+            brokenSheets[sheetPath] = problem;
+            Settle(sheetPath, problem);
+        });
+    }
+
+    /// <summary>A sprite by "sheet#name" when its sheet is loaded already; null otherwise. Reads no file.</summary>
+    public Sprite? LoadedSprite(string key)
+    {
+        int hash = key.IndexOf('#');
+        if (hash <= 0 || !sheets.TryGetValue(key[..hash], out var sprites)) return null;
+        string name = key[(hash + 1)..];
+        foreach (var s in sprites)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    void Settle(string sheetPath, Exception? problem)
+    {
+        if (!sheetsOnTheirWay.Remove(sheetPath, out var waiting)) return;
+        foreach (var settled in waiting) settled(problem);
     }
 
     /// <summary>A sprite by "sheet#name".</summary>
@@ -108,6 +152,26 @@ public sealed class AssetStore(string root)
     {
         var printable = new string(message.Where(c => !char.IsControl(c)).ToArray()).Trim();
         return printable.Length > 0 ? printable : "its data is cut short or damaged";
+    }
+
+    static string SheetImage(string sheetPath) => "sprites/" + sheetPath + ".png";
+
+    List<Sprite> ParseSheet(string sheetPath, Texture texture)
+    {
+        string sheet = "sprites/" + sheetPath + ".sheet";
+        return SpriteSheet.Parse(sheetPath, sheet, File.ReadLines(Checked(sheet)), texture);
+    }
+
+    Texture DecodeTexture(string path)
+    {
+        var bytes = ReadBytes(path);
+        ImageResult img;
+        try { img = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException($"{path}: not an image that can be read ({Reason(e.Message)})");
+        }
+        return new Texture(path, img.Width, img.Height, img.Data);
     }
 
     byte[] ReadBytes(string path) => File.ReadAllBytes(Checked(path));

@@ -88,13 +88,21 @@ public sealed class LocalConsentService : IConsentService
             return;
         }
         loading++;
+        if (Mode != ConsentMode.FailLoad) services.HouseAds.Artwork.Prepare();
         Later(LoadSeconds, () =>
         {
-            loading--;
             if (Mode == ConsentMode.FailLoad)
+            {
+                loading--;
                 completed(null, new FormError(FormError.InternalError, "The consent form could not be loaded (--consent fail-load)"));
-            else
+                return;
+            }
+            // The form's shapes are the adverts' sheet: loaded means ready to draw without a stall.
+            services.HouseAds.Artwork.WhenReady(() =>
+            {
+                loading--;
                 completed(new LocalConsentForm(this), null);
+            });
         });
     }
 

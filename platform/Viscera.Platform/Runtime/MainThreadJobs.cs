@@ -14,6 +14,7 @@ public sealed class MainThreadJobs
 {
     readonly ConcurrentQueue<Action> finished = new();
     int running;
+    int working;
 
     /// <summary>Works started and not yet applied.</summary>
     public int Pending => Volatile.Read(ref running);
@@ -28,6 +29,7 @@ public sealed class MainThreadJobs
         ArgumentNullException.ThrowIfNull(apply);
         ArgumentNullException.ThrowIfNull(failed);
         if (Interlocked.Increment(ref running) == 1) LowLatency(true);
+        Interlocked.Increment(ref working);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
             Action done;
@@ -41,8 +43,26 @@ public sealed class MainThreadJobs
                 done = () => failed(e);
             }
             finished.Enqueue(done);
+            Interlocked.Decrement(ref working);
             Finished?.Invoke();
         }, null);
+    }
+
+    /// <summary>
+    /// Waits until every work started has finished, its result waiting for the next frame, or
+    /// until <paramref name="limit"/> passes; false then. For a host that steps frames as fast
+    /// as it can and wants the same frames every run: a test's scene of a few nodes.
+    /// </summary>
+    public bool WaitForWorkers(TimeSpan limit)
+    {
+        var deadline = DateTime.UtcNow + limit;
+        var spin = new SpinWait();
+        while (Volatile.Read(ref working) > 0)
+        {
+            if (DateTime.UtcNow >= deadline) return false;
+            spin.SpinOnce(sleep1Threshold: 10);
+        }
+        return true;
     }
 
     /// <summary>At a frame boundary: applies what finished before it; one finishing meanwhile waits for the next.</summary>

@@ -95,13 +95,11 @@ public static class CodeBuiltUi
         return null;
     }
 
-    /// <summary>A sprite when its sheet is there; the UI then falls back to plain colour.</summary>
-    public static Sprite? OptionalSprite(AssetStore assets, string key)
-    {
-        int hash = key.IndexOf('#');
-        if (hash <= 0 || !assets.Exists("sprites/" + key[..hash] + ".png")) return null;
-        return assets.LoadSprite(key);
-    }
+    /// <summary>
+    /// A sprite when its sheet has been loaded (see <see cref="AssetStore.LoadSpritesInBackground"/>);
+    /// the UI then falls back to plain colour. It never reads a file, so building UI never stalls a frame.
+    /// </summary>
+    public static Sprite? OptionalSprite(AssetStore assets, string key) => assets.LoadedSprite(key);
 
     static void Stretch(Node node)
     {

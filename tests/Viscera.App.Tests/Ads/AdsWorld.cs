@@ -24,7 +24,8 @@ public sealed class AdsWorld
     static readonly InputEvent[] NoEvents = [];
 
     public AdsWorld(AdLoadMode ads = AdLoadMode.Fill, bool online = true, ConsentMode consent = ConsentMode.Ask, bool withConsent = false,
-        bool skipIntro = false, double? loadSeconds = null, string? consentFile = null, string testDevice = "6C3E91A07F2B4D58E1A9C07B35D2F")
+        bool skipIntro = false, double? loadSeconds = null, string? consentFile = null, string testDevice = "6C3E91A07F2B4D58E1A9C07B35D2F",
+        string? assetsFolder = null)
     {
         var log = new Log();
         log.AddSink(LogLines);
@@ -33,7 +34,7 @@ public sealed class AdsWorld
         Services = EngineServices.Create(new ServiceParts
         {
             Window = new HeadlessWindow(Width, Height),
-            AssetsFolder = RepoPaths.Assets,
+            AssetsFolder = assetsFolder ?? RepoPaths.Assets,
             Preferences = prefs,
             Localization = TestServices.RealTexts(prefs),
             Log = log,
@@ -84,8 +85,10 @@ public sealed class AdsWorld
     public IEnumerable<string> Lines => LogLines.Lines.Select(l => l.Message);
     public IEnumerable<string> Errors => LogLines.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 
+    /// <summary>A frame, after the workers' works (the adverts' artwork) have finished, so each run has the same frames.</summary>
     public void Frame(double seconds = Dt, params InputEvent[] events)
     {
+        if (!Services.Jobs.WaitForWorkers(TimeSpan.FromMinutes(1))) throw new TimeoutException("a worker's job did not finish in a minute");
         Services.Time.FixedFrameTime = (float)seconds;
         Engine.RunFrame(seconds, events.Length == 0 ? NoEvents : events);
     }

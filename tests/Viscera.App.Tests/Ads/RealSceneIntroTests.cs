@@ -10,11 +10,13 @@ public sealed class RealSceneIntroTests
 {
     const string Loading = "/Canvas/Carga", Black = "/Canvas/NegroTotal", Strip = "/Canvas/PanelFixAds";
 
+    // Each frame after the workers' works (the adverts' artwork among them), so the frames counted are the same every run.
     static int FramesUntil(MainScene s, Func<bool> condition, int most = 1200)
     {
         for (int i = 0; i < most; i++)
         {
             if (condition()) return i;
+            Assert.True(s.Services.Jobs.WaitForWorkers(TimeSpan.FromMinutes(1)), "a worker's job did not finish in a minute");
             s.Frame();
         }
         throw new Xunit.Sdk.XunitException($"not reached within {most} frames");

@@ -19,8 +19,10 @@ public sealed class ModelExportMenuTests : IDisposable
     {
         s.Scene.FindComponent<ModelExportMenu>()!.folder = target;
         s.Tap("/Canvas/Interfaz/BtnMenu");
-        s.Frames(2);
+        s.FramesWhileJobsRun();
         s.Tap("/Canvas/Interfaz/Menu/MenuIzq/BtnExportar");
+        // The engine's one job now (the start's are done), whose result is applied at a frame's start: none has begun since the press.
+        Assert.Equal(1, s.Services.Jobs.Pending);
         s.Frames(2);
         Assert.False(s.Node("/Canvas/Interfaz/Menu").ActiveSelf);
         var text = s.Get<Label>(Note + "/Texto");

@@ -6,7 +6,7 @@ namespace Viscera.App.Tests.MainScreen;
 /// <summary>
 /// The help panel of the real main scene opened from the menu, for windows of both shapes:
 /// the help images keep their class size, fit across their scroll area, never overlap their
-/// captions and can all be scrolled into view.
+/// captions, and the content can be scrolled to its end.
 /// </summary>
 public class RealSceneHelpPanelTests
 {
@@ -68,11 +68,12 @@ public class RealSceneHelpPanelTests
             above = caption.Y;
         }
 
-        // Scrolled to the end, the last caption shows whole inside the area.
+        // Scrolled to the end, whatever the content ends with shows whole inside the area.
         var scroll = s.Get<ScrollArea>(Area);
         scroll.ScrollBy(1e6f);
-        var last = RectOf(s, Content + "/Texto3");
-        Assert.True(last.Y >= area.Y - 0.01f && last.Max.Y <= area.Max.Y + 0.01f, $"the last caption {last} cannot be scrolled into {area}");
+        var end = s.Node(Content).Children[^1];
+        var last = end.GetComponent<RectTransform>()!.WorldRect;
+        Assert.True(last.Y >= area.Y - 0.01f && last.Max.Y <= area.Max.Y + 0.01f, $"the content's last item {end.Name} {last} cannot be scrolled into {area}");
         var close = RectOf(s, Card + "/Cerrar");
         Assert.Equal(close.Width, close.Height, 0.01f);
         Assert.Empty(s.Problems);

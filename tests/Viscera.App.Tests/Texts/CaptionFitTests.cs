@@ -47,7 +47,7 @@ public class CaptionFitTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    static string? Overflow(Label label)
+    internal static string? Overflow(Label label)
     {
         var layout = label.Layout;
         var box = label.RectTransform!.Size;

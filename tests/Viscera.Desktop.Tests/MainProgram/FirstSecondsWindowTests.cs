@@ -78,9 +78,14 @@ public sealed unsafe class FirstSecondsWindowTests : IDisposable
         for (int i = 0; i < count; i++) host.RenderFrame();
     }
 
+    // Each frame after the workers' works (the adverts' artwork among them), so the frames counted do not hang on the machine's load.
     void FramesUntil(Func<bool> condition, int most)
     {
-        for (int i = 0; i < most && !condition(); i++) Frames(1);
+        for (int i = 0; i < most && !condition(); i++)
+        {
+            Assert.True(host.Session.Services.Jobs.WaitForWorkers(TimeSpan.FromMinutes(1)), "a worker's job did not finish in a minute");
+            Frames(1);
+        }
         Assert.True(condition(), $"not reached within {most} frames");
     }
 

@@ -71,4 +71,22 @@ public sealed class MainThreadJobsTests
 
         Assert.Equal(["failed: disk full", "fine"], seen.Order());
     }
+
+    [Fact]
+    public void Waiting_for_the_workers_returns_once_every_work_has_finished_and_leaves_the_apply_to_the_next_frame()
+    {
+        var w = new TestWorld();
+        w.Start();
+        var jobs = w.Services.Jobs;
+        using var release = new ManualResetEventSlim();
+        bool applied = false;
+        jobs.Run(() => release.Wait(TimeSpan.FromSeconds(30)), _ => applied = true, e => throw e);
+
+        Assert.False(jobs.WaitForWorkers(TimeSpan.FromMilliseconds(20)));
+        release.Set();
+        Assert.True(jobs.WaitForWorkers(TimeSpan.FromSeconds(30)));
+        Assert.False(applied);
+        w.Frame();
+        Assert.True(applied);
+    }
 }
