@@ -7,8 +7,8 @@ using System.Text.RegularExpressions;
 namespace Viscera.Benchmarks.Table;
 
 /// <summary>
-/// A process the table measures from outside, as a user's run would be: the program or the
-/// bare probe. Its log (standard error) is kept to find the first-frame line; its CPU time is
+/// A process the table measures from outside, as a user's run would be: the program, the bare
+/// probe or a tool. Its log (both outputs) is kept to find the lines it reports; its CPU time is
 /// read from /proc; it is ended by SIGTERM, as the close button would end it.
 /// </summary>
 public sealed partial class ChildProcess : IDisposable
@@ -37,6 +37,20 @@ public sealed partial class ChildProcess : IDisposable
 
     public static ChildProcess Bare(params string[] mode) =>
         new(new[] { typeof(BareWindow).Assembly.Location, BareWindow.Command }.Concat(mode), null);
+
+    /// <summary>This executable again, with one of its own commands.</summary>
+    public static ChildProcess Benchmarks(params string[] arguments) =>
+        new(new[] { typeof(BareWindow).Assembly.Location }.Concat(arguments), null);
+
+    /// <summary>Any dotnet command: a built tool's dll, or the SDK's own verbs.</summary>
+    public static ChildProcess Dotnet(IEnumerable<string> arguments, IReadOnlyDictionary<string, string>? environment = null) =>
+        new(arguments, environment);
+
+    public int Id => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    public int ExitCode => process.ExitCode;
 
     /// <summary>What every measured process says once its first frame is on screen.</summary>
     public static void ReportFirstFrame(TextWriter to)
@@ -76,6 +90,10 @@ public sealed partial class ChildProcess : IDisposable
         throw new TimeoutException($"no '{text}' in {limit.TotalSeconds:0} s: {Tail()}");
     }
 
+    /// <summary>The lines so far that start with <paramref name="prefix"/>, the prefix cut off.</summary>
+    public IEnumerable<string> LinesAfter(string prefix) =>
+        Log.Split('\n').Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).Select(l => l[prefix.Length..].TrimEnd('\r'));
+
     /// <summary>User and system CPU seconds the process has used so far.</summary>
     public double CpuSeconds
     {
@@ -113,7 +131,8 @@ public sealed partial class ChildProcess : IDisposable
         lock (log) log.AppendLine(line);
     }
 
-    string Tail()
+    /// <summary>The log's end, for a message that says why a measurement failed.</summary>
+    public string Tail()
     {
         var text = Log;
         return text.Length > 600 ? text[^600..] : text;

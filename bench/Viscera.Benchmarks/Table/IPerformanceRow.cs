@@ -15,6 +15,12 @@ public interface IPerformanceRow
     /// <summary>The goal, in words, and whether a measurement meets it.</summary>
     string Goal { get; }
 
+    /// <summary>Whether the row opens a window, and so cannot run without a display.</summary>
+    bool NeedsDisplay { get; }
+
+    /// <summary>Whether the row takes too long for every run: measured only when "--only" names it.</summary>
+    bool OnDemand => false;
+
     RowResult Measure(TableRun run);
 }
 

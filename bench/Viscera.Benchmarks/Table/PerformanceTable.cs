@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using System.Globalization;
-using System.Runtime.InteropServices;
+using Viscera.Desktop.Sdl;
 
 namespace Viscera.Benchmarks.Table;
 
 /// <summary>
 /// Measures every row and prints docs/performance.md's table: each figure beside its bare probe
-/// from the same run, their ratio and the goal, with the date and the machine.
+/// from the same run, their ratio and the goal, with the date and the machine. Progress goes to
+/// standard error, so standard output holds the markdown alone.
 /// </summary>
 public static class PerformanceTable
 {
@@ -21,74 +21,127 @@ public static class PerformanceTable
         new IdleCpuRow(resting: true),
         new IdleCpuRow(resting: false),
         new QualitySwitchRow(),
+        new DrawingCostRow(DrawingCostRow.MainScreen, "main screen"),
+        new DrawingCostRow(DrawingCostRow.HeartAnimation, "heart animation mode"),
+        new AntialiasingRow(edgeSmoothing: true),
+        new AntialiasingRow(edgeSmoothing: false),
+        new PickRayRow(),
+        new ResidentMemoryRow(headless: false),
+        new ResidentMemoryRow(headless: true),
+        new TestHostRow("Viscera.App.Tests"),
+        new SoakRow(),
     ];
 
-    public static int Run(string[] args, TextWriter output)
+    public static int Run(string[] args, TextWriter output, TextWriter progress)
     {
-        int repeats = Option(args, "--repeats") is string n && int.TryParse(n, out int r) && r > 0 ? r : 5;
-        // --only TEXT measures the rows whose figure holds the text: "--only Start" the start times.
-        string? only = Option(args, "--only");
-        if (!BuildProgram(output)) return 1;
-        var scratch = Directory.CreateTempSubdirectory("viscera-table-").FullName;
-        var run = new TableRun(Path.Combine(RepoPaths.Root, "program", "bin", "Release", "net10.0", "Viscera.dll"), scratch, repeats);
-        var lines = new List<string>();
-        foreach (var row in Rows)
+        if (TableOptions.Parse(args, out string? error) is not { } options)
         {
-            if (only != null && !row.Figure.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
-            output.WriteLine($"measuring: {row.Figure}");
-            try { lines.Add(Line(row, row.Measure(run))); }
-            catch (Exception e) when (e is InvalidOperationException or IOException or TimeoutException)
+            progress.WriteLine($"table: {error}\n{TableOptions.Usage}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(TableOptions.Usage);
+            return 0;
+        }
+        if (options.OutFile is string target && Path.GetDirectoryName(Path.GetFullPath(target)) is string folder && !Directory.Exists(folder))
+        {
+            // Said before the run, not after minutes of it.
+            progress.WriteLine($"table: --out {target}: there is no folder {folder}");
+            return 2;
+        }
+        var rows = options.Select(Rows);
+        if (options.List || rows.Count == 0)
+        {
+            if (rows.Count == 0) progress.WriteLine($"table: no row's figure holds {string.Join(" or ", options.Only.Select(o => $"'{o}'"))}; the rows:");
+            foreach (var row in Rows) (rows.Count == 0 ? progress : output).WriteLine(row.Figure);
+            return rows.Count == 0 ? 2 : 0;
+        }
+        if (!Build(progress, "program/Viscera.csproj") || !Build(progress, "tests/Viscera.Monkey/Viscera.Monkey.csproj")) return 1;
+
+        var machine = new MachineLine();
+        var scratch = Directory.CreateTempSubdirectory("viscera-table-").FullName;
+        var run = new TableRun(scratch, options.Repeats);
+        // Rows measured in this process read the run's model cache, not the user's.
+        Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", run.ModelCache);
+        if (SdlVideo.HasDisplayServer) machine.GlRenderer = GlRenderer();
+        var lines = new List<string>();
+        var stdout = Console.Out;
+        // Probes that print as they go print to the progress stream, away from the markdown.
+        Console.SetOut(progress);
+        try
+        {
+            foreach (var row in rows)
             {
-                lines.Add($"| {row.Figure} | not measured: {e.Message} | {row.Probe} | | {row.Goal} | no |");
+                progress.WriteLine($"measuring: {row.Figure}");
+                lines.Add(Measure(row, options.Only.Count > 0, run, progress));
+                progress.WriteLine(lines[^1]);
             }
         }
-        output.WriteLine();
-        output.WriteLine(Header(repeats));
-        output.WriteLine();
-        output.WriteLine("| Figure | Viscera | Bare probe | Ratio | Goal | Met |");
-        output.WriteLine("|---|---|---|---|---|---|");
-        foreach (var line in lines) output.WriteLine(line);
+        finally { Console.SetOut(stdout); }
+        var table = new List<string> { machine.Describe(options.Repeats), "" };
+        table.AddRange(TableMarkdown.Columns);
+        table.AddRange(lines);
+        foreach (var line in table) output.WriteLine(line);
         try { Directory.Delete(scratch, recursive: true); }
         catch (IOException) { }
-        return 0;
+        return options.OutFile is string file ? Write(file, table, progress) : 0;
     }
 
-    static string? Option(string[] args, string name)
+    static string Measure(IPerformanceRow row, bool named, TableRun run, TextWriter progress)
     {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        if (row.NeedsDisplay && !SdlVideo.HasDisplayServer)
+            return TableMarkdown.NotMeasured(row, "it opens a window and there is no display (DISPLAY is not set; Xvfb will do)");
+        if (row.OnDemand && !named)
+            return TableMarkdown.NotMeasured(row, "on demand only, as it takes minutes: name it with --only");
+        var clock = Stopwatch.StartNew();
+        try { return TableMarkdown.Line(row, row.Measure(run)); }
+        // A row that fails says why in its own line; the rows after it still run.
+        catch (Exception e) { return TableMarkdown.NotMeasured(row, e.Message); }
+        finally { progress.WriteLine($"  ({clock.Elapsed.TotalSeconds:0} s)"); }
     }
 
-    static string Line(IPerformanceRow row, RowResult r) => string.Create(CultureInfo.InvariantCulture,
-        $"| {row.Figure} | {Value(r.Value, r.Unit)} | {Value(r.Bare, r.Unit)} ({row.Probe}) | {(double.IsNaN(r.Ratio) ? "–" : r.Ratio.ToString("0.0", CultureInfo.InvariantCulture) + "x")} | {row.Goal} | {(r.Met switch { true => "yes", false => "no", null => "–" })}{(r.Note is string n ? ": " + n : "")} |");
-
-    static string Value(double v, string unit) =>
-        double.IsNaN(v) ? "–" : v.ToString(v >= 100 ? "0" : "0.##", CultureInfo.InvariantCulture) + " " + unit;
-
-    static string Header(int repeats)
+    /// <summary>The GL renderer a bare window gets here, for the machine line.</summary>
+    static string? GlRenderer()
     {
-        string cpu = File.Exists("/proc/cpuinfo")
-            ? File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal))?.Split(':', 2)[1].Trim() ?? "?"
-            : "?";
-        string load = File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.MachineName}: {cpu}, {Environment.ProcessorCount} cores, load {load}; " +
-            $"{RuntimeInformation.OSDescription}, .NET {Environment.Version}; display {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}; " +
-            $"median of {repeats} runs, each interleaved with its probe's.");
+        try
+        {
+            using var probe = ChildProcess.Bare();
+            probe.WaitForExit(TimeSpan.FromMinutes(1));
+            return probe.LinesAfter(BareWindow.RendererLine).FirstOrDefault();
+        }
+        catch (TimeoutException) { return null; }
     }
 
-    static bool BuildProgram(TextWriter output)
+    static int Write(string file, IReadOnlyList<string> table, TextWriter progress)
     {
-        output.WriteLine("building the program (Release)");
-        using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", "--nologo", Path.Combine(RepoPaths.Root, "program", "Viscera.csproj")])
+        try
+        {
+            string? spliced = File.Exists(file) ? TableMarkdown.Splice(File.ReadAllText(file), table) : null;
+            File.WriteAllText(file, spliced ?? string.Join('\n', table) + "\n");
+            progress.WriteLine(spliced != null ? $"the table in {file} replaced" : $"the table written to {file}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            progress.WriteLine($"table: could not write {file}: {e.Message}");
+            return 1;
+        }
+    }
+
+    static bool Build(TextWriter progress, string project)
+    {
+        progress.WriteLine($"building {project} (Release)");
+        using var build = Process.Start(new ProcessStartInfo("dotnet", ["build", "-c", "Release", "-v", "q", "--nologo", Path.Combine(RepoPaths.Root, project)])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         })!;
-        string log = build.StandardOutput.ReadToEnd() + build.StandardError.ReadToEnd();
+        var stderr = build.StandardError.ReadToEndAsync();
+        string log = build.StandardOutput.ReadToEnd() + stderr.Result;
         build.WaitForExit();
         if (build.ExitCode == 0) return true;
-        output.WriteLine("error: the program did not build:\n" + log);
+        progress.WriteLine($"error: {project} did not build:\n{log}");
         return false;
     }
 }

@@ -21,6 +21,8 @@ public sealed class QualitySwitchRow : IPerformanceRow
 
     public string Goal => "≤ 50 ms";
 
+    public bool NeedsDisplay => false;
+
     public RowResult Measure(TableRun run)
     {
         Environment.SetEnvironmentVariable("VISCERA_MODEL_CACHE", run.ModelCache);

@@ -20,6 +20,8 @@ public sealed class StartTimeRow(int quality, bool coldCache = false, bool quick
 
     public string Goal => coldCache ? "≤ 4x the bare window" : "≤ 2x the bare window";
 
+    public bool NeedsDisplay => true;
+
     public RowResult Measure(TableRun run)
     {
         var prefs = run.PreferencesAt(quality);
