@@ -309,13 +309,17 @@ public sealed class DesktopHost : IDisposable
         double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
         Session.RunFrame(dt, events);
         textInput.Follow(Session.Services.TextEntry);
-        // Drawn or not (a minimised window), the start screen has had its frame: the scene may be prepared.
-        loading?.FirstFrameShown();
         sessionSeconds = pacer.Elapsed;
         drawSeconds = 0;
-        if (Window.IsMinimized && !IsFinished) return false;
+        if (Window.IsMinimized && !IsFinished)
+        {
+            loading?.FirstFrameShown();
+            return false;
+        }
         Renderer.Render(Session.Services, Window.Width, Window.Height);
         drawSeconds = pacer.Elapsed - sessionSeconds;
+        // The start screen is drawn (or, minimised, has had its frame): the scene's preparation no longer stretches it.
+        loading?.FirstFrameShown();
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);
         return true;
     }
