@@ -69,14 +69,14 @@ public sealed class ConsentAnswerFileTests : IDisposable
         string a = new('a', 20_000), b = new('b', 30_000);
         AtomicFile.WriteAllText(path, a);
         using var stop = new CancellationTokenSource();
+        int reads = 0;
         var reader = Task.Run(() =>
         {
-            int reads = 0;
             while (!stop.IsCancellationRequested)
             {
                 string seen = File.ReadAllText(path);
                 Assert.True(seen == a || seen == b, $"read {seen.Length} characters, not one writer's whole text");
-                reads++;
+                Interlocked.Increment(ref reads);
             }
             return reads;
         });
@@ -87,7 +87,8 @@ public sealed class ConsentAnswerFileTests : IDisposable
 
         void Write(string text)
         {
-            for (int i = 0; i < 300; i++) AtomicFile.WriteAllText(path, text);
+            // The writers go on until the reader has read beside them, however the threads are scheduled.
+            for (int i = 0; i < 300 || Volatile.Read(ref reads) < 50; i++) AtomicFile.WriteAllText(path, text);
         }
     }
 
