@@ -20,10 +20,13 @@ public static class HeartAnimation
     public const float Beat = 60f / 70f;
     private const float Enlargement = 2.4f;
 
+    /// <summary>The beating heart's millimetres in the animated model's units.</summary>
+    public static readonly Frame HeartFrame = AnimatedRoot.FrameFor(new Vector3(0, 15, 0), Enlargement, new Vector3(4.6f, 46f, 0));
+
     public static AnatomyNode Create(ModelDraft draft, MeshDetail detail)
     {
         var root = AnimatedRoot.Create("animaCorazon");
-        var h = AnimatedRoot.FrameFor(new Vector3(0, 15, 0), Enlargement, new Vector3(4.6f, 46f, 0));
+        var h = HeartFrame;
         var chambers = root.Add(new AnatomyNode("corazonAnima", NodeKind.Group));
         var valves = h.P(0, 8, 0);
         Part(draft, chambers, "AuriculaDerecha", Palette.Atrium, HeartAnatomy.Chamber(h, HeartAnatomy.RightAtrium(h), new(32, 18, 6)), h.P(30, -2, 6), detail);

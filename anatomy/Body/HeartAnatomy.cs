@@ -26,7 +26,7 @@ public static class HeartAnatomy
 
     public static DistanceFunction RightVentricle(Frame h) => SdfOps.SmoothUnion(h.L(8),
         Sdf.Ellipsoid(h.P(6, -10, 20), h.V(40, 30, 19), Turn(0, 0, -35)),
-        Sdf.RoundCone(h.P(0, 2, 24), h.P(-8, 26, 26), h.L(16), h.L(12)));
+        Sdf.RoundCone(h.P(0, 2, 24), h.P(-6, 22, 26), h.L(16), h.L(11)));
 
     public static DistanceFunction LeftVentricle(Frame h) =>
         Sdf.RoundCone(h.P(-6, 10, -10), h.P(-46, -40, 20), h.L(30), h.L(9));
@@ -39,13 +39,13 @@ public static class HeartAnatomy
         Make.Field(h, field, centerMm, V(70, 70, 70), 10);
 
     public static IOrganShape Aorta(Frame h) => Tubes(
-        Tube(h, [(-2, 14, -2), (6, 40, 6), (5, 62, 0), (-8, 74, -14), (-22, 66, -30), (-24, 40, -38), (-24, -10, -40), (-22, -60, -38)], [12, 13, 12.5f, 12, 11.5f, 11, 11, 10.5f], 16),
+        Tube(h, [(-2, 14, -2), (6, 40, 6), (5, 62, 0), (-8, 74, -14), (-22, 68, -34), (-24, 40, -45), (-24, -10, -47), (-22, -60, -44)], [12, 13, 12.5f, 12, 11.5f, 11, 11, 10.5f], 16),
         Tube(h, 6.5f, 10, (2, 68, -4), (8, 90, -2), (12, 110, 0)),
         Tube(h, 4.5f, 10, (-8, 74, -12), (-11, 95, -10), (-12, 112, -8)),
         Tube(h, 5f, 10, (-16, 72, -22), (-24, 92, -22), (-30, 108, -22)));
 
     public static IOrganShape PulmonaryTrunk(Frame h) => Tubes(
-        Tube(h, [(-4, 18, 26), (-12, 40, 18), (-16, 52, -2)], [14, 13.5f, 12], 16),
+        Tube(h, [(-6, 22, 26), (-12, 40, 18), (-16, 52, -2)], [14, 13.5f, 12], 16),
         Tube(h, 8.5f, 12, (-14, 50, -4), (6, 50, -14), (26, 47, -18), (44, 45, -20)),
         Tube(h, 8.5f, 12, (-16, 52, -4), (-32, 52, -12), (-48, 49, -16)));
 

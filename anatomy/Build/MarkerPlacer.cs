@@ -31,17 +31,48 @@ public static class MarkerPlacer
         for (int i = 0; i < draft.Labels.Count; i++)
         {
             var request = draft.Labels[i];
-            var center = Pick(candidates[i], placed, request);
+            var center = Pick(candidates[i], placed, request, Others(draft, request));
             placed.Add(center);
             AddNodes(request, center, sphere);
         }
     }
 
-    private static Vector3 Pick(List<Vector3> candidates, List<Vector3> placed, LabelRequest request)
+    // A label names the organ its marker touches, so a marker seen through another organ names the
+    // wrong one: a place in sight from the front wins; an organ wholly behind others keeps its best.
+    private static Vector3 Pick(List<Vector3> candidates, List<Vector3> placed, LabelRequest request, IOrganShape[] others)
     {
+        Vector3? hidden = null;
         foreach (var c in candidates)
-            if (placed.All(p => Vector3.Distance(p, c) > Radius * 2.6f)) return c;
-        throw new InvalidOperationException($"No free place for the marker of {request.Organ} on its surface.");
+        {
+            if (!placed.All(p => Vector3.Distance(p, c) > Radius * 2.6f)) continue;
+            if (!Covered(c, others)) return c;
+            hidden ??= c;
+        }
+        return hidden ?? throw new InvalidOperationException($"No free place for the marker of {request.Organ} on its surface.");
+    }
+
+    private static IOrganShape[] Others(ModelDraft draft, LabelRequest request) =>
+        draft.Organs.Where(o => o.System == request.SystemGroup && o.Node.Name != request.Organ).Select(o => o.Shape).ToArray();
+
+    /// <summary>Whether another organ lies in front of the marker, on the line from its front towards the viewer (+z).</summary>
+    private static bool Covered(Vector3 center, IOrganShape[] others)
+    {
+        var start = center + new Vector3(0, 0, Radius);
+        foreach (var other in others)
+        {
+            var b = other.Bounds;
+            if (start.X < b.Min.X || start.X > b.Max.X || start.Y < b.Min.Y || start.Y > b.Max.Y || start.Z > b.Max.Z) continue;
+            // Stepping by the distance to the organ until past its box; a line that grazes it by under
+            // a few millimetres counts as covered, since the organ's mesh lies within a cell of its shape.
+            var p = start with { Z = MathF.Max(start.Z, b.Min.Z) };
+            while (p.Z <= b.Max.Z)
+            {
+                float d = other.Distance(p);
+                if (d < 2f) return true;
+                p.Z += MathF.Max(d, 0.5f);
+            }
+        }
+        return false;
     }
 
     private static void AddNodes(LabelRequest request, Vector3 center, OrganMesh sphere)
@@ -67,7 +98,7 @@ public static class MarkerPlacer
     {
         var samples = new List<SurfaceSample>();
         request.Shape.AppendSurfaceSamples(samples);
-        var others = draft.Organs.Where(o => o.System == request.SystemGroup && o.Node.Name != request.Organ).Select(o => o.Shape).ToArray();
+        var others = Others(draft, request);
         var frontCenter = FrontCenter(samples);
         float size = MathF.Max(request.Shape.Bounds.Size.Length(), 1f);
         int stride = Math.Max(1, samples.Count / MaxCandidates);

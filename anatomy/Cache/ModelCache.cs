@@ -79,19 +79,25 @@ public static class ModelCache
 
     public static void Save(string path, byte[] key, AnatomyModel model)
     {
-        using var payload = new MemoryStream();
-        using (var writer = new BinaryWriter(payload, Encoding.UTF8, leaveOpen: true)) ModelWriter.Write(writer, model);
-        var bytes = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         string temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
+                // The payload goes straight to the file through its hash, and the header's length and
+                // hash are filled in after: held in memory first, it took as much again as the model.
+                int header = Magic.Length + 32 + 8 + 32;
+                file.Write(new byte[header]);
+                using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+                using (var payload = new HashingStream(file, hash))
+                using (var writer = new BinaryWriter(new BufferedStream(payload, 1 << 16), Encoding.UTF8))
+                    ModelWriter.Write(writer, model);
+                long length = file.Length - header;
+                file.Position = 0;
                 file.Write(Magic);
                 file.Write(key);
-                file.Write(BitConverter.GetBytes((long)bytes.Length));
-                file.Write(SHA256.HashData(bytes));
-                file.Write(bytes);
+                file.Write(BitConverter.GetBytes(length));
+                file.Write(hash.GetHashAndReset());
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);

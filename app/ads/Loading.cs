@@ -25,6 +25,9 @@ public sealed class Loading : Component
     // The whole number last shown, so the text is set only when it changes.
     long shown = -1;
 
+    // The frame time the start screen's copy was shown is still to be carried over.
+    bool carryPending;
+
     // Short of 100: at 100 the start screen's copy would switch itself off over nothing.
     const float StartScreenMost = 99f;
 
@@ -38,13 +41,20 @@ public sealed class Loading : Component
             LoadingMenu.SetActive(false);
             return;
         }
-        float shownBefore = (float)Services.Application.StartScreenSeconds;
-        if (shownBefore > 0) Advance(shownBefore);
+        carryPending = true;
         Show();
     }
 
     protected override void OnFrame()
     {
+        // Read in the first frame, not at the start: a window may run the start steps ahead,
+        // while the copy is still shown and its time still runs.
+        if (carryPending)
+        {
+            carryPending = false;
+            float shownBefore = (float)Services.Application.StartScreenSeconds;
+            if (shownBefore > 0) Advance(shownBefore);
+        }
         Advance(Services.Time.DeltaTime);
         Show();
         if (LoadPercent >= 100) LoadingMenu.SetActive(false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
+using Viscera.Platform.UI;
 
 namespace Viscera.App.MainScreen;
 
@@ -15,8 +16,22 @@ public sealed partial class Interface
     // A little wider than the views, so that the animated models stand clear above the animation bar.
     const float ModeOrthographicSize = 1500f;
 
+    // The world height of the bar's top edge at that size in the 1080 x 1920 design. A window whose
+    // bar reaches higher up its screen (wider than tall, or small, where the advert strip weighs more)
+    // gets a wider view, so the bar's top falls there again and the models stand whole above it.
+    const float ModeBarTopWorldY = 394f;
+
+    // Never wider than the zoom's own widest view (TounchMy.zoomMin), so the mode's framing stays one the hands could reach.
+    const float ModeWidestOrthographicSize = 1850f;
+
     // The zoom of the view the mode was entered from, given back on leaving.
     float? sizeBeforeMode;
+
+    // The backdrop's size outside the mode, given back on leaving.
+    Vector3? backdropBeforeMode;
+
+    // Set by a resize: the view is fitted to the bar in the frame, once every component has laid itself out again.
+    bool modeViewToFit;
 
     public void BtnAnimDigestive() => ShowOnlyAnimation(aniDigestivo);
     public void BtnAnimPulmones() => ShowOnlyAnimation(aniRespirar);
@@ -30,7 +45,7 @@ public sealed partial class Interface
         if (!btnAnimaciones.ActiveSelf)
         {
             sizeBeforeMode = homeCamaraInterfaz.OrthographicSize;
-            homeCamaraInterfaz.OrthographicSize = ModeOrthographicSize;
+            FitModeView();
         }
         btnAnimaciones.SetActive(true);
         listOrgans.SetActive(false);
@@ -53,10 +68,26 @@ public sealed partial class Interface
         ParkAllAnimations();
         if (sizeBeforeMode is float size) homeCamaraInterfaz.OrthographicSize = size;
         sizeBeforeMode = null;
+        if (backdropBeforeMode is Vector3 backdrop) fondoModelo.LocalScale = backdrop;
+        backdropBeforeMode = null;
         btnSexo.Node.SetActive(currentView.SexSwitch);
         btnReset.Node.SetActive(true);
         panelDescripciones.SetActive(true);
         btnTools.SetActive(true);
+    }
+
+    void FitModeView()
+    {
+        float height = Math.Max(1, Services.Screen.Height);
+        float barTop = (btnAnimaciones.GetComponent<RectTransform>()?.WorldRect.Max.Y ?? 0f) / height;
+        float below = homeCamaraInterfaz.Node.Position.Y - ModeBarTopWorldY;
+        float size = barTop < 0.5f ? below / (2f * (0.5f - barTop)) : ModeOrthographicSize;
+        size = Math.Clamp(size, ModeOrthographicSize, ModeWidestOrthographicSize);
+        homeCamaraInterfaz.OrthographicSize = size;
+        // The backdrop grows with the view, so it still fills the window and its shading looks the same.
+        backdropBeforeMode ??= fondoModelo.LocalScale;
+        var backdrop = backdropBeforeMode.Value;
+        fondoModelo.LocalScale = new Vector3(backdrop.X * size / ModeOrthographicSize, backdrop.Y * size / ModeOrthographicSize, backdrop.Z);
     }
 
     public void HideAllAnimation()

@@ -62,6 +62,7 @@ public sealed partial class Interface
         PlaceBannerStrip();
         ShiftForNotch();
         OfferNotchRow();
+        modeViewToFit = true;
     }
 
     void OnNotchSliderChanged(float ignored) => ValueChangeNotch();

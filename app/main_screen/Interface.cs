@@ -116,6 +116,11 @@ public sealed partial class Interface : Component
     {
         var orientation = Services.Input.Orientation;
         if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown) displaVertical = true;
+        if (modeViewToFit)
+        {
+            modeViewToFit = false;
+            if (btnAnimaciones.ActiveSelf) FitModeView();
+        }
     }
 
     void PlaceBannerStrip()

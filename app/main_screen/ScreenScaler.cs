@@ -10,7 +10,8 @@ namespace Viscera.App.MainScreen;
 /// screen then looks the same at every window size of the same shape. On a window narrower
 /// than the design's shape the width bounds the factor, so the design's width fits. The
 /// designed values are kept, so every change of the window's size scales them afresh, as a
-/// start at that size would; components that size things themselves do so after it.
+/// start at that size would; components that size things themselves do so after it. The
+/// corners of framed panels and buttons shrink with the rest, so they keep their look.
 /// </summary>
 public sealed class ScreenScaler : Component
 {
@@ -22,6 +23,7 @@ public sealed class ScreenScaler : Component
 
     LabelSizes[] labels = [];
     RectValues[] rects = [];
+    Image[] images = [];
 
     /// <summary>The factor of the last scaling.</summary>
     public float Factor { get; private set; } = 1f;
@@ -34,6 +36,9 @@ public sealed class ScreenScaler : Component
         var foundRects = new List<RectTransform>();
         Node.GetComponentsInChildren(foundRects);
         rects = foundRects.Select(r => new RectValues(r, r.SizeOffset, r.AnchoredPosition)).ToArray();
+        var foundImages = new List<Image>();
+        Node.GetComponentsInChildren(foundImages);
+        images = [.. foundImages];
         Scale(onlyWhenChanged: true);
     }
 
@@ -56,6 +61,7 @@ public sealed class ScreenScaler : Component
             r.Rect.SizeOffset = r.SizeOffset * factor;
             r.Rect.AnchoredPosition = r.AnchoredPosition * factor;
         }
+        foreach (var image in images) image.BorderScale = factor;
     }
 
     static int Scaled(int size, float factor) => Math.Max(1, (int)MathF.Round(size * factor));

@@ -41,11 +41,7 @@ sealed class PreparedLevel
                 level.meshes[node] = (mesh, null);
                 if (node.Kind == NodeKind.Organ) organs.Add((node, mesh));
             }
-        // Largest first, so the last tree does not start alone; one core is left to the frames still drawn meanwhile.
-        var picking = new PreparedMesh[organs.Count];
-        var order = Enumerable.Range(0, organs.Count).OrderByDescending(i => organs[i].Mesh.TriangleCount).ToArray();
-        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.ForEach(order, cores, i => picking[i] = PreparedMesh.Of(organs[i].Mesh));
+        var picking = PreparedMesh.OfAll(organs.ConvertAll(o => o.Mesh));
         for (int i = 0; i < organs.Count; i++) level.meshes[organs[i].Source] = (organs[i].Mesh, picking[i]);
         level.Triangles = AnatomyModel.CountTriangles(level.Model.Modelo);
         level.Milliseconds = started.ElapsedMilliseconds;

@@ -23,6 +23,9 @@ public sealed class DesktopHost : IDisposable
     public const int ExitFailure = 1;
     public const int ExitBadInput = 2;
 
+    /// <summary>The whole scene's start work that may follow a frame of the start screen.</summary>
+    public const double HandOverSecondsPerFrame = 0.012;
+
     readonly List<InputEvent> events = new();
     readonly SdlEventTranslator translator = new();
     readonly FramePacer pacer = new();
@@ -32,7 +35,10 @@ public sealed class DesktopHost : IDisposable
     readonly bool paced;
     readonly HostFrameCost frameCost;
     readonly Action wake;
+    readonly Func<bool> handOverTimeLeft;
     StartScreenLoad? loading;
+    bool takeOverReady;
+    double handOverUntil;
     string? iconFile;
     bool f11BoundByScene;
     bool closeRequested;
@@ -56,8 +62,15 @@ public sealed class DesktopHost : IDisposable
         this.loading = loading;
         f11BoundByScene = session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
         wake = WakeFromWorker;
+        handOverTimeLeft = () => pacer.Elapsed < handOverUntil;
         session.Services.Jobs.Finished += wake;
-        session.Services.Memory.DropHostCopies = renderer.DropUndrawnMeshes;
+        Attach(session.Services.Memory);
+    }
+
+    void Attach(MemoryRelease memory)
+    {
+        memory.DropHostCopies = Renderer.DropUndrawnMeshes;
+        memory.WaitsForRest = RestsWhenStill;
     }
 
     /// <summary>Whether the loop sleeps on the window's events while nothing on screen changes.</summary>
@@ -136,7 +149,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Opens SDL, the window, the renderer and the audio device, and creates the session on them.</summary>
     public static DesktopHost Open(DesktopHostSetup setup)
     {
-        var video = new SdlVideo(SdlVideo.DriverForEnvironment(setup.Offscreen));
+        SdlVideo? video = null;
         SdlWindow? window = null;
         GlRenderer? renderer = null;
         SdlAudioOutput? audio = null;
@@ -146,11 +159,13 @@ public sealed class DesktopHost : IDisposable
         {
             var deferred = new DeferredLog();
             var frameCost = new HostFrameCost();
-            // Before the window: the sessions the worker reads take the device from the start.
-            audio = setup.Offscreen ? null : OpenAudio(deferred);
-            var sessionSetup = SessionSetupFor(setup, slot, audio, deferred, frameCost);
-            // The start screen, then the whole scene, are read on a worker while the window opens.
+            var audioSlot = setup.Offscreen ? null : new AudioSlot();
+            var sessionSetup = SessionSetupFor(setup, slot, audioSlot, deferred, frameCost);
+            // The start screen, then the whole scene, are read on a worker while SDL, the sound device and the window open.
             if (setup.StartScreen) loading = StartScreenLoad.Begin(sessionSetup);
+            video = new SdlVideo(SdlVideo.DriverForEnvironment(setup.Offscreen));
+            audio = setup.Offscreen ? null : OpenAudio(deferred);
+            if (audio != null) audioSlot!.Fill(audio);
             window = new SdlWindow("Viscera", setup.Offscreen ? setup.Options.SizeOrDefault : setup.Options.Size);
             slot.Fill(window);
 
@@ -183,7 +198,7 @@ public sealed class DesktopHost : IDisposable
             audio?.Dispose();
             renderer?.Dispose();
             window?.Dispose();
-            video.Dispose();
+            video?.Dispose();
             throw;
         }
     }
@@ -265,6 +280,8 @@ public sealed class DesktopHost : IDisposable
         double left;
         while (!woken && (left = until - clock.Elapsed.TotalSeconds) > 0)
         {
+            // Nothing waits for a frame now: the one pause that stops every thread goes here.
+            Session.Services.Memory.ReleaseAtRest(Session.Services);
             // Short naps, so a close signal is heard within a quarter second.
             woken = SDL_WaitEventTimeout(null, (int)Math.Ceiling(Math.Min(left, 0.25) * 1000));
             if (!woken && stop?.Invoke() == true) return false;
@@ -304,24 +321,37 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public bool RenderFrame()
     {
-        if (loading is { IsReady: true }) TakePreparedSession(loading);
+        if (loading != null && takeOverReady) TakePreparedSession(loading);
         PollEvents();
         double dt = pacer.BeginFrame(Session.Services.Time.TargetFrameRate);
         Session.RunFrame(dt, events);
         textInput.Follow(Session.Services.TextEntry);
         sessionSeconds = pacer.Elapsed;
         drawSeconds = 0;
-        if (Window.IsMinimized && !IsFinished)
-        {
-            loading?.FirstFrameShown();
-            return false;
-        }
-        Renderer.Render(Session.Services, Window.Width, Window.Height);
+        bool drawn = !Window.IsMinimized || IsFinished;
+        if (drawn) Renderer.Render(Session.Services, Window.Width, Window.Height);
         drawSeconds = pacer.Elapsed - sessionSeconds;
-        // The start screen is drawn (or, minimised, has had its frame): the scene's preparation no longer stretches it.
-        loading?.FirstFrameShown();
+        if (loading != null)
+        {
+            // The start screen is drawn (or, minimised, has had its frame): the scene's preparation no longer stretches it.
+            loading.FirstFrameShown();
+            PrepareTakeOver(loading);
+        }
         if (Renderer.TakeProblem() is string problem) Session.Log.Warning(problem);
-        return true;
+        return drawn;
+    }
+
+    /// <summary>
+    /// After a frame of the start screen, a slice of the whole scene's start and of its uploads,
+    /// so that its first frame, once taken, has nothing left to wait for.
+    /// </summary>
+    void PrepareTakeOver(StartScreenLoad load)
+    {
+        if (takeOverReady) return;
+        handOverUntil = pacer.Elapsed + HandOverSecondsPerFrame;
+        if (!load.PrepareTakeOver(handOverTimeLeft)) return;
+        if (load.Prepared is { } whole && (!handOverTimeLeft() || !Renderer.UploadAhead(whole.Services, handOverTimeLeft))) return;
+        takeOverReady = true;
     }
 
     /// <summary>Between two frames: the prepared scene takes over from the start screen.</summary>
@@ -335,12 +365,12 @@ public sealed class DesktopHost : IDisposable
             Session = next;
         }
         Session.Services.Jobs.Finished += wake;
-        Session.Services.Memory.DropHostCopies = Renderer.DropUndrawnMeshes;
+        Attach(Session.Services.Memory);
         Session.Services.Memory.Request();
         f11BoundByScene = Session.Engine.Shortcuts.Any(s => s.Key == Keys.F11);
         using var process = System.Diagnostics.Process.GetCurrentProcess();
         Session.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"The scene took over from the start screen {(DateTime.Now - process.StartTime).TotalSeconds:0.000} s after the process started"));
+            $"The scene took over from the start screen {(DateTime.Now - process.StartTime).TotalSeconds:0.000} s after the process started, at frame {Statistics.Frames}"));
     }
 
     unsafe void PollEvents()
@@ -393,7 +423,7 @@ public sealed class DesktopHost : IDisposable
         return audio;
     }
 
-    static SessionSetup SessionSetupFor(DesktopHostSetup setup, IWindowSurface window, SdlAudioOutput? audio, DeferredLog log, IFrameCost frameCost)
+    static SessionSetup SessionSetupFor(DesktopHostSetup setup, IWindowSurface window, AudioSlot? audio, DeferredLog log, IFrameCost frameCost)
     {
         var options = setup.Offscreen ? setup.Options with { FixedDt = setup.Options.FixedDt ?? ProgramOptions.DefaultFixedDt } : setup.Options;
         return new SessionSetup
@@ -404,7 +434,7 @@ public sealed class DesktopHost : IDisposable
             ComponentAssemblies = setup.ComponentAssemblies,
             Generators = setup.Generators,
             Window = window,
-            Audio = (IAudioOutput?)audio ?? (setup.Offscreen ? new RecordingAudioOutput() : new SilentAudioOutput()),
+            Audio = (IAudioOutput?)audio ?? new RecordingAudioOutput(),
             Clipboard = setup.Offscreen ? new MemoryClipboard() : new SdlClipboard(),
             UrlOpener = setup.Offscreen ? new RecordingUrlOpener() : new SdlUrlOpener(log),
             Network = new SystemNetworkStatus(),

@@ -85,4 +85,30 @@ public class MarkerTests
         Assert.All(corazon, m => Assert.NotEqual("Pulmones", m.LabelSystem));
         Assert.Equal(modelo.DepthFirst().Count(n => n.Kind == NodeKind.Marker), venas.Count + corazon.Count);
     }
+
+    // Organs that the front view shows nowhere: behind the lobes, the face, the teeth and jaw, the bladder or the penis.
+    private static readonly string[] HiddenFromTheFront =
+    [
+        "HemisferioCerebral_D", "HemisferioCerebral_I", "LobuloOccipital_D", "LobuloOccipital_I", "Cerebelo", "QuiasmaOptico",
+        "Prostata", "VesiculaSeminal_D", "VesiculaSeminal_I", "Uretra", "CuelloUterino", "Recto", "Faringe", "CavidadNasal",
+        "CavidadBucal", "Lengua", "GlandulaSubmandibular_D", "GlandulaSubmandibular_I",
+    ];
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_label_names_the_organ_seen_at_its_marker_not_one_in_front_of_it(int quality)
+    {
+        var modelo = Models.At(quality).Modelo;
+        var covered = new List<string>();
+        foreach (var marker in modelo.DepthFirst().Where(n => n.Kind == NodeKind.Marker))
+        {
+            var front = marker.LocalPosition + new System.Numerics.Vector3(0, 0, MarkerPlacer.Radius);
+            var before = Views.Organs(modelo, [ViewGroup[marker.LabelSystem!]])
+                .Where(o => o.Name != marker.LabelledOrgan && MeshChecks.InFront(front, o.Mesh!)).Select(o => o.Name).ToList();
+            if (before.Count > 0 && !HiddenFromTheFront.Contains(marker.LabelledOrgan))
+                covered.Add($"{marker.LabelledOrgan} behind {string.Join(", ", before)}");
+        }
+        Assert.True(covered.Count == 0, string.Join("; ", covered));
+    }
 }

@@ -71,6 +71,27 @@ public static class MeshChecks
         return crossings % 2 == 1;
     }
 
+    /// <summary>Whether a ray from the point along +z (towards the viewer of the front) meets the mesh.</summary>
+    public static bool InFront(Vector3 point, OrganMesh mesh)
+    {
+        if (point.X < mesh.Bounds.Min.X || point.X > mesh.Bounds.Max.X || point.Y < mesh.Bounds.Min.Y || point.Y > mesh.Bounds.Max.Y
+            || point.Z > mesh.Bounds.Max.Z) return false;
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = p[idx[t]] - point, b = p[idx[t + 1]] - point, c = p[idx[t + 2]] - point;
+            if (a.Z < 0 && b.Z < 0 && c.Z < 0) continue;
+            float det = (b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y);
+            if (det == 0) continue;
+            float u = (-a.X * (c.Y - a.Y) + a.Y * (c.X - a.X)) / det;
+            float v = (-a.Y * (b.X - a.X) + a.X * (b.Y - a.Y)) / det;
+            if (u < 0 || v < 0 || u + v > 1) continue;
+            if (a.Z + u * (b.Z - a.Z) + v * (c.Z - a.Z) > 0) return true;
+        }
+        return false;
+    }
+
     /// <summary>Distance from a point to the nearest triangle of a mesh, or MaxValue when its box is farther than limit.</summary>
     public static float Distance(Vector3 point, OrganMesh mesh, float limit)
     {

@@ -61,6 +61,34 @@ public sealed class RenderingTests
     }
 
     [SkippableFact]
+    public void LightingWrittenIntoTheShadersChangesNoPixelAndFollowsEveryChange()
+    {
+        using var w = new DesktopWorld();
+        var color = new Color(0.5f, 0.3f, 0.3f);
+        w.AddMesh("Plain", MeshPrimitives.Create("sphere")!, new Vector3(-90, 0, 0), 160, ShaderKind.Lit, color);
+        w.AddMesh("Picked", MeshPrimitives.Create("sphere")!, new Vector3(90, 0, 0), 160, ShaderKind.Highlight, color, new Color(1f, 0.9f, 0.4f));
+        var light = w.Scene.FindByPath("/Light")!;
+        var renderer = w.Host.Renderer;
+        byte[] Drawn(bool baked)
+        {
+            renderer.BakesLighting = baked;
+            w.Frame();
+            return renderer.ReadPixels(0, 0, w.Width, w.Height);
+        }
+
+        var first = Drawn(true);
+        Assert.Equal(Drawn(false), first);
+        // More turns of the light than lightings are ever written in: past them the uniforms take over.
+        for (int turn = 1; turn <= 10; turn++)
+        {
+            light.LocalEulerAngles = new Vector3(30 + 4 * turn, 20 - 6 * turn, 0);
+            var baked = Drawn(true);
+            Assert.Equal(Drawn(false), baked);
+            Assert.NotEqual(first, baked);
+        }
+    }
+
+    [SkippableFact]
     public void GradientRunsFromColourAtTheTopToSecondColourAtTheBottom()
     {
         using var w = new DesktopWorld();
@@ -153,6 +181,42 @@ public sealed class RenderingTests
         int worst = 0;
         for (int i = 0; i < drawn.Length; i++) worst = Math.Max(worst, Math.Abs(drawn[i] - spared[i]));
         Assert.InRange(worst, 0, 1);
+    }
+
+    [SkippableTheory]
+    [InlineData(2, Antialiasing.None)]
+    [InlineData(4, Antialiasing.EdgeSmoothing)]
+    [InlineData(4, Antialiasing.Multisample)]
+    public void ABackdropFillingTheViewLeavesNothingOfTheFrameBefore(int level, Antialiasing atHighQuality)
+    {
+        using var w = new DesktopWorld();
+        var backdrop = w.AddMesh("Backdrop", MeshPrimitives.Create("quad")!, new Vector3(0, 0, 500), 1, ShaderKind.Unlit, new Color(0.2f, 0.6f, 0.4f));
+        backdrop.Node.LocalScale = new Vector3(400, 700, 1);
+        w.AddMesh("Ball", MeshPrimitives.Create("sphere")!, Vector3.Zero, 300, ShaderKind.Lit, new Color(0.8f, 0.25f, 0.2f));
+        var panel = w.AddUi("Panel", new Rect2(CentreX, CentreY - 100, 150, 200));
+        panel.AddComponent<Image>().Color = new Color(0.3f, 0.4f, 0.5f);
+        w.Host.Renderer.AntialiasingAtHighQuality = atHighQuality;
+        w.Services.Quality.SetLevel(level, applyExpensiveChanges: true);
+        // The same frame drawn over two others that left every pixel another colour, under the panel too.
+        byte[] After(Color before)
+        {
+            backdrop.Material!.Color = before;
+            panel.SetActive(false);
+            w.Frame();
+            backdrop.Material.Color = new Color(0.2f, 0.6f, 0.4f);
+            panel.SetActive(true);
+            w.Frame();
+            Assert.True(w.Services.RenderList.List.ViewFilled);
+            return w.Host.Renderer.ReadPixels(0, 0, w.Width, w.Height);
+        }
+        Assert.Equal(After(new Color(1, 0, 0)), After(new Color(0, 0, 1)));
+        Assert.Equal(((byte)51, (byte)153, (byte)102), w.Pixel(4, 4));
+
+        // Moved aside, it leaves the view's left part to the camera's colour, not to the frame before.
+        backdrop.Node.LocalPosition = new Vector3(200, 0, 500);
+        w.Frame();
+        Assert.False(w.Services.RenderList.List.ViewFilled);
+        Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(4, 4));
     }
 
     [SkippableTheory]

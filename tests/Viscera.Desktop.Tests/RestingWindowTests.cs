@@ -30,6 +30,20 @@ public sealed class RestingWindowTests
     }
 
     [SkippableFact]
+    public void A_memory_release_waits_for_the_window_to_rest_and_runs_while_it_sleeps()
+    {
+        using var w = new DesktopWorld(restWhenStill: true);
+        var memory = w.Services.Memory;
+        memory.Request();
+
+        FramesUntilResting(w.Host);
+        Assert.Equal((0, true), (memory.Releases, memory.Pending));
+        Assert.False(w.Host.WaitWhileResting(TimeSpan.FromSeconds(0.3)));
+
+        Assert.Equal((1, false), (memory.Releases, memory.Pending));
+    }
+
+    [SkippableFact]
     public void A_still_window_draws_nothing_for_a_second_and_draws_again_at_a_mouse_move()
     {
         using var w = new DesktopWorld(restWhenStill: true);

@@ -40,6 +40,23 @@ public sealed class UiBatchBuilderTests
     }
 
     [Theory]
+    // border scale, rectangle size, then the bottom-left corner's top-right and the top-right corner's bottom-left
+    [InlineData(0.5f, 300, 150, 10, 5, 290, 135)]
+    [InlineData(0.25f, 300, 150, 5, 2.5f, 295, 142.5f)]
+    // Scaled borders wider than the rectangle still shrink together to fit it.
+    [InlineData(0.5f, 20, 10, 10, 2.5f, 10, 2.5f)]
+    public void ASlicedSpriteDrawnSmallerScalesItsCornersAndKeepsTheirTexels(float scale, float w, float h, float x1, float y1, float x2, float y2)
+    {
+        Build(Draw(new Image { Sprite = Panel, BorderScale = scale }, new Rect2(0, 0, w, h)));
+        var v = builder.Vertices;
+        Assert.Equal((x1, y1), (v[2].X, v[2].Y));
+        var topRight = v[(builder.QuadCount - 1) * 4];
+        Assert.Equal((x2, y2), (topRight.X, topRight.Y));
+        // The corner still shows the sprite's whole 20x10 corner, only smaller.
+        Assert.Equal((20f / 128, 54f / 64), (v[2].U, v[2].V));
+    }
+
+    [Theory]
     [InlineData(400, 100, 100, 0, 200, 100)]
     [InlineData(100, 400, 0, 175, 100, 50)]
     public void PreservedAspectCentresTheSpriteInItsRectangle(float w, float h, float x, float y, float fitW, float fitH)

@@ -123,6 +123,7 @@ public sealed partial class MonkeyRun : IDisposable
             int at = dump.IndexOf(word, StringComparison.Ordinal);
             if (at >= 0) return $"{word} in the dump: …{dump[Math.Max(0, at - 200)..Math.Min(dump.Length, at + 20)]}";
         }
+        prefs.Flush();
         if (prefs.LastWritten is byte[] written && !File.ReadAllBytes(prefs.FilePath).AsSpan().SequenceEqual(written))
             return "the preferences file differs from what the app last wrote";
         return null;

@@ -1,4 +1,4 @@
-// Draws the main screen's sprite sheets into assets/sprites (Iconos/Iconos, main/ui, main/help,
+// Draws the main screen's sprite sheets into assets/sprites (Iconos/Iconos, main/ui, main/loading, main/help,
 // adverts/house), and the program's icon into assets/icon.png and packaging/icons.
 // Run from the repository root: dotnet run --project tools/AppSprites [ASSETS [PACKAGING]]
 using Viscera.Platform.Text;
@@ -16,6 +16,7 @@ var text = new FontFace("NotoSans", File.ReadAllBytes(Path.Combine(assets, "font
 var palette = new Palette();
 IconSheet.Write(assets, icons, palette.Accent);
 UiSheet.Write(assets, icons, text, palette);
+LoadingSheet.Write(assets, icons, palette);
 HelpSheet.Write(assets, icons, palette);
 AdvertSheet.Write(assets, icons);
 AppIcon.Write(assets, packaging, icons, palette);

@@ -4,7 +4,8 @@ namespace Viscera.Tools.AppSprites;
 
 /// <summary>
 /// The sheet "main/ui": one panel style (white, tinted by the scene), buttons, frames, the
-/// slider's parts, the check badge, the previews of the three backgrounds and the title artwork.
+/// slider's parts, the check badge, the previews of the three backgrounds and the title artwork
+/// (the loading screen's is in <see cref="LoadingSheet"/>).
 /// </summary>
 public static class UiSheet
 {
@@ -25,8 +26,6 @@ public static class UiSheet
         sheet.Add("previewStudio", 160, 224, (b, c) => Preview(b, c, icons, palette.StudioTop, palette.StudioBottom), note: "background 3");
         sheet.Add("emblem", 256, 256, (b, c) => Emblem(b, c, icons, palette), note: "title artwork: the app's emblem");
         sheet.Add("emblemFlat", 256, 256, (b, c) => EmblemFlat(b, c, icons, palette), note: "title artwork of the other platform");
-        sheet.Add("spinner", 192, 192, (b, c) => Spinner(b, c, palette), note: "the loading screen's wheel: an arc that fades towards its tail");
-        sheet.Add("emblemLarge", 512, 512, (b, c) => Emblem(b, c, icons, palette), note: "title artwork of the loading screen");
         sheet.Write(Path.Combine(assets, "sprites", "main", "ui.png"), Path.Combine(assets, "sprites", "main", "ui.sheet"), "tools/AppSprites");
     }
 
@@ -68,7 +67,7 @@ public static class UiSheet
         b.Glyph(icons, 0xe92c, c.W * 0.75f, c.CenterX, c.CenterY, figure);
     }
 
-    static void Emblem(Bitmap b, SpriteCell c, FontFace icons, Palette p)
+    internal static void Emblem(Bitmap b, SpriteCell c, FontFace icons, Palette p)
     {
         b.Fill((x, y) => Sdf.Circle(x, y, c.CenterX, c.CenterY, c.W / 2f - 2),
             (x, y) => Rgba.Lerp(p.AccentLight, p.AccentDeep, ((x - c.X) + (y - c.Y)) / (c.W + c.H)), c.Clip);
@@ -77,7 +76,7 @@ public static class UiSheet
     }
 
     /// <summary>Three quarters of a ring, opaque at its head (at the top, turning anticlockwise) and fading to its tail.</summary>
-    static void Spinner(Bitmap b, SpriteCell c, Palette p)
+    internal static void Spinner(Bitmap b, SpriteCell c, Palette p)
     {
         float r = c.W / 2f - 14;
         b.Fill((x, y) => Sdf.Outline(Sdf.Circle(x, y, c.CenterX, c.CenterY, r + 8), 16), new Rgba(1, 1, 1, 0.12f), c.Clip);

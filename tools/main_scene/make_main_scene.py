@@ -480,11 +480,19 @@ def study_shortcuts(c):
             "# undo and redo a hide or show, Q opens the quiz.",
             "shortcut Ctrl+F " + search,
             "shortcut Slash " + search,
-            "shortcut I " + op(c, "OrganIsolation", "Isolate"),
+            "shortcut I " + shown_press("BtnAislar"),
             "shortcut F " + op(c, "OrganFraming", "FramePicked"),
-            "shortcut Ctrl+Z " + op(c, "VisibilityHistory", "Undo"),
-            "shortcut Ctrl+Y " + op(c, "VisibilityHistory", "Redo"),
-            "shortcut Q /Canvas/Interfaz/Quiz:Quiz.Toggle"]
+            "shortcut Ctrl+Z " + shown_press("BtnDeshacer"),
+            "shortcut Ctrl+Y " + shown_press("BtnRehacer"),
+            "shortcut Q " + shown_press("BtnQuiz")]
+
+
+def shown_press(name):
+    """A key that presses a control as a click does, and rests while the control is out of sight."""
+    node = nodes[name]
+    if not any(comp.type_name == "PressWhileShown" for comp in node.components):
+        node.add("PressWhileShown")
+    return op(node, "PressWhileShown", "Press")
 
 
 def see_through_and_cut(main):
@@ -689,6 +697,11 @@ def animation_bar(main):
     add_listener(nodes["btnAnimacionesModo"], op(interface, "Interface", "ShowBtnAnimaciones"))
     add_listener(nodes["btnAnimacionesModo"], hide(nodes["modelo"]))
     add_listener(nodes["btnCerrarAnimaciones"], show(nodes["modelo"]))
+    # The study tools work on the organ model, so they step aside with it and with the other tools.
+    add_listener(nodes["btnAnimacionesModo"], hide(switch(nodes["studyColumn"])))
+    add_listener(nodes["btnCerrarAnimaciones"], show(nodes["studyColumn"]))
+    # A quiz round asks about organs no longer in sight: it ends with them.
+    add_listener(nodes["btnAnimacionesModo"], "/Canvas/Interfaz/Quiz:Quiz.Close")
     # In the mode one finger turns the animated models, not the organ model out of sight.
     add_listener(nodes["btnAnimacionesModo"], op(interface, "TounchMy", "modeOnlyAnimationsTrue"))
     add_listener(nodes["btnCerrarAnimaciones"], op(interface, "TounchMy", "modeOnlyAnimationsFalse"))
@@ -769,10 +782,10 @@ def intro(canvas):
     image(load, None, "#0B1118")
     button(load).set("pressedTint", "#FFFFFF")
     emblem = load.child("Emblema", (330, 1060, 420, 420), pin="CM")
-    image(emblem, "main/ui#emblemLarge", raycast=False, preserve=True)
+    image(emblem, "main/loading#emblemLarge", raycast=False, preserve=True)
     text_node(load, "Nombre", (60, 880, 960, 130), term="NombreApp", size=76, align="MiddleCenter", min_size=20, pin="CM")
     wheel = load.child("Rueda", (450, 520, 180, 180), pin="CM")
-    image(wheel, "main/ui#spinner", raycast=False, preserve=True)
+    image(wheel, "main/loading#spinner", raycast=False, preserve=True)
     nodes["loadingPercent"] = text_node(load, "Porcentaje", (450, 520, 180, 180), text="0%", size=44, align="MiddleCenter",
                                         wrap=False, pin="CM")
     text_node(load, "Texto", (240, 400, 600, 80), term="uiLoading", size=40, align="MiddleCenter", color=TEXT_DIM, pin="CM")
@@ -1284,12 +1297,12 @@ def shortcuts():
                            ("PageUp", "ZoomInByKey"), ("PageDown", "ZoomOutByKey")]:
         lines.append("shortcut %s %s" % (key, hands(operation)))
     lines.append("shortcut Home " + i("PositionReset") + ", " + op(c, "TounchMy", "TiltReset"))
-    lines.append("shortcut Delete " + op(c, "Descipciones", "HideObjetSelect"))
+    lines.append("shortcut Delete " + shown_press("btnOcultarOrgano"))
     lines.append("shortcut Ctrl+C " + op(c, "Descipciones", "BtnCopy"))
     lines += study_shortcuts(c)
     lines.append("# X the x-ray view; C the cut, V its next plane, B and N move it back and on.")
-    lines.append("shortcut X " + op(c, "XRay", "Toggle"))
-    lines.append("shortcut C " + op(c, "CrossSection", "Toggle"))
+    lines.append("shortcut X " + shown_press("btnRayosX"))
+    lines.append("shortcut C " + shown_press("btnCorte"))
     lines.append("shortcut V " + op(c, "CrossSection", "NextAxis"))
     lines.append("shortcut B " + op(c, "CrossSection", "StepBack"))
     lines.append("shortcut N " + op(c, "CrossSection", "StepForward"))

@@ -5,11 +5,12 @@ namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// The 3D view's edges smoothed once it is drawn in the window, after Lottes' FXAA: the part of
-/// the screen where drawn surfaces end is copied into a texture; a first pass over that part
-/// marks in the stencil the pixels whose luma contrast makes them an edge, and a second blends
-/// along the edge at the marked pixels only. The rest of the screen is left as drawn. A software
-/// rasteriser runs both sides of a shader's branch, but skips blocks of pixels the stencil
-/// refuses: so pixels away from edges cost five unfiltered texel reads and no more.
+/// the screen where drawn surfaces end, less what opaque panels cover, is copied into a texture;
+/// a first pass over that part marks in the stencil the pixels whose luma contrast makes them an
+/// edge, and a second blends along the edge at the marked pixels only. The rest of the screen is
+/// left as drawn. A software rasteriser runs both sides of a shader's branch and every pass costs
+/// by the pixel, but it skips blocks of pixels the stencil refuses: so pixels away from edges
+/// cost a copy and five unfiltered texel reads and no more.
 /// </summary>
 sealed unsafe class EdgeSmoothing : IDisposable
 {
@@ -67,6 +68,11 @@ sealed unsafe class EdgeSmoothing : IDisposable
     readonly ShaderProgram mark, blend;
     readonly int markTexel, blendTexel;
     readonly uint vao;
+    readonly SmoothedRegions regions = new();
+    byte[] staging = [];
+
+    // Rows go through memory this many pixels at a time: a quarter of a megabyte, whatever the window's size.
+    const int StagingPixels = 65536;
     uint color;
     int width, height;
 
@@ -80,52 +86,87 @@ sealed unsafe class EdgeSmoothing : IDisposable
 
     /// <summary>
     /// Smooths the view in the window's framebuffer within <paramref name="edges"/> (pixels,
-    /// where the drawn surfaces have their edges); leaves the window's framebuffer bound.
+    /// where the drawn surfaces have their edges) but not under <paramref name="panels"/>, which
+    /// the UI paints over; leaves the window's framebuffer bound and its stencil as it found it
+    /// when <paramref name="stencilClear"/> (all zero), otherwise zero where it smoothed.
     /// </summary>
-    public void Apply(Rect2 edges, int w, int h)
+    public void Apply(Rect2 edges, ReadOnlySpan<Rect2> panels, bool stencilClear, int w, int h)
     {
         if (color == 0 || w != width || h != height) Create(w, h);
         // A pixel's blend reaches a few texels along the edge: a margin keeps the bounds' own edges smoothed.
-        var (x0, y0, x1, y1) = Grow(edges, 2);
-        if (x1 <= x0 || y1 <= y0) return;
-        // What the pass reads: its pixels and the texels they reach. Texels beyond are never read.
-        var (cx0, cy0, cx1, cy1) = Grow(edges, 2 + Reach);
+        regions.Set(PixelRect.Around(edges).Grow(2, width, height), panels);
+        if (regions.Count == 0) return;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, color);
-        gl.CopyTexSubImage2D(TextureTarget.Texture2D, 0, cx0, cy0, cx0, cy0, (uint)(cx1 - cx0), (uint)(cy1 - cy0));
+        // What the passes read: their pixels and the texels those reach; texels beyond are never read.
+        // Every piece is copied before any is blended, as a blend changes what a neighbour's copy would read.
+        foreach (var piece in regions.Pieces) Copy(piece.Grow(Reach, width, height));
         gl.Disable(EnableCap.DepthTest);
         gl.Disable(EnableCap.CullFace);
         gl.Disable(EnableCap.Blend);
         gl.Enable(EnableCap.ScissorTest);
-        gl.Scissor(x0, y0, (uint)(x1 - x0), (uint)(y1 - y0));
         gl.StencilMask(0xFF);
-        gl.ClearStencil(0);
-        gl.Clear(ClearBufferMask.StencilBufferBit);
         gl.Enable(EnableCap.StencilTest);
         gl.BindVertexArray(vao);
+
+        // A clear of part of the stencil is a drawn quad on a software rasteriser: done only when something else wrote there.
+        if (!stencilClear)
+        {
+            gl.ClearStencil(0);
+            foreach (var piece in regions.Pieces)
+            {
+                Scissor(piece);
+                gl.Clear(ClearBufferMask.StencilBufferBit);
+            }
+        }
 
         gl.ColorMask(false, false, false, false);
         gl.StencilFunc(StencilFunction.Always, 1, 0xFF);
         gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Replace);
-        Draw(mark, markTexel);
+        DrawPieces(mark, markTexel);
 
+        // The blend puts the marks back to zero, so the stencil is left clear for what follows.
         gl.ColorMask(true, true, true, true);
         gl.StencilFunc(StencilFunction.Equal, 1, 0xFF);
-        gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
-        Draw(blend, blendTexel);
+        gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Zero);
+        DrawPieces(blend, blendTexel);
 
+        gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
         gl.BindVertexArray(0);
         gl.Disable(EnableCap.StencilTest);
         gl.Disable(EnableCap.ScissorTest);
     }
 
-    void Draw(ShaderProgram program, int texel)
+    void DrawPieces(ShaderProgram program, int texel)
     {
         program.Use();
         gl.Uniform2(texel, 1f / width, 1f / height);
-        gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        foreach (var piece in regions.Pieces)
+        {
+            Scissor(piece);
+            gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        }
     }
+
+    /// <summary>
+    /// The window's pixels of <paramref name="r"/> into the texture. On a software rasteriser a read
+    /// back and an upload are copies of memory, where a texture copy is a quad the rasteriser
+    /// draws: measured, the read back costs a fifth of the CPU time. Rows go a strip at a time.
+    /// </summary>
+    void Copy(PixelRect r)
+    {
+        int rows = staging.Length / 4 / r.Width;
+        fixed (byte* p = staging)
+            for (int y = r.Y0; y < r.Y1; y += rows)
+            {
+                uint n = (uint)Math.Min(rows, r.Y1 - y);
+                gl.ReadPixels(r.X0, y, (uint)r.Width, n, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+                gl.TexSubImage2D(TextureTarget.Texture2D, 0, r.X0, y, (uint)r.Width, n, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+            }
+    }
+
+    void Scissor(PixelRect r) => gl.Scissor(r.X0, r.Y0, (uint)r.Width, (uint)r.Height);
 
     ShaderProgram Compile(string name, string defines, out int texel)
     {
@@ -136,15 +177,12 @@ sealed unsafe class EdgeSmoothing : IDisposable
         return program;
     }
 
-    (int X0, int Y0, int X1, int Y1) Grow(Rect2 r, int by) =>
-        (Math.Max(0, (int)MathF.Floor(r.X) - by), Math.Max(0, (int)MathF.Floor(r.Y) - by),
-            Math.Min(width, (int)MathF.Ceiling(r.X + r.Width) + by), Math.Min(height, (int)MathF.Ceiling(r.Y + r.Height) + by));
-
     void Create(int w, int h)
     {
         Release();
         width = w;
         height = h;
+        if (staging.Length < Math.Max(StagingPixels, w) * 4) staging = new byte[Math.Max(StagingPixels, w) * 4];
         color = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, color);
         gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)w, (uint)h, 0, PixelFormat.Rgba, PixelType.UnsignedByte, null);

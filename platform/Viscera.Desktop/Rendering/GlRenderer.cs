@@ -2,7 +2,6 @@ using Silk.NET.OpenGL;
 using StbImageWriteSharp;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Runtime;
-using Viscera.Platform.UI;
 
 namespace Viscera.Desktop.Rendering;
 
@@ -23,7 +22,8 @@ public sealed unsafe class GlRenderer : IDisposable
     readonly UiPass ui;
     readonly UiBatchBuilder uiBuilder;
     readonly MultisampleTarget multisample;
-    readonly EdgeSmoothing smoothing;
+    // Compiled by the first frame that smooths: a start screen has no 3D view to smooth.
+    EdgeSmoothing? smoothing;
     readonly int maxSamples;
     QualitySettings? watchedQuality;
     bool multisampleWanted;
@@ -31,6 +31,9 @@ public sealed unsafe class GlRenderer : IDisposable
     (int, int) refusedSmoothing;
     string? problem;
     int frame;
+    EngineServices? aheadOf;
+    UiBatchBuilder? aheadUi;
+    int aheadItem, aheadBatch;
 
     public GlRenderer(Func<string, nint> getProcAddress)
     {
@@ -47,7 +50,6 @@ public sealed unsafe class GlRenderer : IDisposable
         Atlas = new GlyphAtlas();
         uiBuilder = new UiBatchBuilder(Atlas);
         multisample = new MultisampleTarget(gl);
-        smoothing = new EdgeSmoothing(gl);
         IsSoftware = SoftwareNames.Any(n => Renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
         AntialiasingAtHighQuality = IsSoftware ? Antialiasing.EdgeSmoothing : Antialiasing.Multisample;
     }
@@ -63,6 +65,16 @@ public sealed unsafe class GlRenderer : IDisposable
     /// edge smoothing on a software rasteriser. Settable, to measure one against the other.
     /// </summary>
     public Antialiasing AntialiasingAtHighQuality { get; set; }
+
+    /// <summary>
+    /// Whether lit shaders of an orthographic view have the frame's lighting written in as
+    /// constants (the same image, cheaper on a software rasteriser). Settable, to compare.
+    /// </summary>
+    public bool BakesLighting
+    {
+        get => scene.BakesLighting;
+        set => scene.BakesLighting = value;
+    }
 
     /// <summary>The largest side of a frame the driver can draw (renderbuffer and viewport limits).</summary>
     public int MaxSide { get; }
@@ -92,15 +104,66 @@ public sealed unsafe class GlRenderer : IDisposable
         bool useSmoothing = wanted == Antialiasing.EdgeSmoothing;
         if (!useMultisample) gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.Viewport(0, 0, (uint)width, (uint)height);
-        Clear(list.HasCamera ? list.Background : Color.Black);
+        Clear(list.HasCamera ? list.Background : Color.Black, colour: !(list.HasCamera && list.ViewFilled));
         int meshCalls = scene.Draw(list, frame, width, height);
         if (useMultisample) multisample.Resolve();
-        if (useSmoothing) useSmoothing = TrySmooth(list.EdgeBounds, width, height);
+        // Smoothing reads the view back, so waits for the rasteriser: the UI's batches are built meanwhile.
+        if (useSmoothing) gl.Flush();
         uiBuilder.Build(services.Ui.DrawList);
+        if (useSmoothing) useSmoothing = TrySmooth(list, width, height);
         int uiCalls = ui.Draw(uiBuilder, width, height);
         LastFrame = new RenderStats(meshCalls, uiCalls, uiBuilder.QuadCount, useMultisample ? samples : 0, scene.TrianglesDrawn,
             useMultisample ? Antialiasing.Multisample : useSmoothing ? Antialiasing.EdgeSmoothing : Antialiasing.None);
         frame++;
+    }
+
+    /// <summary>Whether a frame has needed edge smoothing yet, and so its programs are compiled.</summary>
+    internal bool HasEdgeSmoothing => smoothing != null;
+
+    /// <summary>Whether a frame has needed the opaque panels' depth yet, and so its program is compiled.</summary>
+    internal bool HasPanelDepth => scene.HasPanelDepth;
+
+    /// <summary>
+    /// For a scene about to be shown: sends up what drawing its lists needs (meshes, detail levels,
+    /// shader programs drawn once, then the UI's textures and glyphs), an item at a time while
+    /// <paramref name="more"/> says so, at least one; true once all is up, so its first frame
+    /// only draws.
+    /// </summary>
+    public bool UploadAhead(EngineServices services, Func<bool> more)
+    {
+        if (!ReferenceEquals(services, aheadOf))
+        {
+            (aheadOf, aheadItem, aheadBatch) = (services, 0, -1);
+            // The passes the start screen did without, compiled here rather than in the scene's first frame.
+            if (services.Quality.Level >= MultisampleFromQuality && AntialiasingAtHighQuality == Antialiasing.EdgeSmoothing) smoothing ??= new EdgeSmoothing(gl);
+        }
+        var list = services.RenderList.List;
+        scene.PreparePanelDepth(list);
+        int opaque = list.Opaque.Length, items = opaque + list.Transparent.Length;
+        while (aheadItem < items)
+        {
+            int i = aheadItem++;
+            scene.UploadAhead(i < opaque ? list.Opaque[i] : list.Transparent[i - opaque], list, frame, transparent: i >= opaque);
+            if (!more()) return false;
+        }
+        // A builder of its own: the start screen's frames between the steps use the renderer's.
+        aheadUi ??= new UiBatchBuilder(Atlas);
+        if (aheadBatch < 0)
+        {
+            aheadUi.Build(services.Ui.DrawList);
+            aheadBatch = 0;
+            if (!more()) return false;
+        }
+        var batches = aheadUi.Batches;
+        while (aheadBatch < batches.Count)
+        {
+            var batch = batches[aheadBatch++];
+            if (batch.Texture != null) textures.Image(batch.Texture);
+            else if (batch.Page != null) textures.Page(batch.Page);
+            if (!more()) return false;
+        }
+        aheadUi = null;
+        return true;
     }
 
     /// <summary>Meshes whose buffers are on the GPU.</summary>
@@ -168,12 +231,13 @@ public sealed unsafe class GlRenderer : IDisposable
     }
 
     /// <summary>A size whose texture the driver cannot give is shown unsmoothed, not given up.</summary>
-    bool TrySmooth(Rect2 edges, int width, int height)
+    bool TrySmooth(RenderList list, int width, int height)
     {
         if (refusedSmoothing == (width, height)) return false;
         try
         {
-            smoothing.Apply(edges, width, height);
+            // Only the section's caps write the stencil before smoothing; the frame's clear left it zero otherwise.
+            (smoothing ??= new EdgeSmoothing(gl)).Apply(list.EdgeBounds, list.OpaquePanels, stencilClear: list.Section == null, width, height);
             return true;
         }
         catch (InvalidOperationException e)
@@ -198,20 +262,22 @@ public sealed unsafe class GlRenderer : IDisposable
         if (applyExpensiveChanges) multisampleWanted = level >= MultisampleFromQuality;
     }
 
-    void Clear(Color background)
+    /// <summary>Depth and stencil always; the colour unless the view is filled, since on a software rasteriser that is a pass over every pixel.</summary>
+    void Clear(Color background, bool colour)
     {
         gl.Disable(EnableCap.ScissorTest);
         gl.DepthMask(true);
         // Alpha stays 1 so the window never shows through, whatever the camera's colour.
         gl.ClearColor(background.R, background.G, background.B, 1f);
-        gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        var buffers = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        gl.Clear(colour ? buffers | ClearBufferMask.ColorBufferBit : buffers);
     }
 
     public void Dispose()
     {
         if (watchedQuality != null) watchedQuality.Changed -= OnQualityChanged;
         multisample.Dispose();
-        smoothing.Dispose();
+        smoothing?.Dispose();
         ui.Dispose();
         textures.Dispose();
         scene.Dispose();

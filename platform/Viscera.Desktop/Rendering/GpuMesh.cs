@@ -53,6 +53,19 @@ sealed unsafe class GpuMesh : IDisposable
     /// <summary>Draws the mesh at a detail level of <see cref="Mesh.Detail"/> (0 is the whole mesh).</summary>
     public void Draw(Mesh mesh, int level)
     {
+        var data = Bind(mesh, level);
+        gl.DrawElements(PrimitiveType.Triangles, (uint)data.Length, DrawElementsType.UnsignedInt, null);
+    }
+
+    /// <summary>Sends up the indices of a detail level ahead of its first draw.</summary>
+    public void PrepareLevel(Mesh mesh, int level)
+    {
+        Bind(mesh, level);
+        gl.BindVertexArray(0);
+    }
+
+    ReadOnlySpan<int> Bind(Mesh mesh, int level)
+    {
         gl.BindVertexArray(vao);
         var data = mesh.Detail.Indices(level);
         if (level != boundLevel)
@@ -62,7 +75,7 @@ sealed unsafe class GpuMesh : IDisposable
             gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, buffer);
             boundLevel = level;
         }
-        gl.DrawElements(PrimitiveType.Triangles, (uint)data.Length, DrawElementsType.UnsignedInt, null);
+        return data;
     }
 
     uint LevelBuffer(int level, ReadOnlySpan<int> data)

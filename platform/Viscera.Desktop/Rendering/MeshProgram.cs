@@ -10,7 +10,8 @@ namespace Viscera.Desktop.Rendering;
 /// </summary>
 sealed class MeshProgram : IDisposable
 {
-    public MeshProgram(GL gl, ShaderKind kind, int lights, bool orthographic)
+    /// <param name="baked">Constant declarations standing for the lighting uniforms (<see cref="BakedLighting"/>), or null.</param>
+    public MeshProgram(GL gl, ShaderKind kind, int lights, bool orthographic, string? baked = null)
     {
         string defines = kind switch
         {
@@ -18,8 +19,9 @@ sealed class MeshProgram : IDisposable
             ShaderKind.Highlight => "#define HIGHLIGHT\n",
             ShaderKind.Gradient => "#define GRADIENT\n",
             _ => "",
-        } + string.Create(CultureInfo.InvariantCulture, $"#define LIGHTS {lights}\n") + (orthographic ? "" : "#define PERSPECTIVE\n");
-        Program = new ShaderProgram(gl, $"mesh {kind} ({lights} lights{(orthographic ? "" : ", perspective")})",
+        } + string.Create(CultureInfo.InvariantCulture, $"#define LIGHTS {lights}\n") + (orthographic ? "" : "#define PERSPECTIVE\n")
+            + (baked != null ? "#define BAKED\n" + baked : "");
+        Program = new ShaderProgram(gl, $"mesh {kind} ({lights} lights{(orthographic ? "" : ", perspective")}{(baked != null ? ", lighting baked" : "")})",
             ShaderSources.MeshVertex, ShaderSources.MeshFragment, defines);
         Model = Program.Uniform("uModel");
         NormalMatrix = Program.Uniform("uNormalMatrix");

@@ -20,7 +20,10 @@ sealed unsafe class ScenePass : IDisposable
     readonly MeshPrograms programs;
     MeshProgram? current;
     readonly SectionCapPass caps;
-    readonly PanelDepthPass panels;
+    // Compiled by the first frame with an opaque panel over a 3D view.
+    PanelDepthPass? panels;
+    // The programs, opaque or blended, drawn once ahead.
+    readonly HashSet<(MeshProgram, bool)> warmed = new();
     bool clipping;
     int viewportWidth, viewportHeight;
 
@@ -30,10 +33,23 @@ sealed unsafe class ScenePass : IDisposable
         meshes = new MeshCache(gl);
         programs = new MeshPrograms(gl);
         caps = new SectionCapPass(gl);
-        panels = new PanelDepthPass(gl);
     }
 
     public int MeshesOnGpu => meshes.Count;
+
+    // A software rasteriser bins a frame's triangles whole before its threads draw them: at High
+    // (870 K triangles) handing them over every 100 K kept 15-25 MB less in the C heap, at no
+    // frame cost measured.
+    const int FlushEveryTriangles = 100_000;
+
+    /// <summary>Whether lit shaders of an orthographic view get the frame's lighting written in.</summary>
+    public bool BakesLighting
+    {
+        get => programs.BakesLighting;
+        set => programs.BakesLighting = value;
+    }
+
+    public bool HasPanelDepth => panels != null;
 
     /// <summary>Frees the buffers of the meshes not drawn since <paramref name="frame"/>.</summary>
     public void DropMeshesNotDrawnSince(int frame) => meshes.EvictUnusedSince(frame);
@@ -48,7 +64,7 @@ sealed unsafe class ScenePass : IDisposable
         if (!list.HasCamera) return 0;
         SetState();
         (viewportWidth, viewportHeight) = (width, height);
-        int calls = panels.Draw(list.OpaquePanels, width, height);
+        int calls = list.OpaquePanels.Length > 0 ? (panels ??= new PanelDepthPass(gl)).Draw(list.OpaquePanels, width, height) : 0;
         foreach (ref readonly var item in list.Opaque) calls += DrawOne(item, list, frame);
         foreach (ref readonly var item in list.OpaqueCuts) calls += DrawCap(item, BlendMode.Opaque, list, frame);
         if (list.Transparent.Length > 0)
@@ -66,6 +82,31 @@ sealed unsafe class ScenePass : IDisposable
         current = null;
         if (frame % 300 == 0) meshes.Evict(frame);
         return calls;
+    }
+
+    /// <summary>What drawing the item will need, sent up ahead: its mesh, its detail level's indices, its shader program.</summary>
+    /// <summary>Compiles the panels' depth program ahead when the list has a panel for it.</summary>
+    public void PreparePanelDepth(RenderList list)
+    {
+        if (list.HasCamera && list.OpaquePanels.Length > 0) panels ??= new PanelDepthPass(gl);
+    }
+
+    public void UploadAhead(in RenderItem item, RenderList list, int frame, bool transparent)
+    {
+        meshes.Get(item.Mesh, frame).PrepareLevel(item.Mesh, item.Level);
+        var program = programs.Get(item.Material.Shader, list);
+        if (!warmed.Add((program, transparent))) return;
+        // One draw that covers no pixel: a software driver builds its code for a program and state at the first draw.
+        SetState();
+        if (transparent) BlendGl.Apply(gl, BlendMode.Alpha);
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(0, 0, 0, 0);
+        DrawOne(item, list, frame);
+        if (transparent) BlendGl.Apply(gl, BlendMode.Opaque);
+        gl.Disable(EnableCap.ScissorTest);
+        Clip(false, null, list);
+        gl.BindVertexArray(0);
+        current = null;
     }
 
     void SetState()
@@ -86,7 +127,9 @@ sealed unsafe class ScenePass : IDisposable
         var program = Use(material.Shader, list);
         Clip(item.Cut, program, list);
         DrawSurface(program, item.Mesh, item.Level, item.Model, item.Renderer.DrawnColor, material.SecondColor, frame);
+        int before = TrianglesDrawn;
         TrianglesDrawn += item.TriangleCount;
+        if (before / FlushEveryTriangles != TrianglesDrawn / FlushEveryTriangles) gl.Flush();
         return 1;
     }
 
@@ -149,7 +192,7 @@ sealed unsafe class ScenePass : IDisposable
 
     MeshProgram Use(ShaderKind kind, RenderList list)
     {
-        var program = programs.Get(kind, list.LightCount, list.Orthographic);
+        var program = programs.Get(kind, list);
         if (ReferenceEquals(program, current)) return program;
         current = program;
         program.Program.Use();
@@ -189,6 +232,6 @@ sealed unsafe class ScenePass : IDisposable
     {
         meshes.Dispose();
         programs.Dispose();
-        panels.Dispose();
+        panels?.Dispose();
     }
 }

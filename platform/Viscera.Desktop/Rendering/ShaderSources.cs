@@ -49,16 +49,19 @@ static class ShaderSources
         in float vHeight;
         #elif !defined(UNLIT)
         in vec3 vNormal;
+        // BAKED (orthographic only): these are constants of the same names, written in ahead of the source.
+        #if !defined(BAKED)
         uniform vec3 uAmbient;
         #if LIGHTS > 0
         // Unit vectors towards each light, and each light's colour times its intensity.
         uniform vec3 uLightDirection[LIGHTS];
         uniform vec3 uLightColor[LIGHTS];
         #endif
+        #endif
         #if defined(PERSPECTIVE)
         in vec3 vWorld;
         uniform vec3 uCameraPosition;
-        #else
+        #elif !defined(BAKED)
         uniform vec3 uViewDirection;
         #if LIGHTS > 0
         // With the eye's direction the same everywhere, each light's half vector is too.

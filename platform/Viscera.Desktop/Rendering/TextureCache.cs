@@ -18,7 +18,7 @@ sealed unsafe class TextureCache(GL gl) : IDisposable
         if (images.TryGetValue(texture, out var t) && t.Version == texture.Version) return t.Handle;
         uint handle = t.Handle != 0 ? t.Handle : Create(TextureMinFilter.Linear, TextureMagFilter.Linear);
         gl.BindTexture(TextureTarget.Texture2D, handle);
-        var premultiplied = Premultiply(texture.Rgba);
+        var premultiplied = texture.TakePremultiplied() ?? Texture.Premultiply(texture.Rgba);
         fixed (byte* p = premultiplied)
             gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.Rgba8, (uint)texture.Width, (uint)texture.Height, 0,
                 PixelFormat.Rgba, PixelType.UnsignedByte, p);
@@ -68,19 +68,5 @@ sealed unsafe class TextureCache(GL gl) : IDisposable
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)TextureWrapMode.ClampToEdge);
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)TextureWrapMode.ClampToEdge);
         return handle;
-    }
-
-    static byte[] Premultiply(byte[] rgba)
-    {
-        var result = new byte[rgba.Length];
-        for (int i = 0; i + 3 < rgba.Length; i += 4)
-        {
-            int a = rgba[i + 3];
-            result[i] = (byte)((rgba[i] * a + 127) / 255);
-            result[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            result[i + 3] = (byte)a;
-        }
-        return result;
     }
 }

@@ -50,7 +50,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         if (image.PreserveAspect) rect = FitAspect(rect, (float)sprite.Width / sprite.Height);
         float turn = image.IsAttached ? image.Node.EulerAnglesWorld.Z : 0f;
         if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
-        else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, color);
+        else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, color, image.BorderScale);
         else if (fills.Whole(sprite) is Color fill) AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, UiVertex.Pack(fill * color));
         else AddSpriteQuad(sprite, rect, clip, packed);
     }
@@ -94,14 +94,14 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         quadCount++;
     }
 
-    /// <summary>Corners keep their pixel size (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>
-    void AddSliced(Sprite s, Rect2 r, Rect2 clip, Color color)
+    /// <summary>Corners keep their pixel size times the image's border scale (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>
+    void AddSliced(Sprite s, Rect2 r, Rect2 clip, Color color, float borderScale)
     {
         uint packed = UiVertex.Pack(color);
         uint? centre = fills.Centre(s) is Color fill ? UiVertex.Pack(fill * color) : null;
         var (left, bottom, right, top) = s.Border;
-        float sx = Math.Min(1f, r.Width / Math.Max(1, left + right));
-        float sy = Math.Min(1f, r.Height / Math.Max(1, bottom + top));
+        float sx = borderScale * Math.Min(1f, r.Width / Math.Max(1f, (left + right) * borderScale));
+        float sy = borderScale * Math.Min(1f, r.Height / Math.Max(1f, (bottom + top) * borderScale));
         Span<float> xs = [r.X, r.X + left * sx, r.X + r.Width - right * sx, r.X + r.Width];
         Span<float> ys = [r.Y, r.Y + bottom * sy, r.Y + r.Height - top * sy, r.Y + r.Height];
         float tw = s.Texture.Width, th = s.Texture.Height;

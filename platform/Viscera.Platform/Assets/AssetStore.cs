@@ -17,6 +17,8 @@ public sealed class AssetStore(string root)
     readonly Dictionary<string, Texture> textures = new(StringComparer.Ordinal);
     readonly Dictionary<string, List<Sprite>> sheets = new(StringComparer.Ordinal);
     readonly Dictionary<string, FontFace> faces = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<FontFace>> facesReadAhead = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Task<(Texture Texture, List<Sprite> Sprites)>> sheetsReadAhead = new(StringComparer.Ordinal);
     readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
     readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
@@ -25,8 +27,17 @@ public sealed class AssetStore(string root)
 
     public string Root { get; } = Path.GetFullPath(root);
 
+    /// <summary>
+    /// Set where a renderer uploads the textures: each is premultiplied as it is decoded
+    /// (<see cref="Texture.PreparePremultiplied"/>), on the worker when the load is a background one.
+    /// </summary>
+    public bool PremultipliesForUpload { get; init; }
+
     public IReadOnlyDictionary<string, Material> Materials => materials;
     public IReadOnlyDictionary<string, Font> Fonts => fonts;
+
+    /// <summary>The images decoded so far, by path: what a reading has cost in pixels.</summary>
+    public IEnumerable<string> LoadedTextures => textures.Keys;
 
     public string FullPath(string relative)
     {
@@ -49,10 +60,37 @@ public sealed class AssetStore(string root)
     public IReadOnlyList<Sprite> LoadSprites(string sheetPath)
     {
         if (sheets.TryGetValue(sheetPath, out var list)) return list;
-        var texture = LoadTexture(SheetImage(sheetPath));
-        list = ParseSheet(sheetPath, texture);
+        if (sheetsReadAhead.Remove(sheetPath, out var ahead))
+        {
+            // Read ahead, it fails here as it would have read now, with its own exception.
+            var read = ahead.GetAwaiter().GetResult();
+            textures.TryAdd(SheetImage(sheetPath), read.Texture);
+            list = read.Sprites;
+        }
+        else list = ParseSheet(sheetPath, LoadTexture(SheetImage(sheetPath)));
         sheets[sheetPath] = list;
         return list;
+    }
+
+    /// <summary>
+    /// Starts reading and decoding a sheet on the thread pool, for a later <see cref="LoadSprites"/>
+    /// of it to take. A sheet whose files are not there is left to that load to report.
+    /// </summary>
+    public void ReadSheetAhead(string sheetPath)
+    {
+        string image = SheetImage(sheetPath);
+        if (sheets.ContainsKey(sheetPath) || sheetsReadAhead.ContainsKey(sheetPath) || textures.ContainsKey(image)) return;
+        try
+        {
+            Checked(image);
+            Checked("sprites/" + sheetPath + ".sheet");
+        }
+        catch (FileNotFoundException) { return; }
+        sheetsReadAhead[sheetPath] = Task.Run(() =>
+        {
+            var texture = DecodeTexture(image);
+            return (texture, ParseSheet(sheetPath, texture));
+        });
     }
 
     /// <summary>
@@ -115,10 +153,25 @@ public sealed class AssetStore(string root)
         throw new KeyNotFoundException($"sprite sheet '{key[..hash]}' has no sprite '{name}'");
     }
 
+    /// <summary>
+    /// Starts reading and checking a face on the thread pool, for a later <see cref="LoadFace"/>
+    /// of the path to take: a large face's check is tens of milliseconds. A path that is not
+    /// there is left to that load to report.
+    /// </summary>
+    public void ReadFaceAhead(string path)
+    {
+        if (faces.ContainsKey(path) || facesReadAhead.ContainsKey(path)) return;
+        string full;
+        try { full = Checked(path); }
+        catch (FileNotFoundException) { return; }
+        facesReadAhead[path] = Task.Run(() => new FontFace(path, File.ReadAllBytes(full)));
+    }
+
     public FontFace LoadFace(string path)
     {
         if (faces.TryGetValue(path, out var f)) return f;
-        f = new FontFace(path, ReadBytes(path));
+        // A face read ahead fails here as it would have read now, with its own exception.
+        f = facesReadAhead.Remove(path, out var ahead) ? ahead.GetAwaiter().GetResult() : new FontFace(path, ReadBytes(path));
         faces[path] = f;
         return f;
     }
@@ -171,7 +224,9 @@ public sealed class AssetStore(string root)
         {
             throw new InvalidDataException($"{path}: not an image that can be read ({Reason(e.Message)})");
         }
-        return new Texture(path, img.Width, img.Height, img.Data);
+        var texture = new Texture(path, img.Width, img.Height, img.Data);
+        if (PremultipliesForUpload) texture.PreparePremultiplied();
+        return texture;
     }
 
     byte[] ReadBytes(string path) => File.ReadAllBytes(Checked(path));

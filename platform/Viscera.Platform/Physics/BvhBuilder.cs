@@ -5,8 +5,10 @@ namespace Viscera.Platform.Physics;
 
 /// <summary>
 /// Binned surface-area-heuristic build over primitive boxes. Every subtree owns a fixed stretch
-/// of a wide node array (2m - 1 nodes for m primitives), so large subtrees build in parallel and
-/// the result is the same on any number of threads; a final pass packs the nodes depth first.
+/// of a wide node array, so large subtrees build in parallel and the result is the same on any
+/// number of threads; a final pass packs the nodes depth first. A split leaves at least half a
+/// leaf on either side, so m primitives never need more than 2m / that - 1 nodes: big leaves
+/// make both the tree and the build's scratch that much smaller.
 /// A builder reused for small sets (the scene's colliders) allocates nothing once warm.
 /// </summary>
 [SkipLocalsInit] // the bins are cleared before use; zeroing them per node cost more than the binning
@@ -20,14 +22,22 @@ internal sealed class BvhBuilder
     const int ParallelThreshold = 16_384;
 
     readonly int maxLeafSize;
+    readonly int leafSize;
+    readonly int minSide;
     PrimitiveBox[] prims = [];
     BvhNode[] wide = [];
 
-    /// <param name="maxLeafSize">Most primitives a leaf may keep when splitting would cost more: few where a primitive is itself a tree. Two always share a leaf unless it is one.</param>
-    public BvhBuilder(int maxLeafSize = 8)
+    /// <param name="maxLeafSize">Most primitives a leaf may keep when splitting would cost more: few where a primitive is itself a tree.</param>
+    /// <param name="leafSize">Primitives a node holds at most to be a leaf without a split weighed (never above maxLeafSize).</param>
+    public BvhBuilder(int maxLeafSize = 8, int leafSize = 2)
     {
         this.maxLeafSize = maxLeafSize;
+        this.leafSize = Math.Clamp(leafSize, 1, maxLeafSize);
+        minSide = Math.Max(1, this.leafSize / 2);
     }
+
+    /// <summary>The wide array's stretch for a subtree of n primitives: its most nodes, each leaf holding at least minSide.</summary>
+    int Stretch(int n) => Math.Max(1, 2 * (n / minSide) - 1);
 
     /// <summary>
     /// Builds over prims[0..count), reordering them so each leaf's primitives sit together
@@ -37,7 +47,7 @@ internal sealed class BvhBuilder
     {
         if (count == 0) return 0;
         prims = primitives;
-        if (wide.Length < 2 * count - 1) wide = new BvhNode[2 * count - 1];
+        if (wide.Length < Stretch(count)) wide = new BvhNode[Stretch(count)];
         Enclose(0, count, out var box, out var centroids);
         BuildNode(0, 0, count, 0, box, centroids);
         int used = CountNodes(0);
@@ -52,10 +62,10 @@ internal sealed class BvhBuilder
     {
         int n = end - start;
         wide[index] = new BvhNode { Min = box.Min, Max = box.Max, Start = start, Count = n };
-        if (n <= Math.Min(2, maxLeafSize) || depth >= MaxDepth) return;
+        if (n <= leafSize || depth >= MaxDepth) return;
         if (!Split(start, end, box, centroids, out var left, out var right)) return;
         wide[index].Count = 0;
-        int leftIndex = index + 1, rightIndex = index + 2 * (left.End - start);
+        int leftIndex = index + 1, rightIndex = leftIndex + Stretch(left.End - start);
         wide[index].Start = rightIndex;
         if (n >= ParallelThreshold) BuildBothInParallel(leftIndex, rightIndex, depth + 1, left, right);
         else
@@ -89,13 +99,33 @@ internal sealed class BvhBuilder
         for (int axis = 0; axis < 3; axis++)
         {
             if (Axis(extent, axis) <= 0f) continue;
-            float cost = sets[axis].BestSplit(bins, out int bin);
+            float cost = sets[axis].BestSplit(bins, minSide, out int bin);
             if (cost < bestCost) { bestCost = cost; bestAxis = axis; bestBin = bin; }
         }
+        // No bin boundary leaves enough on both sides: the median along the widest axis does.
+        if (bestAxis < 0) return n > maxLeafSize && SplitAtMedian(start, end, WidestAxis(extent), out left, out right);
         float splitCost = TraversalCost + bestCost / MathF.Max(box.HalfArea, float.Epsilon);
-        if (bestAxis < 0 || (splitCost >= n && n <= maxLeafSize)) return false;
+        if (splitCost >= n && n <= maxLeafSize) return false;
         Partition(start, end, bestAxis, bestBin, bins, Axis(centroids.Min, bestAxis), Axis(extent, bestAxis), out left, out right);
-        return left.End > start && left.End < end || SplitInHalf(start, end, out left, out right);
+        return left.End - start >= minSide && end - left.End >= minSide || SplitInHalf(start, end, out left, out right);
+    }
+
+    bool SplitAtMedian(int start, int end, int axis, out Side left, out Side right)
+    {
+        prims.AsSpan(start, end - start).Sort(CentreOrder.Along(axis));
+        return SplitInHalf(start, end, out left, out right);
+    }
+
+    static int WidestAxis(Vector3 extent) => extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+
+    /// <summary>Orders primitives by their centres along one axis; one instance per axis, so sorting allocates nothing.</summary>
+    sealed class CentreOrder(int axis) : IComparer<PrimitiveBox>
+    {
+        static readonly CentreOrder[] Axes = [new(0), new(1), new(2)];
+
+        public static CentreOrder Along(int axis) => Axes[axis];
+
+        public int Compare(PrimitiveBox a, PrimitiveBox b) => Axis(a.Centre, axis).CompareTo(Axis(b.Centre, axis));
     }
 
     bool SplitInHalf(int start, int end, out Side left, out Side right)
@@ -192,16 +222,18 @@ internal sealed class BvhBuilder
             counts[bin]++;
         }
 
-        /// <summary>Lowest area-weighted cost of splitting before a bin (1..bins-1).</summary>
-        public readonly float BestSplit(int bins, out int splitBin)
+        /// <summary>Lowest area-weighted cost of splitting before a bin (1..bins-1) with at least minSide on each side; infinite when none has.</summary>
+        public readonly float BestSplit(int bins, int minSide, out int splitBin)
         {
             Span<float> rightCost = stackalloc float[Bins];
+            Span<int> rightCount = stackalloc int[Bins];
             var acc = BoxAccumulator.Empty;
             int n = 0;
             for (int i = bins - 1; i > 0; i--)
             {
                 acc.Add(boxes[i]); n += counts[i];
                 rightCost[i] = n == 0 ? 0f : acc.HalfArea * n;
+                rightCount[i] = n;
             }
             float best = float.PositiveInfinity;
             splitBin = 1;
@@ -209,6 +241,7 @@ internal sealed class BvhBuilder
             for (int i = 1; i < bins; i++)
             {
                 acc.Add(boxes[i - 1]); n += counts[i - 1];
+                if (n < minSide || rightCount[i] < minSide) continue;
                 float cost = (n == 0 ? 0f : acc.HalfArea * n) + rightCost[i];
                 if (cost < best) { best = cost; splitBin = i; }
             }

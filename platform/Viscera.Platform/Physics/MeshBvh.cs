@@ -15,15 +15,18 @@ namespace Viscera.Platform.Physics;
 internal sealed class MeshBvh
 {
     const float RebuildWhenCostGrows = 2f;
+    // Leaves of 4 to 8 triangles: a third of the nodes that leaves of 2 took (the trees were 39 MB
+    // at the highest detail), for a ray a few percent slower.
+    public const int LeafSize = 8;
 
     BvhNode[] nodes = [];
     int[] triangleIds = [];
     float builtCost;
 
-    MeshBvh(Mesh mesh)
+    MeshBvh(Mesh mesh, BvhScratch? scratch)
     {
         Mesh = mesh;
-        Build();
+        Build(scratch);
     }
 
     public Mesh Mesh { get; }
@@ -31,7 +34,8 @@ internal sealed class MeshBvh
     public int NodeCount { get; private set; }
     public int BuildCount { get; private set; }
 
-    public static MeshBvh Create(Mesh mesh) => new(mesh);
+    /// <param name="scratch">Arrays to build in, reused from an earlier build; without, the build makes its own.</param>
+    public static MeshBvh Create(Mesh mesh, BvhScratch? scratch = null) => new(mesh, scratch);
 
     public Bounds RootBounds => NodeCount == 0 ? Bounds.Empty : new Bounds(nodes[0].Min, nodes[0].Max);
 
@@ -40,15 +44,15 @@ internal sealed class MeshBvh
     {
         if (Version == Mesh.Version) return;
         Version = Mesh.Version;
-        if (Refit() > builtCost * RebuildWhenCostGrows) Build();
+        if (Refit() > builtCost * RebuildWhenCostGrows) Build(null);
     }
 
-    void Build()
+    void Build(BvhScratch? scratch)
     {
         // Taken first: vertices that change while a worker reads them bring a refit at the next use.
         int version = Mesh.Version;
         int count = Mesh.TriangleCount;
-        var prims = new PrimitiveBox[count];
+        var prims = scratch?.Primitives(count) ?? new PrimitiveBox[count];
         var positions = Mesh.Positions;
         var indices = Mesh.Indices;
         for (int i = 0; i < count; i++)
@@ -56,7 +60,8 @@ internal sealed class MeshBvh
             var a = positions[indices[3 * i]]; var b = positions[indices[3 * i + 1]]; var c = positions[indices[3 * i + 2]];
             prims[i] = new PrimitiveBox(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)), i);
         }
-        NodeCount = new BvhBuilder().Build(prims, count, ref nodes);
+        var builder = scratch?.Builder ?? new BvhBuilder(maxLeafSize: LeafSize, leafSize: LeafSize);
+        NodeCount = builder.Build(prims, count, ref nodes);
         triangleIds = new int[count];
         for (int slot = 0; slot < count; slot++) triangleIds[slot] = prims[slot].Id;
         builtCost = Cost();

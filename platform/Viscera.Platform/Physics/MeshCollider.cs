@@ -70,16 +70,15 @@ public sealed class MeshCollider : Collider
     internal bool HierarchyReady => BuildWaitingIn == null && (building == null || building.IsCompleted);
 
     /// <summary>Returns whether a build started (none does where the hierarchy for the mesh is there).</summary>
-    internal bool StartBuild()
+    internal bool StartBuild(HierarchyBuildLanes lanes)
     {
         BuildWaitingIn = null;
         if (Mesh is not { } target || (bvh != null && bvh.Mesh == target)) return false;
         // The tree of a mesh swapped out is never used again: let it go now, not at the next cast.
         bvh = null;
-        building = Task.Run(() => MeshBvh.Create(target));
+        building = lanes.Build(target);
         return true;
     }
-
 
     /// <summary>Takes a mesh whose hierarchy was built elsewhere; a mesh changed since is refitted at its next use.</summary>
     public void Use(PreparedMesh prepared)

@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     readonly ContactFinder contacts = new();
     readonly List<MeshCollider> waitingBuilds = new();
     readonly List<MeshCollider> startedBuilds = new();
+    readonly HierarchyBuildLanes buildLanes = new();
     bool firstFrameBegun;
     bool dirty = true;
     bool treeStale = true;
@@ -59,6 +60,9 @@ public sealed class PhysicsWorld
         collider.Queued = true;
         changed.Add(collider);
     }
+
+    /// <summary>Takes in what changed now rather than at the next query: for a scene about to be shown.</summary>
+    internal void TakeInChanges() => Refresh();
 
     void Refresh()
     {
@@ -161,7 +165,7 @@ public sealed class PhysicsWorld
         // Only builds that may still run are kept, so the list stays as short as one level's colliders.
         startedBuilds.RemoveAll(static c => c.HierarchyReady);
         foreach (var c in waitingBuilds)
-            if (c.StartBuild()) startedBuilds.Add(c);
+            if (c.StartBuild(buildLanes)) startedBuilds.Add(c);
         waitingBuilds.Clear();
     }
 

@@ -20,4 +20,29 @@ public sealed class PreparedMesh
 
     /// <summary>Builds the hierarchy now, on the calling thread; the mesh must not change meanwhile.</summary>
     public static PreparedMesh Of(Mesh mesh) => new(mesh, MeshBvh.Create(mesh));
+
+    /// <summary>
+    /// Builds the hierarchies of all the meshes now, largest first, on the calling thread and a few
+    /// workers, each reusing its scratch from one mesh to the next (see <see cref="HierarchyBuildLanes"/>);
+    /// the meshes must not change meanwhile. The result is in the order of the meshes given.
+    /// </summary>
+    public static PreparedMesh[] OfAll(IReadOnlyList<Mesh> meshes)
+    {
+        var order = new int[meshes.Count];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) => meshes[b].TriangleCount.CompareTo(meshes[a].TriangleCount));
+        var prepared = new PreparedMesh[meshes.Count];
+        int next = -1;
+        var lanes = new ParallelOptions { MaxDegreeOfParallelism = HierarchyBuildLanes.Lanes };
+        Parallel.For(0, Math.Min(HierarchyBuildLanes.Lanes, order.Length), lanes, _ =>
+        {
+            var scratch = new BvhScratch();
+            for (int k = Interlocked.Increment(ref next); k < order.Length; k = Interlocked.Increment(ref next))
+            {
+                var mesh = meshes[order[k]];
+                prepared[order[k]] = new PreparedMesh(mesh, MeshBvh.Create(mesh, scratch));
+            }
+        });
+        return prepared;
+    }
 }

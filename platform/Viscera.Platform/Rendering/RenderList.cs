@@ -58,6 +58,12 @@ public sealed class RenderList
     /// </summary>
     public Rect2 EdgeBounds { get; internal set; }
 
+    /// <summary>
+    /// Some opaque flat quad (a backdrop) fills the whole view within the depth range, so every
+    /// pixel is drawn by it, a surface in front of it or an opaque panel: the colour need not be cleared.
+    /// </summary>
+    public bool ViewFilled { get; internal set; }
+
     /// <summary>Triangles of the drawn items at their chosen levels.</summary>
     public int Triangles { get; internal set; }
 
@@ -78,5 +84,6 @@ public sealed class RenderList
         HasCamera = false;
         Section = null;
         EdgeBounds = default;
+        ViewFilled = false;
     }
 }

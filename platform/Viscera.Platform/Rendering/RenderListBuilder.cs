@@ -98,6 +98,7 @@ public sealed class RenderListBuilder
         if (r.Blend == BlendMode.Alpha) list.transparent.Add(item);
         else
         {
+            if (!item.Cut && !list.ViewFilled) list.ViewFilled = ViewFill.Fills(mesh, model * viewProjection);
             list.opaque.Add(item);
             if (item.Cut) list.opaqueCuts.Add(item);
         }

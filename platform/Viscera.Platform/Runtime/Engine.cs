@@ -15,6 +15,9 @@ public sealed class Engine
 {
     public const int MaxPhysicsStepsPerFrame = 5;
 
+    /// <summary>The first frame's length for start steps run ahead of it in real time.</summary>
+    public const double NominalFrameSeconds = 1.0 / 60;
+
     readonly List<Shortcut> shortcuts = new();
     readonly List<Listener> queuedOperations = new();
     readonly DrawnContent drawn = new();
@@ -23,6 +26,10 @@ public sealed class Engine
     bool lastFrameStirred;
     (int Width, int Height, float Dpi) screenSeen;
     bool focusReported;
+    SteppedStart steppedStart;
+    bool firstFrameTimeTaken;
+
+    enum SteppedStart { None, Stepping, Done, FirstFrameRun }
 
     public Engine(SceneGraph scene)
     {
@@ -46,11 +53,42 @@ public sealed class Engine
         Scene.Begin();
     }
 
+    /// <summary>
+    /// In place of <see cref="Start"/>, for a host that spreads the start over frames of another
+    /// scene: runs the next creation step, then the next of the start steps the first frame would
+    /// run, in the same order; false once all have run. The first frame then runs no start steps
+    /// of its own, so what starts in which frame is as with <see cref="Start"/>; the steps run in
+    /// its frame time, which it then does not advance. A first frame that comes sooner runs the rest first.
+    /// </summary>
+    public bool StartStep()
+    {
+        if (steppedStart == SteppedStart.None)
+        {
+            screenSeen = (Services.Screen.Width, Services.Screen.Height, Services.Screen.Dpi);
+            steppedStart = SteppedStart.Stepping;
+        }
+        if (steppedStart != SteppedStart.Stepping) return false;
+        if (Scene.CreateNext()) return true;
+        if (!firstFrameTimeTaken)
+        {
+            // The start steps run in the first frame's time, as they would in that frame: what they
+            // schedule falls due when it would. A real-time first frame counts as a nominal one.
+            firstFrameTimeTaken = true;
+            Services.Time.Advance(Services.Time.FixedFrameTime ?? NominalFrameSeconds);
+        }
+        if (Scene.StartNext()) return true;
+        steppedStart = SteppedStart.Done;
+        return false;
+    }
+
     public void RunFrame(double realDeltaSeconds, IReadOnlyList<InputEvent> events)
     {
+        if (steppedStart == SteppedStart.Stepping)
+            while (StartStep()) { }
+        bool timeTaken = steppedStart == SteppedStart.Done;
         Services.Physics.FrameBegins();
         var time = Services.Time;
-        time.Advance(realDeltaSeconds);
+        if (!timeTaken) time.Advance(realDeltaSeconds);
         Services.Frames.Clear();
         var screenBefore = screenSeen;
         int delayedBefore = Services.Delayed.Count;
@@ -67,7 +105,9 @@ public sealed class Engine
 
         Scene.CommitRemovals();
         bool appliedJobs = Services.Jobs.ApplyFinished();
-        Scene.RunStarts();
+        // The start steps of a stepped start were this frame's.
+        if (steppedStart == SteppedStart.Done) steppedStart = SteppedStart.FirstFrameRun;
+        else Scene.RunStarts();
         NoteScreenSize();
 
         physicsAccumulator += time.DeltaTime;

@@ -90,7 +90,8 @@ public sealed class EngineServices
             Preferences = parts.Preferences,
             Localization = parts.Localization ?? new Localization(parts.Preferences),
             Log = parts.Log,
-            Assets = new AssetStore(parts.AssetsFolder),
+            // A host that draws uploads every texture it decodes.
+            Assets = new AssetStore(parts.AssetsFolder) { PremultipliesForUpload = parts.FrameCost != null },
             Audio = parts.Audio,
             Clock = parts.Clock,
             FrameCost = parts.FrameCost,

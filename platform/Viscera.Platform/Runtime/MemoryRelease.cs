@@ -9,7 +9,9 @@ namespace Viscera.Platform.Runtime;
 /// come here, and the C heap keeps the freed copies of the driver's buffers: after a request,
 /// once no off-frame work or picking build runs and the frames that still drew the old data are
 /// past, the host drops what it keeps only for what is no longer drawn, one compacting collection
-/// hands the collector's free space back, and then the C heap is trimmed.
+/// hands the collector's free space back, and then the C heap is trimmed. That collection stops
+/// every thread for tens of milliseconds: a host that sleeps while nothing on screen changes
+/// (<see cref="WaitsForRest"/>) runs it only there, where no frame waits for it.
 /// </summary>
 public sealed class MemoryRelease
 {
@@ -23,6 +25,12 @@ public sealed class MemoryRelease
 
     /// <summary>Set by a host that keeps copies of drawn data (GPU buffers): drops those of what the last frame did not draw.</summary>
     public Action? DropHostCopies { get; set; }
+
+    /// <summary>
+    /// Set by a host that sleeps while nothing changes and calls <see cref="ReleaseAtRest"/> there:
+    /// frames then neither run the release nor are asked for by it.
+    /// </summary>
+    public bool WaitsForRest { get; set; }
 
     /// <summary>A request waits to be carried out.</summary>
     public bool Pending => framesLeft >= 0;
@@ -39,9 +47,15 @@ public sealed class MemoryRelease
     internal bool FrameEnds(EngineServices services)
     {
         if (framesLeft < 0) return false;
+        if (WaitsForRest)
+        {
+            // The frames that still drew the old data pass as the window comes to rest.
+            if (framesLeft > 0) framesLeft--;
+            return false;
+        }
         // A resting window draws no frames of its own: the request keeps them coming until it is done,
         // slowly while the work runs (a frame at High costs a software rasteriser a good part of a core).
-        if (services.Jobs.Pending > 0 || services.Physics.BuildingHierarchies)
+        if (Busy(services))
         {
             framesLeft = SettleFrames;
             services.Frames.RequestIn(BusyRecheckSeconds);
@@ -55,6 +69,20 @@ public sealed class MemoryRelease
         Release(services.Log);
         return true;
     }
+
+    /// <summary>
+    /// For a host that <see cref="WaitsForRest"/>, while it sleeps with the resting frame shown:
+    /// runs a pending release once the work in flight is done. True when it ran.
+    /// </summary>
+    public bool ReleaseAtRest(EngineServices services)
+    {
+        if (framesLeft != 0 || Busy(services)) return false;
+        framesLeft = -1;
+        Release(services.Log);
+        return true;
+    }
+
+    static bool Busy(EngineServices services) => services.Jobs.Pending > 0 || services.Physics.BuildingHierarchies;
 
     void Release(Log log)
     {

@@ -21,6 +21,8 @@ public sealed class Session : IDisposable
     readonly SessionOpening? owner;
     readonly IFrameRenderer? renderer;
     bool finished;
+    // The steps after the engine's done so far (colliders taken in, the draw list, the render list); -1 before any step.
+    int stepsAhead = -1;
 
     /// <param name="owner">What made the session and what it opened, given up with it; null for a start screen's, which opens nothing of its own.</param>
     internal Session(SessionSetup setup, EngineServices services, LoadedScene loaded, InputScript script, SessionOpening? owner)
@@ -61,12 +63,48 @@ public sealed class Session : IDisposable
         return session;
     }
 
-    /// <summary>Runs the creation steps of a session prepared while a start screen was shown for <paramref name="startScreenSeconds"/> of frame time.</summary>
+    /// <summary>
+    /// Starts a session prepared while a start screen was shown for <paramref name="startScreenSeconds"/>
+    /// of frame time: as <see cref="Create"/> does, or, once <see cref="StartStep"/> has begun, with the
+    /// steps it has not run.
+    /// </summary>
     internal void Start(double startScreenSeconds)
     {
         Services.Application.StartScreenSeconds = startScreenSeconds;
-        Engine.Start();
+        if (stepsAhead < 0) Engine.Start();
+        else
+            while (Engine.StartStep()) { }
     }
+
+    /// <summary>
+    /// One step of the start behind a start screen (<see cref="Engine.StartStep"/>), then one
+    /// that makes the first frame's lists ahead, for the host to upload what they draw, and sets
+    /// the picking trees building on workers; false once no step is left.
+    /// </summary>
+    internal bool StartStep()
+    {
+        stepsAhead = Math.Max(stepsAhead, 0);
+        if (Engine.StartStep()) return true;
+        switch (stepsAhead++)
+        {
+            case 0:
+                Services.Physics.StartWaitingBuilds();
+                Services.Physics.TakeInChanges();
+                return true;
+            case 1:
+                Services.Ui.BuildDrawList(Scene);
+                return true;
+            case 2:
+                Services.RenderList.Build(Scene, Services.MainCamera, Services.Screen.Width, Services.Screen.Height, Services.Ui.DrawList, Services.RenderSettings);
+                return true;
+            default:
+                stepsAhead = 3;
+                return false;
+        }
+    }
+
+    /// <summary>After the steps, true once the first frame has nothing to wait for: the picking trees are built.</summary>
+    internal bool ReadyToShow => !Services.Physics.BuildingHierarchies;
 
     /// <summary>One frame: the window's events, then the script's events for this frame number.</summary>
     public void RunFrame(double realDeltaSeconds, IReadOnlyList<InputEvent> windowEvents)

@@ -78,11 +78,11 @@ sealed class SessionOpening
         try
         {
             var localization = new Localization(Preferences);
-            localization.LoadFolder(Path.Combine(Setup.AssetsFolder, "localization"));
-            localization.ChooseStartLanguage(Setup.SystemCulture, ForcedLanguage(Setup.Options, localization));
+            string folder = Path.Combine(Setup.AssetsFolder, "localization");
+            // Only the language it shows: the whole scene reads them all.
+            localization.LoadStartLanguage(folder, Setup.SystemCulture, ForcedLanguage(Setup.Options, Localization.LanguagesIn(folder)));
             var services = EngineServices.Create(Parts(localization, consentFile: null, startScreen: true));
             var loader = new SceneLoader(Setup.ComponentAssemblies, Setup.Generators);
-            (Setup.Window as WindowSlot)?.WaitForWindow();
             var loaded = loader.LoadStartPart(SceneFile, sceneText, new SceneGraph(services));
             if (loaded == null) return null;
             return new Session(Setup, services, loaded, InputScript.Empty, owner: null);
@@ -159,16 +159,16 @@ sealed class SessionOpening
         {
             throw new SceneLoadException([e.Message]);
         }
-        localization.ChooseStartLanguage(Setup.SystemCulture, ForcedLanguage(Setup.Options, localization));
+        localization.ChooseStartLanguage(Setup.SystemCulture, ForcedLanguage(Setup.Options, localization.Languages));
         return localization;
     }
 
-    static string? ForcedLanguage(ProgramOptions options, Localization localization)
+    static string? ForcedLanguage(ProgramOptions options, IReadOnlyCollection<string> languages)
     {
         if (options.Language is not string wanted) return null;
-        foreach (var code in localization.Languages)
+        foreach (var code in languages)
             if (string.Equals(code, wanted, StringComparison.OrdinalIgnoreCase)) return code;
-        throw new SceneLoadException([$"--lang {wanted}: there are no texts for that language (there are: {string.Join(", ", localization.Languages.Order(StringComparer.Ordinal))})"]);
+        throw new SceneLoadException([$"--lang {wanted}: there are no texts for that language (there are: {string.Join(", ", languages.Order(StringComparer.Ordinal))})"]);
     }
 
     static IPreferenceStore OpenPreferences(SessionFiles files, Log log) =>

@@ -9,9 +9,9 @@ namespace Viscera.Platform.Runtime;
 /// answering. The worker reads the start part first, while the host opens its window, and the
 /// whole scene once the start screen's first frame is shown (<see cref="FirstFrameShown"/>):
 /// its allocations would otherwise bring collections that the first frame waits on. The host
-/// runs frames of the start screen until <see cref="IsReady"/>, then takes the session at a
-/// frame boundary: its creation steps run there, on the main thread, told how long the start
-/// screen was shown. Both sessions write to one log; only the whole opens the preferences and
+/// runs frames of the start screen and, between them, the whole's start in steps with a budget
+/// (<see cref="PrepareTakeOver"/>), then takes the session at a frame boundary, telling it how
+/// long the start screen was shown. Both sessions write to one log; only the whole opens the preferences and
 /// log files, and gives them up.
 /// </summary>
 public sealed class StartScreenLoad : IDisposable
@@ -20,6 +20,7 @@ public sealed class StartScreenLoad : IDisposable
     readonly Task<Session> prepared;
     readonly ManualResetEventSlim shown = new();
     volatile bool abandoned;
+    ExceptionDispatchInfo? startFailure;
     Session? screen;
     bool taken;
 
@@ -39,6 +40,34 @@ public sealed class StartScreenLoad : IDisposable
 
     /// <summary>True once the whole session is prepared, or its preparation failed.</summary>
     public bool IsReady => prepared.IsCompleted;
+
+    /// <summary>
+    /// Between two frames of the start screen: runs steps of the whole session's start (its
+    /// creation steps, its first frame's start steps, its first frame's lists made ahead), at
+    /// least one and more while <paramref name="more"/> says so. True once the whole can be
+    /// taken and shown without a long frame (or its preparation failed, which <see cref="Take"/>
+    /// throws); the host then uploads what <see cref="Prepared"/> draws and takes it.
+    /// </summary>
+    public bool PrepareTakeOver(Func<bool> more)
+    {
+        if (!prepared.IsCompleted || startFailure != null) return prepared.IsCompleted;
+        if (!prepared.IsCompletedSuccessfully) return true;
+        var session = prepared.Result;
+        try
+        {
+            while (session.StartStep())
+                if (!more()) return false;
+        }
+        catch (Exception e)
+        {
+            startFailure = ExceptionDispatchInfo.Capture(e);
+            return true;
+        }
+        return session.ReadyToShow;
+    }
+
+    /// <summary>The whole session once prepared, not yet taken: what the host may upload ahead. Null before.</summary>
+    public Session? Prepared => prepared.IsCompletedSuccessfully && !taken ? prepared.Result : null;
 
     /// <summary>
     /// The start screen's session, started here; null where there is none to show (no start
@@ -67,7 +96,11 @@ public sealed class StartScreenLoad : IDisposable
         taken = true;
         Rethrow(prepared);
         var session = prepared.Result;
-        try { session.Start(screen?.Services.Time.Time ?? 0); }
+        try
+        {
+            startFailure?.Throw();
+            session.Start(screen?.Services.Time.Time ?? 0);
+        }
         catch
         {
             session.Dispose();

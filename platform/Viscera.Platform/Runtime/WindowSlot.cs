@@ -4,14 +4,14 @@ namespace Viscera.Platform.Runtime;
 
 /// <summary>
 /// The window as sessions see it, handed to them before it is open: a host reads its start
-/// screen on a worker while it opens the window. The reading waits for the window
-/// (<see cref="WaitForWindow"/>), since laying out a screen asks for its size; a host that
-/// could not open it abandons the slot, and the wait ends in an exception instead of never.
+/// screen on a worker while it opens the window. The first question about the window (laying
+/// out a screen asks for its size) waits for it, so a reading builds what it can meanwhile; a
+/// host that could not open it abandons the slot, and the wait ends in an exception instead of never.
 /// </summary>
 public sealed class WindowSlot : IWindowSurface
 {
     readonly ManualResetEventSlim settled = new();
-    IWindowSurface? window;
+    volatile IWindowSurface? window;
 
     public void Fill(IWindowSurface opened)
     {
@@ -27,7 +27,15 @@ public sealed class WindowSlot : IWindowSurface
         if (window == null) throw new InvalidOperationException("the window was not opened");
     }
 
-    IWindowSurface Window => window ?? throw new InvalidOperationException("the window is not open yet");
+    IWindowSurface Window
+    {
+        get
+        {
+            if (window is { } open) return open;
+            WaitForWindow();
+            return window!;
+        }
+    }
 
     public int Width => Window.Width;
     public int Height => Window.Height;

@@ -13,6 +13,10 @@ public sealed partial class SceneGraph
     readonly Dictionary<string, List<Node>> byName = new(StringComparer.Ordinal);
     readonly List<Component> components = new();
     readonly List<Component> pendingStart = new();
+    // Components whose creation step Begin has looked at, and the start pass under way.
+    int createdUpTo;
+    (int Index, int Count, int Kept) startPass = (-1, 0, 0);
+    bool createdAll;
     bool running;
     bool hasDestroyed;
 
@@ -86,10 +90,22 @@ public sealed partial class SceneGraph
     /// <summary>Runs the creation step of every component on an active node, then lets the first frame start them.</summary>
     public void Begin()
     {
-        if (running) return;
+        while (CreateNext()) { }
+    }
+
+    /// <summary>
+    /// Runs the next creation step of <see cref="Begin"/>, so a host can spread them over frames;
+    /// false once every component has had its own. The scene counts as running from the first.
+    /// </summary>
+    internal bool CreateNext()
+    {
+        if (createdAll) return false;
         running = true;
         // A creation step may add components; those run their own creation step as they come.
-        for (int i = 0; i < components.Count; i++) TryCreate(components[i]);
+        while (createdUpTo < components.Count)
+            if (TryCreate(components[createdUpTo++])) return true;
+        createdAll = true;
+        return false;
     }
 
     public void Destroy(Node node)
@@ -120,21 +136,35 @@ public sealed partial class SceneGraph
 
     internal void RunStarts()
     {
-        // Components that became startable during a start step start in the next frame.
-        int count = pendingStart.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
+        while (StartNext()) { }
+    }
+
+    /// <summary>
+    /// Runs the next start step of the pass <see cref="RunStarts"/> makes, so a host can spread a
+    /// frame's start steps over frames; false once the pass is over.
+    /// </summary>
+    internal bool StartNext()
+    {
+        // Components that became startable during a start step start in the next pass.
+        if (startPass.Index < 0) startPass = (0, pendingStart.Count, 0);
+        var (index, count, kept) = startPass;
+        while (index < count)
         {
-            var c = pendingStart[i];
+            var c = pendingStart[index++];
             if (c.Destroyed) continue;
-            if (c.IsActiveAndEnabled)
+            if (!c.IsActiveAndEnabled)
             {
-                c.Started = true;
-                c.RunStart();
+                pendingStart[kept++] = c;
+                continue;
             }
-            else pendingStart[kept++] = c;
+            startPass = (index, count, kept);
+            c.Started = true;
+            c.RunStart();
+            return true;
         }
         pendingStart.RemoveRange(kept, count - kept);
+        startPass = (-1, 0, 0);
+        return false;
     }
 
     internal void RunFrameSteps()
@@ -193,12 +223,13 @@ public sealed partial class SceneGraph
         foreach (var child in node.Children) CreateUnder(child);
     }
 
-    void TryCreate(Component c)
+    bool TryCreate(Component c)
     {
-        if (c.Created || c.Destroyed || !c.Node.ActiveInHierarchy) return;
+        if (c.Created || c.Destroyed || !c.Node.ActiveInHierarchy) return false;
         c.Created = true;
         c.RunCreate();
         pendingStart.Add(c);
+        return true;
     }
 
     internal void OnHierarchyChanged() => Services.Physics.MarkDirty();

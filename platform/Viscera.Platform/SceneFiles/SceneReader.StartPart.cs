@@ -47,7 +47,10 @@ sealed partial class SceneReader
         switch (line.Keyword)
         {
             case "node" when OnStartPath(line, 0): ReadNode(null, line, 1); break;
-            case "font": fontLines.Add(line); break;
+            case "font":
+                fontLines.Add(line);
+                ReadFacesAhead(line);
+                break;
             case "material": ReadMaterial(line); break;
             case "ambient": ReadAmbient(line); break;
             default: SkipBlock(0); break;
@@ -58,12 +61,31 @@ sealed partial class SceneReader
     bool OnStartPath(SceneLine line, int pathDepth) =>
         pathDepth < startPath.Length && ValueText.TryString(line.Rest, out var name, out _) && name == startPath[pathDepth];
 
-    /// <summary>Only the fonts the part's fields name: a font read costs tens of milliseconds.</summary>
+    /// <summary>
+    /// Every font line's faces are read and checked on the pool while the part's nodes are built;
+    /// the fonts its fields name take them (<see cref="ReadFontsOfPart"/>).
+    /// </summary>
+    void ReadFacesAhead(SceneLine line)
+    {
+        int eq = line.Rest.IndexOf('=');
+        if (eq <= 0) return;
+        foreach (var face in ValueText.SplitList(line.Rest[(eq + 1)..]))
+            if (ValueText.TryString(face, out var path, out _)) scene.Services.Assets.ReadFaceAhead(path);
+    }
+
+    /// <summary>
+    /// Only the fonts the part's fields name: a font read costs tens of milliseconds. The sheets of
+    /// its sprites start decoding on the pool, while the fields before them are set.
+    /// </summary>
     void ReadFontsOfPart()
     {
         var named = new HashSet<string>(StringComparer.Ordinal);
         foreach (var field in pending)
+        {
             if (field.Member.ValueType == typeof(Text.Font)) named.Add(field.Text.Trim());
+            if (field.Member.ValueType == typeof(Assets.Sprite) && ValueText.TryString(field.Text, out var key, out _) && key.IndexOf('#') is > 0 and var hash)
+                scene.Services.Assets.ReadSheetAhead(key[..hash]);
+        }
         foreach (var line in fontLines)
         {
             int eq = line.Rest.IndexOf('=');

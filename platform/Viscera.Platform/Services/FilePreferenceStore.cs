@@ -6,8 +6,9 @@ namespace Viscera.Platform.Services;
 /// Preferences in one JSON file. One instance at a time owns the file, through a lock file
 /// beside it held for the store's life; an instance that finds it taken reads the file and
 /// keeps its own changes in memory, and says so. The owner replaces the file atomically at
-/// each write (a temporary file of its own, flushed to disk, renamed over the old one), so
-/// a reader sees the old file or the new one, never a torn one. Only a file that parses
+/// each write (a temporary file of its own, flushed to disk, renamed over the old one, off the
+/// caller's thread; disposing waits for it), so a reader sees the old file or the new one,
+/// never a torn one. Only a file that parses
 /// wrongly is set aside (as "….corrupt-&lt;time&gt;"); one that cannot be read, or is not a
 /// regular file, is left untouched and the run goes on from defaults.
 /// </summary>
@@ -30,7 +31,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Why this run's changes are not written to the file, or null when they are.</summary>
     public string? ReadOnlyReason { get; private set; }
 
-    /// <summary>The bytes of the last write that reached the file; null before the first.</summary>
+    /// <summary>The bytes of the last write that reached the file; null before the first. Writes are
+    /// made in the background: <see cref="Flush"/> first to compare it with the file.</summary>
     public byte[]? LastWritten { get; private set; }
 
     void Open()
@@ -106,10 +108,62 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
         if (!quiet) log.Warning($"Preferences file {path}: {reason}; this run's settings are not saved");
     }
 
+    // The disk's flush can take a frame or more (hundreds of ms under load), so the file is
+    // written on the pool; changes that come meanwhile fold into one write of the latest bytes.
+    readonly object writeGate = new();
+    byte[]? pendingWrite;
+    bool writerRunning;
+
     protected override void Changed()
     {
         if (ReadOnlyReason != null) return;
         byte[] bytes = PreferenceFileFormat.Write(Values);
+        lock (writeGate)
+        {
+            pendingWrite = bytes;
+            if (writerRunning) return;
+            writerRunning = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => WritePending(), null);
+    }
+
+    void WritePending()
+    {
+        try
+        {
+            while (true)
+            {
+                byte[] bytes;
+                lock (writeGate)
+                {
+                    if (pendingWrite == null) return;
+                    bytes = pendingWrite;
+                    pendingWrite = null;
+                }
+                Write(bytes);
+            }
+        }
+        finally
+        {
+            lock (writeGate)
+            {
+                writerRunning = false;
+                Monitor.PulseAll(writeGate);
+            }
+        }
+    }
+
+    /// <summary>Waits until every change made so far has reached the file (or failed to).</summary>
+    public void Flush()
+    {
+        lock (writeGate)
+        {
+            while (writerRunning) Monitor.Wait(writeGate);
+        }
+    }
+
+    void Write(byte[] bytes)
+    {
         string temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
         try
         {
@@ -141,6 +195,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
     /// <summary>Gives the file up to the next instance; later changes stay in memory.</summary>
     public void Dispose()
     {
+        Flush();
         if (lockFile == null) return;
         lockFile.Dispose();
         lockFile = null;

@@ -46,25 +46,50 @@ public sealed class Localization
     /// </summary>
     public void LoadFolder(string folder, Log? report = null)
     {
+        foreach (var file in LanguageFiles(folder))
+            if (Read(file, report) is { } terms) AddLanguage(Path.GetFileNameWithoutExtension(file), terms);
+        if (report != null) ReportGaps(folder, report);
+    }
+
+    /// <summary>The codes of the languages a folder has files for ("De" for De.lang), none read.</summary>
+    public static IReadOnlyList<string> LanguagesIn(string folder) => LanguageFiles(folder).Select(Path.GetFileNameWithoutExtension).ToList()!;
+
+    /// <summary>
+    /// Reads only the language a start picks among the folder's files (<paramref name="forced"/>,
+    /// else as <see cref="ChooseStartLanguage"/> picks) and starts in it: for a screen shown before
+    /// the other languages are needed. A file that cannot be read throws, as <see cref="LoadFolder"/> does without a log.
+    /// </summary>
+    public void LoadStartLanguage(string folder, CultureInfo? system = null, string? forced = null)
+    {
+        var codes = LanguagesIn(folder);
+        string pick = forced ?? Choose(codes.Contains, codes, system);
+        AddLanguage(pick, Read(Path.Combine(folder, pick + ".lang"), report: null)!);
+        Apply(pick, persist: false);
+    }
+
+    static List<string> LanguageFiles(string folder)
+    {
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"Localization folder {folder} does not exist");
         var files = Directory.GetFiles(folder, "*.lang").Order(StringComparer.Ordinal).ToList();
         if (files.Count == 0) throw new FormatException($"Localization folder {folder} holds no language files (*.lang): there are no texts to show");
-        foreach (var file in files)
+        return files;
+    }
+
+    /// <summary>One file's terms; null when it is broken and reported. Without a report a broken file throws.</summary>
+    static Dictionary<string, string>? Read(string file, Log? report)
+    {
+        var badLines = new List<int>();
+        Dictionary<string, string> terms;
+        try { terms = LanguageFile.Parse(file, LanguageFile.ReadLines(file, badLines)); }
+        catch (FormatException e) when (report != null)
         {
-            var badLines = new List<int>();
-            Dictionary<string, string> terms;
-            try { terms = LanguageFile.Parse(file, LanguageFile.ReadLines(file, badLines)); }
-            catch (FormatException e) when (report != null)
-            {
-                report.Error($"{e.Message}; the language {Path.GetFileNameWithoutExtension(file)} is left out");
-                continue;
-            }
-            if (badLines.Count > 0)
-                (report ?? throw new FormatException($"{file}:{badLines[0]}: not valid UTF-8"))
-                    .Error($"{file}: {(badLines.Count == 1 ? "line" : "lines")} {string.Join(", ", badLines)} {(badLines.Count == 1 ? "is" : "are")} not valid UTF-8; the bytes that cannot be read show as \uFFFD");
-            AddLanguage(Path.GetFileNameWithoutExtension(file), terms);
+            report.Error($"{e.Message}; the language {Path.GetFileNameWithoutExtension(file)} is left out");
+            return null;
         }
-        if (report != null) ReportGaps(folder, report);
+        if (badLines.Count > 0)
+            (report ?? throw new FormatException($"{file}:{badLines[0]}: not valid UTF-8"))
+                .Error($"{file}: {(badLines.Count == 1 ? "line" : "lines")} {string.Join(", ", badLines)} {(badLines.Count == 1 ? "is" : "are")} not valid UTF-8; the bytes that cannot be read show as \uFFFD");
+        return terms;
     }
 
     void ReportGaps(string folder, Log report)
@@ -84,21 +109,21 @@ public sealed class Localization
     }
 
     /// <summary>Picks the stored language, else the system's, else English.</summary>
-    public void ChooseStartLanguage(CultureInfo? system = null, string? forced = null)
+    public void ChooseStartLanguage(CultureInfo? system = null, string? forced = null) =>
+        Apply(forced ?? Choose(languages.ContainsKey, languages.Keys, system), persist: false);
+
+    /// <summary>The stored language, else the system's, else English, else the first there is, among those <paramref name="has"/> has.</summary>
+    string Choose(Func<string, bool> has, IEnumerable<string> all, CultureInfo? system)
     {
         string? stored = store != null && store.HasKey(LanguageKey) ? store.GetString(LanguageKey) : null;
         string systemCode = ToCode((system ?? CultureInfo.CurrentUICulture).TwoLetterISOLanguageName);
-        string pick = forced ?? (stored != null && languages.ContainsKey(stored) ? stored
-            : languages.ContainsKey(systemCode) ? systemCode : Fallback);
-        Apply(pick, persist: false);
+        if (stored != null && has(stored)) return stored;
+        if (has(systemCode)) return systemCode;
+        // English, or the first language there is when English could not be read.
+        return has(DefaultLanguage) || !all.Any() ? DefaultLanguage : all.Order(StringComparer.Ordinal).First();
     }
 
     public bool HasLanguage(string code) => languages.ContainsKey(code);
-
-    /// <summary>English, or the first language there is when English could not be read.</summary>
-    string Fallback => languages.ContainsKey(DefaultLanguage) || languages.Count == 0
-        ? DefaultLanguage
-        : languages.Keys.Order(StringComparer.Ordinal).First();
 
     /// <summary>Switches the language and keeps the choice; an unknown code is refused.</summary>
     public bool SetLanguage(string code)

@@ -9,4 +9,7 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect;
+
+    /// <summary>A nine-slice sprite's corners on screen against their size in the sheet, so a UI drawn smaller keeps their look.</summary>
+    public float BorderScale = 1f;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Viscera.Platform.Audio;
 using Viscera.Platform.Runtime;
+using Viscera.Platform.SceneFiles;
 using Viscera.Platform.Services;
 using Viscera.Platform.UI;
 
@@ -29,16 +30,29 @@ public sealed class StartScreenHandOverTests
             shown.Add(Percent(screen));
             load.FirstFrameShown();
         }
+        WaitUntilReady(load);
+        // The whole's start in steps between frames of the start screen, which goes on meanwhile:
+        // a fake budget of a few hundred steps a frame.
+        int frames = startFrames, steps = 0;
+        while (!load.PrepareTakeOver(() => ++steps % 300 != 0))
+        {
+            screen.RunFrame(dt, []);
+            shown.Add(Percent(screen));
+            frames++;
+        }
+        Assert.True(frames > startFrames + 10, $"the start took {frames - startFrames} frames' steps: not spread");
         float wheelBefore = Wheel(screen);
         int startShown = shown.Count;
-        WaitUntilReady(load);
 
         using var session = load.Take();
         Assert.False(session.Services.Application.IsStartScreen);
-        Assert.Equal(startFrames * dt, session.Services.Application.StartScreenSeconds, 6);
+        Assert.Equal(frames * dt, session.Services.Application.StartScreenSeconds, 3);
         var menu = session.Scene.FindByPath("/Canvas/Carga")!;
         session.RunFrame(dt, []);
-        Assert.Equal((wheelBefore + dt * 50 + 360) % 360, (Wheel(session) + 360) % 360, 2);
+        // The copy turned frame by frame, the scene's screen by the whole time at once: apart by
+        // rounding alone, which grows with the frames the start took (the trees' build sets them).
+        double apart = ((Wheel(session) - (wheelBefore + dt * 50)) % 360 + 540) % 360 - 180;
+        Assert.InRange(apart, -0.5, 0.5);
         for (int i = 0; menu.ActiveSelf && i < 1000; i++)
         {
             shown.Add(Percent(session));
@@ -48,7 +62,66 @@ public sealed class StartScreenHandOverTests
         Assert.False(menu.ActiveSelf);
         Assert.All(shown.Take(startShown), p => Assert.InRange(p, 0, 99));
         Assert.Equal(shown.Order(), shown);
-        Assert.Equal((int)Math.Min(99, Math.Floor(startFrames * dt * 100 / 9)), shown[startShown - 1]);
+        Assert.Equal((int)Math.Min(99, Math.Floor(frames * dt * 100 / 9)), shown[startShown - 1]);
+    }
+
+    [Fact]
+    public void The_scene_taken_after_a_start_in_steps_is_the_scene_taken_at_once()
+    {
+        const double dt = 0.05;
+        var (stepped, frames) = TakeOver(dt, steps: true, startFrames: 0);
+        var (atOnce, _) = TakeOver(dt, steps: false, startFrames: frames);
+        using (stepped)
+        using (atOnce)
+        {
+            // The one taken at once runs its start steps in its first frame; from then on they are alike
+            // (a start step's delayed call, the consent form's, falls due in the same frame).
+            for (int i = 0; i < 60; i++)
+            {
+                foreach (var session in new[] { stepped, atOnce })
+                {
+                    session.RunFrame(dt, []);
+                    Assert.True(session.Services.Jobs.WaitForWorkers(TimeSpan.FromMinutes(1)));
+                }
+                Assert.Equal(SceneDump.ToJson(atOnce.Scene), SceneDump.ToJson(stepped.Scene));
+            }
+        }
+    }
+
+    /// <summary>The main scene taken over from its start screen after <paramref name="startFrames"/> frames of it, or as many as its start in steps took.</summary>
+    static (Session Whole, int StartFrames) TakeOver(double dt, bool steps, int startFrames)
+    {
+        var prefs = new MemoryPreferenceStore();
+        TestModel.Prepare(prefs);
+        using var load = StartScreenLoad.Begin(Setup(prefs, dt));
+        var screen = load.TakeScreen()!;
+        screen.RunFrame(dt, []);
+        load.FirstFrameShown();
+        WaitUntilReady(load);
+        int frames = 1;
+        while (steps ? !load.PrepareTakeOver(() => false) : frames < startFrames)
+        {
+            screen.RunFrame(dt, []);
+            frames++;
+        }
+        var whole = load.Take();
+        Assert.True(whole.Services.Jobs.WaitForWorkers(TimeSpan.FromMinutes(1)));
+        return (whole, frames);
+    }
+
+    [Fact]
+    public void The_start_screen_decodes_only_its_own_small_sheet()
+    {
+        var prefs = new MemoryPreferenceStore();
+        TestModel.Prepare(prefs);
+        using var load = StartScreenLoad.Begin(Setup(prefs, 0.05));
+        var screen = load.TakeScreen() ?? throw new InvalidOperationException("the main scene has no start part");
+        screen.RunFrame(0.05, []);
+
+        // Any other sheet is the main screen's, whose decoding the first frame would wait for.
+        Assert.Equal(["sprites/main/loading.png"], screen.Services.Assets.LoadedTextures);
+        Assert.NotNull(screen.Scene.FindByPath("/Canvas/Carga/Rueda")!.GetComponent<Image>()!.Sprite);
+        Assert.NotNull(screen.Scene.FindByPath("/Canvas/Carga/Emblema")!.GetComponent<Image>()!.Sprite);
     }
 
     static SessionSetup Setup(IPreferenceStore prefs, double dt) => new()

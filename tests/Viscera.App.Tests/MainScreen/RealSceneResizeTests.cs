@@ -129,4 +129,27 @@ public sealed class RealSceneResizeTests
         var differ = e.Zip(a).Where(p => p.First != p.Second).Take(8).Select(p => $"fresh:   {p.First}\nresized: {p.Second}").ToList();
         Assert.True(differ.Count == 0 && e.Length == a.Length, $"{what}: {e.Length} against {a.Length} lines\n{string.Join("\n", differ)}");
     }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]
+    [InlineData(1920, 1080, 0.5625f)]
+    [InlineData(800, 600, 0.3125f)]
+    [InlineData(1080, 1920, 1f)]
+    public void The_corners_of_framed_panels_and_buttons_shrink_with_the_interface_on_a_resize_and_at_a_start(int width, int height, float factor)
+    {
+        static IEnumerable<float> Framed(MainScene s)
+        {
+            var images = new List<Image>();
+            s.Node("/Canvas").GetComponentsInChildren(images);
+            return images.Where(i => i.Sprite is { IsSliced: true }).Select(i => i.BorderScale);
+        }
+        using var resized = Fresh(1080, 1920);
+        Resize(resized, width, height);
+        using var started = Fresh(width, height);
+        foreach (var s in new[] { resized, started })
+        {
+            Assert.NotEmpty(Framed(s));
+            Assert.All(Framed(s), scale => Assert.Equal(factor, scale, 0.001f));
+        }
+    }
 }

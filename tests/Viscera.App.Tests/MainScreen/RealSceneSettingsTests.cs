@@ -197,7 +197,8 @@ public class RealSceneSettingsTests
         string file = Path.Combine(folder.FullName, "preferences.json");
         try
         {
-            using (var first = new MainScene(1125, 2436, new FilePreferenceStore(file, new Log())))
+            var firstPrefs = new FilePreferenceStore(file, new Log());
+            using (var first = new MainScene(1125, 2436, firstPrefs))
             {
                 OpenSettings(first);
                 first.Tap(Settings + "/Fondo3");
@@ -208,6 +209,7 @@ public class RealSceneSettingsTests
                 Assert.Equal("FondoEstudio", first.Get<MeshRenderer>("/Fondo").Material!.Name);
                 Assert.Equal(["sounds/sample2.wav"], first.Audio.Played.Select(p => p.ClipName));
             }
+            firstPrefs.Flush();
 
             var prefs = new FilePreferenceStore(file, new Log());
             // The harness always names a language; a start without one takes the stored language, as the localization service's own tests show.

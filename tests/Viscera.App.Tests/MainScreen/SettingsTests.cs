@@ -87,12 +87,14 @@ public class SettingsTests
         string file = Path.Combine(folder, "preferences.json");
         try
         {
-            var (first, firstWorld) = Started(new FilePreferenceStore(file, new Log()), height: 2436);
+            var firstPrefs = new FilePreferenceStore(file, new Log());
+            var (first, firstWorld) = Started(firstPrefs, height: 2436);
             first.Fondo3();
             first.Sonido3();
             first.sliderNotch.Value = 0f;
             first.pantallaCompleta();
             Assert.True(firstWorld.Window.FullScreen);
+            firstPrefs.Flush();
 
             var (second, secondWorld) = Started(new FilePreferenceStore(file, new Log()), height: 2436);
             Assert.Same(second.fondoModelo3, Background(second));

@@ -34,6 +34,7 @@ public sealed class StoredValueTests : IDisposable
         else Assert.Contains(warning, Assert.Single(sink.Lines).Message);
         // Options out of their range are the app's to apply as they are, and it says so.
         Assert.All(scene.Problems, p => Assert.StartsWith("The stored setting", p));
+        prefs.Flush();
         Assert.DoesNotContain("NaN", File.ReadAllText(path));
     }
 }

@@ -33,8 +33,10 @@ public sealed class MonkeyTests
             case "camera zoomed out": scene.FindComponent<TounchMy>()!.homeCamara.OrthographicSize = 99999; break;
             case "error line": run.Session.Log.Error("planted"); break;
             case "file changed behind the app":
-                run.Session.Services.Preferences.SetInt("probe", 1);
-                File.AppendAllText(((Platform.Services.FilePreferenceStore)run.Session.Services.Preferences).FilePath, " ");
+                var store = (Platform.Services.FilePreferenceStore)run.Session.Services.Preferences;
+                store.SetInt("probe", 1);
+                store.Flush();
+                File.AppendAllText(store.FilePath, " ");
                 break;
             case "exception": scene.CreateNode("Planted", null).AddComponent<Thrower>(); break;
         }

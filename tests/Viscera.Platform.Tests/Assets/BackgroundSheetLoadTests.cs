@@ -2,7 +2,7 @@ using Viscera.Platform.Assets;
 
 namespace Viscera.Platform.Tests.Assets;
 
-/// <summary>A sprite sheet read and decoded on a worker: in the store only from a frame's start, one decode for every load of it, and a damaged or missing file named.</summary>
+/// <summary>A sprite sheet read and decoded on a worker: in the store only from a frame's start, one decode for every load of it, premultiplied there for a drawing host, and a damaged or missing file named.</summary>
 public sealed class BackgroundSheetLoadTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("viscera-sheets-").FullName;
@@ -47,6 +47,41 @@ public sealed class BackgroundSheetLoadTests : IDisposable
         store.LoadSpritesInBackground("s", w.Services.Jobs, p => told.Add(("third", p, w.Services.Time.FrameCount)));
         Assert.Equal(("third", null, frame), told[^1]);
         Assert.Equal(0, w.Services.Jobs.Pending);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drawing_host_s_sheet_arrives_premultiplied_from_the_worker_for_one_upload_of_its_version(bool forUpload)
+    {
+        var store = new AssetStore(root) { PremultipliesForUpload = forUpload };
+        store.LoadSpritesInBackground("s", w.Services.Jobs, p => Assert.Null(p));
+        FrameAfterTheWorkers();
+        var texture = store.LoadedSprite("s#corner")!.Texture;
+
+        var copy = texture.TakePremultiplied();
+
+        if (!forUpload)
+        {
+            Assert.Null(copy);
+            return;
+        }
+        Assert.NotNull(copy);
+        Assert.Equal(Texture.Premultiply(texture.Rgba), copy);
+        // The sheet has half-transparent texels, which premultiplying changes.
+        Assert.NotEqual(texture.Rgba, copy);
+        Assert.Null(texture.TakePremultiplied());
+        // A copy made for an older version is never uploaded for a newer one.
+        texture.PreparePremultiplied();
+        texture.MarkChanged();
+        Assert.Null(texture.TakePremultiplied());
+    }
+
+    [Fact]
+    public void Premultiplying_rounds_each_colour_times_its_alpha_and_keeps_the_alpha()
+    {
+        byte[] straight = [255, 128, 0, 255, 255, 128, 10, 128, 200, 100, 50, 0, 9, 9, 9, 1];
+        Assert.Equal([255, 128, 0, 255, 128, 64, 5, 128, 0, 0, 0, 0, 0, 0, 0, 1], Texture.Premultiply(straight));
     }
 
     [Theory]

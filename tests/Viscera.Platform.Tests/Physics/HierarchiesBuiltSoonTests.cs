@@ -1,5 +1,6 @@
 using System.Numerics;
 using Viscera.Platform.Physics;
+using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
 
 namespace Viscera.Platform.Tests.Physics;
@@ -73,6 +74,59 @@ public class HierarchiesBuiltSoonTests
         w.Frame();
         Assert.Equal(touching ? [":marker<organ", ":marker<organ"] : [], journal);
         Assert.Equal(1, organ.HierarchyBuilds);
+    }
+
+    // More meshes than builds run at once, largest first: the later, smaller ones are built in
+    // what the earlier left behind, whose stale ends must not leak into their trees.
+    [Theory]
+    [InlineData("built soon")]
+    [InlineData("prepared all at once")]
+    public void Builds_that_reuse_earlier_builds_arrays_give_every_mesh_its_own_hits(string way)
+    {
+        var w = new TestWorld();
+        int[] sizes = [30_000, 9_000, 7_000, 5_000, 3_000, 2_000, 900, 300, 40, 9, 3];
+        var meshes = new List<(Mesh Mesh, Vector3 At)>();
+        var colliders = new List<MeshCollider>();
+        for (int k = 0; k < sizes.Length; k++)
+        {
+            var node = w.Scene.CreateNode("soup" + k);
+            node.Position = new Vector3(100f * k, 0f, 0f);
+            var collider = node.AddComponent<MeshCollider>();
+            collider.Mesh = TestMeshes.Soup(sizes[k], seed: k, triangleSize: sizes[k] > 10_000 ? 0.3f : 1.5f);
+            colliders.Add(collider);
+            meshes.Add((collider.Mesh, node.Position));
+        }
+        if (way == "built soon") w.Services.Physics.BuildHierarchiesSoon(colliders);
+        else
+        {
+            // In an order of their own, not largest first: each must still come back in its place.
+            var given = meshes.Select(m => m.Mesh).Reverse().ToArray();
+            var prepared = PreparedMesh.OfAll(given);
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var mine = prepared[given.Length - 1 - k];
+                Assert.Same(colliders[k].Mesh, mine.Mesh);
+                colliders[k].Use(mine);
+            }
+        }
+        w.Start();
+        w.Frame();
+        w.Frame();
+        var random = new Random(5);
+        foreach (var (mesh, at) in meshes)
+            for (int i = 0; i < 40; i++)
+            {
+                // From in front of its own soup, aimed into it: no other soup lies on the way.
+                var origin = new Vector3(5f, 5f, -40f);
+                var target = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 10f;
+                var direction = Vector3.Normalize(target - origin);
+                float expected = BruteForce.NearestHit(mesh, origin, direction);
+                bool found = w.Services.Physics.Raycast(new Ray(origin + at, direction), out var hit);
+                Assert.Equal(float.IsFinite(expected), found);
+                if (found) Assert.Equal(expected, hit.Distance, 5e-4f * expected);
+            }
+        // Each tree built once, where it was asked for: nothing was rebuilt at the first cast.
+        Assert.All(colliders, c => Assert.Equal(1, c.HierarchyBuilds));
     }
 
     /// <summary>Runs an action in its first frame step.</summary>

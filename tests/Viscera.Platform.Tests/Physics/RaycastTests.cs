@@ -232,28 +232,50 @@ public class RaycastTests
         Assert.Equal(60f, moved.Distance, 3);
     }
 
+    // Besides soups, layouts the binned split cannot part evenly: leaves hold several triangles,
+    // and a split that would leave too few on one side falls back to the median.
     [Theory]
-    [InlineData(1, 20_000)]
-    [InlineData(2, 3_000)]
-    [InlineData(3, 50)]
-    public void MeshHierarchyAgreesWithTestingEveryTriangle(int seed, int triangles)
+    [InlineData("soup", 1, 20_000)]
+    [InlineData("soup", 2, 3_000)]
+    [InlineData("soup", 3, 50)]
+    [InlineData("soup", 4, 9)]
+    [InlineData("soup", 5, 3)]
+    [InlineData("clustered", 6, 2_000)]
+    [InlineData("clustered", 7, 13)]
+    [InlineData("stacked", 8, 500)]
+    public void MeshHierarchyAgreesWithTestingEveryTriangle(string layout, int seed, int triangles)
     {
         var w = NewWorld();
         var node = w.Scene.CreateNode("soup");
-        var mesh = TestMeshes.Soup(triangles, seed, triangleSize: triangles > 10_000 ? 0.3f : 1.5f);
+        var mesh = layout switch
+        {
+            "clustered" => TestMeshes.Clustered(triangles, seed),
+            "stacked" => TestMeshes.Stacked(triangles),
+            _ => TestMeshes.Soup(triangles, seed, triangleSize: triangles > 10_000 ? 0.3f : 1.5f),
+        };
         node.AddComponent<MeshCollider>().Mesh = mesh;
         w.Start();
         var random = new Random(seed);
         for (int i = 0; i < 300; i++)
         {
             var origin = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 30f - new Vector3(10f);
-            var target = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 10f;
+            // Every other ray aims at a triangle's centre, so a packed cluster is hit as often as a spread one.
+            var target = i % 2 == 0 ? new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * 10f
+                : Centre(mesh, random.Next(mesh.TriangleCount));
             var direction = Vector3.Normalize(target - origin);
             float expected = BruteForce.NearestHit(mesh, origin, direction);
             bool found = w.Services.Physics.Raycast(new Ray(origin, direction), out var hit);
             Assert.Equal(float.IsFinite(expected), found);
-            if (found) Assert.Equal(expected, hit.Distance, 3);
+            // Relative, not rounded to places (two values a hair apart may round apart), and loose
+            // enough for a ray that grazes its triangle, where float round-off moves the distance most.
+            if (found) Assert.Equal(expected, hit.Distance, 5e-4f * expected);
         }
+    }
+
+    static Vector3 Centre(Mesh mesh, int triangle)
+    {
+        var p = mesh.Positions; var ix = mesh.Indices;
+        return (p[ix[3 * triangle]] + p[ix[3 * triangle + 1]] + p[ix[3 * triangle + 2]]) / 3f;
     }
 
     [Fact]

@@ -46,4 +46,30 @@ public static class TestMeshes
         }
         return new Mesh("soup", positions, new Vector3[positions.Length], [.. Enumerable.Range(0, positions.Length)]);
     }
+
+    /// <summary>A soup whose triangles are all one and the same but for every eighth: no bin boundary parts the copies from the rest evenly.</summary>
+    public static Mesh Clustered(int triangles, int seed)
+    {
+        var mesh = Soup(triangles, seed, size: 10f, triangleSize: 1.5f);
+        var p = mesh.EditPositions();
+        for (int t = 2; t < triangles; t++)
+            if (t % 8 != 0)
+                for (int k = 0; k < 3; k++) p[3 * t + k] = p[3 + k];
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    /// <summary>The same triangle again and again at increasing depth along z: every centre shares x and y.</summary>
+    public static Mesh Stacked(int triangles)
+    {
+        var positions = new Vector3[triangles * 3];
+        for (int t = 0; t < triangles; t++)
+        {
+            float z = t * 0.01f;
+            positions[3 * t] = new Vector3(0, 0, z);
+            positions[3 * t + 1] = new Vector3(2, 6, z);
+            positions[3 * t + 2] = new Vector3(6, 1, z);
+        }
+        return new Mesh("stack", positions, new Vector3[positions.Length], [.. Enumerable.Range(0, positions.Length)]);
+    }
 }

@@ -180,4 +180,34 @@ public sealed class RenderListTests
         var settings = world.Services.RenderSettings;
         Assert.Equal(0, Allocations.Fewest(() => builder.Build(scene, camera, 1080, 1920, ui, settings)));
     }
+    // A backdrop quad 1300x2100 behind the view's middle, against a 1080x1920 view.
+    [Theory]
+    [InlineData("fills", true)]
+    [InlineData("short of the left edge", false)]
+    [InlineData("turned away", false)]
+    [InlineData("past the far plane", false)]
+    [InlineData("see-through", false)]
+    [InlineData("cut by the section", false)]
+    [InlineData("a box, not a quad", false)]
+    public void TheViewIsFilledOnlyByAnOpaqueQuadFacingTheCameraOverEveryPixel(string backdrop, bool filled)
+    {
+        var (world, camera) = World();
+        var quad = Add(world, "backdrop", new Vector3(540f, 960f, 500f), ShaderKind.Gradient, alpha: backdrop == "see-through" ? 0.5f : 1f,
+            mesh: MeshPrimitives.Create(backdrop == "a box, not a quad" ? "cube" : "quad"));
+        quad.Node.LocalScale = new Vector3(1300f, 2100f, 1f);
+        if (backdrop == "short of the left edge") quad.Node.Position += new Vector3(200f, 0f, 0f);
+        if (backdrop == "turned away") quad.Node.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        if (backdrop == "past the far plane") quad.Node.Position += new Vector3(0f, 0f, camera.FarClip);
+        if (backdrop == "cut by the section")
+        {
+            quad.TakesSection = true;
+            quad.Node.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+            world.Services.RenderSettings.Section = ClipPlane.Through(new Vector3(540f, 960f, 500f), Vector3.UnitX);
+        }
+        Add(world, "organ", new Vector3(540f, 960f, 0f));
+
+        var list = Frame(world);
+        Assert.Equal(backdrop == "past the far plane" ? 1 : 2, list.Opaque.Length + list.Transparent.Length);
+        Assert.Equal(filled, list.ViewFilled);
+    }
 }

@@ -74,6 +74,48 @@ public sealed class MemoryReleaseTests
     }
 
     [Fact]
+    public void A_release_that_waits_for_rest_never_runs_in_a_frame_nor_asks_for_one_and_runs_at_rest_once_the_work_is_done()
+    {
+        // Beside a twin with the same work and no request: the request changes nothing about the frames.
+        var w = new TestWorld();
+        var twin = new TestWorld();
+        using var release = new ManualResetEventSlim();
+        foreach (var world in new[] { w, twin })
+        {
+            world.Start();
+            world.Services.Memory.WaitsForRest = true;
+            world.Services.Jobs.Run(() => release.Wait(TimeSpan.FromSeconds(30)), _ => { }, e => throw e);
+        }
+        var memory = w.Services.Memory;
+        var holder = new Holder();
+        var replaced = Fill(holder);
+        holder.Data = null;
+        memory.Request();
+
+        for (int i = 0; i < 5; i++)
+        {
+            w.Frame();
+            twin.Frame();
+            Assert.Equal(twin.Engine.SecondsUntilNextFrame(), w.Engine.SecondsUntilNextFrame());
+        }
+        Assert.Equal((0, true), (memory.Releases, memory.Pending));
+        // The work in flight still holds it back at rest.
+        Assert.False(memory.ReleaseAtRest(w.Services));
+
+        release.Set();
+        Assert.True(w.Services.Jobs.WaitForWorkers(TimeSpan.FromSeconds(30)));
+        Assert.True(twin.Services.Jobs.WaitForWorkers(TimeSpan.FromSeconds(30)));
+        w.Frame();
+        Assert.True(memory.ReleaseAtRest(w.Services));
+
+        Assert.Equal((1, false), (memory.Releases, memory.Pending));
+        Assert.False(replaced.IsAlive);
+        Assert.False(memory.ReleaseAtRest(w.Services));
+        w.Frames(3);
+        Assert.Equal(1, memory.Releases);
+    }
+
+    [Fact]
     public void Picking_trees_building_on_workers_hold_the_release_back_until_they_are_done()
     {
         var w = new TestWorld();

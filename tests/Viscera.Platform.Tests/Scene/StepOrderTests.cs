@@ -9,9 +9,10 @@ public class StepOrderTests
         public List<string>? Journal;
         public string Tag = "";
         public Action<Recorder>? OnCreateAction;
+        public Action<Recorder>? OnStartAction;
 
         protected override void OnCreate() { Journal!.Add("create " + Tag); OnCreateAction?.Invoke(this); }
-        protected override void OnStart() => Journal!.Add("start " + Tag);
+        protected override void OnStart() { Journal!.Add("start " + Tag); OnStartAction?.Invoke(this); }
         protected override void OnFrame() => Journal!.Add("frame " + Tag);
     }
 
@@ -53,6 +54,73 @@ public class StepOrderTests
         panel.SetActive(false);
         w.Frame();
         Assert.Equal(3, journal.Count);
+    }
+
+    /// <summary>A scene whose steps add components and switch nodes on and off as they run.</summary>
+    static TestWorld BusyScene(List<string> journal)
+    {
+        var w = new TestWorld();
+        Add(w, journal, "a").OnCreateAction = r => Add(w, journal, "made-in-create", r.Node);
+        var later = Add(w, journal, "later");
+        later.Node.SetActive(false);
+        var b = Add(w, journal, "b");
+        b.OnStartAction = r =>
+        {
+            journal.Add($"b starts at {w.Services.Time.Time:0.000} s, frame {w.Services.Time.FrameCount}");
+            Add(w, journal, "made-in-start");
+            later.Node.SetActive(true);
+        };
+        var c = Add(w, journal, "c");
+        var off = Add(w, journal, "switched-off");
+        c.OnStartAction = _ => off.Enabled = false;
+        return w;
+    }
+
+    [Fact]
+    public void A_start_in_steps_runs_one_step_a_call_and_the_same_steps_in_the_same_frames_as_a_start_at_once()
+    {
+        var atOnce = new List<string>();
+        var whole = BusyScene(atOnce);
+        whole.Start();
+        for (int frame = 0; frame < 3; frame++)
+        {
+            whole.Frame();
+            atOnce.Add($"-- end of frame {frame}");
+        }
+
+        var stepped = new List<string>();
+        var w = BusyScene(stepped);
+        var steps = new List<string>();
+        for (int before = 0; w.Engine.StartStep(); before = stepped.Count) steps.Add(stepped[before]);
+        Assert.False(w.Engine.StartStep());
+        // A step is one component's: the creation step made inside another's is part of it.
+        Assert.Equal(["create a", "create b", "create c", "create switched-off", "start made-in-create", "start a", "start b", "start c"], steps);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            w.Frame();
+            stepped.Add($"-- end of frame {frame}");
+        }
+
+        // What became startable during the first frame's start steps starts in the next frame, as at once.
+        Assert.Equal(atOnce, stepped);
+        Assert.Contains("start made-in-start", atOnce.SkipWhile(e => e != "-- end of frame 0"));
+        Assert.DoesNotContain("start switched-off", atOnce);
+    }
+
+    [Fact]
+    public void A_first_frame_that_comes_before_the_steps_are_done_runs_the_rest_first()
+    {
+        var atOnce = new List<string>();
+        var whole = BusyScene(atOnce);
+        whole.Start();
+        whole.Frames(2);
+        var stepped = new List<string>();
+        var w = BusyScene(stepped);
+        for (int i = 0; i < 3; i++) Assert.True(w.Engine.StartStep());
+
+        w.Frames(2);
+
+        Assert.Equal(atOnce, stepped);
     }
 
     [Fact]

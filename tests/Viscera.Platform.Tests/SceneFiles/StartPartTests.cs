@@ -113,6 +113,37 @@ public sealed class StartPartTests
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    // Read ahead on the pool, and failing there: the reading says so as it would have read it itself.
+    [InlineData("fonts/OFL-NotoSans.txt", "fonts/OFL-NotoSans.txt is not a font that can be read")]
+    // Not there: left to the reading.
+    [InlineData("fonts/Missing.ttf", "asset 'fonts/Missing.ttf' not found")]
+    public void A_face_of_the_part_that_cannot_be_read_fails_its_reading_with_the_reason(string face, string reason)
+    {
+        string text = Scene.Replace("font Main = fonts/NotoSans-Regular.ttf", $"font Main = fonts/NotoSans-Regular.ttf, {face}");
+        var e = Assert.Throws<SceneLoadException>(() => ReadPart(text));
+        Assert.Contains($"{SceneFixture.FileName}:1: font 'Main': {reason}", e.Message);
+    }
+
+    [Theory]
+    // Read ahead on the pool: the part's image has its sprite.
+    [InlineData("main/loading#spinner", null)]
+    [InlineData("main/loading#nothing", "sprite sheet 'main/loading' has no sprite 'nothing'")]
+    // Not there: left to the reading.
+    [InlineData("nowhere/none#x", "asset 'sprites/nowhere/none.png' not found")]
+    public void The_part_s_sprites_are_read_ahead_and_a_sheet_that_cannot_be_read_fails_its_reading_with_the_reason(string sprite, string? reason)
+    {
+        string text = Scene.Replace("    node Text\n", $"    + Image\n      sprite {sprite}\n    node Text\n");
+        if (reason == null)
+        {
+            var (world, _, _) = ReadPart(text);
+            Assert.Equal("spinner", world.Scene.FindByPath("/Canvas/Loading")!.GetComponent<Image>()!.Sprite?.Name);
+            return;
+        }
+        var e = Assert.Throws<SceneLoadException>(() => ReadPart(text));
+        Assert.Contains(reason, e.Message);
+    }
+
     [Fact]
     public void A_mistake_inside_the_part_fails_its_reading_alone_too()
     {

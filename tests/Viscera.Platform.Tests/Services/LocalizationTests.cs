@@ -105,6 +105,32 @@ public class LocalizationTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    // The other files are not read: one of them is broken, and nothing says so.
+    [Theory]
+    [InlineData("de-DE", null, null, "De")]
+    [InlineData("fr-FR", null, null, "En")]
+    [InlineData("de-DE", "En", null, "En")]
+    [InlineData("de-DE", "En", "Ja", "Ja")]
+    public void A_start_screen_reads_only_the_language_it_starts_in(string system, string? stored, string? forced, string expected)
+    {
+        var folder = Directory.CreateTempSubdirectory("viscera-lang-").FullName;
+        try
+        {
+            foreach (var code in new[] { "De", "En", "Ja" }) File.WriteAllText(Path.Combine(folder, code + ".lang"), $"IdiomaPresente = {code}\n");
+            File.WriteAllText(Path.Combine(folder, "Xx.lang"), "no term here\n");
+            var store = new MemoryPreferenceStore();
+            if (stored != null) store.SetString(Localization.LanguageKey, stored);
+            var l = new Localization(store);
+
+            l.LoadStartLanguage(folder, new CultureInfo(system), forced);
+
+            Assert.Equal(expected, l.CurrentLanguage);
+            Assert.Equal(expected, l.Get("IdiomaPresente"));
+            Assert.Equal([expected], l.Languages);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     static byte[] Unescape(string text)
     {
         var bytes = new List<byte>();

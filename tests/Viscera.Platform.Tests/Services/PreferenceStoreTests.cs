@@ -96,6 +96,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("opcionNotch", float.NaN));
         Assert.Throws<ArgumentOutOfRangeException>(() => store.SetFloat("opcionNotch", float.PositiveInfinity));
         Assert.Equal(0.5f, store.GetFloat("opcionNotch"));
+        store.Flush();
         Assert.Contains("0.5", File.ReadAllText(FilePath));
     }
 
@@ -134,6 +135,7 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         using var owner = new FilePreferenceStore(FilePath, log);
         owner.SetInt("opcionSonido", 2);
+        owner.Flush();
         using var second = new FilePreferenceStore(FilePath, log);
         second.SetInt("opcionSonido", 3);
 
@@ -141,6 +143,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(3, second.GetInt("opcionSonido"));
         Assert.Contains("another Viscera is using it", Assert.Single(sink.Lines).Message);
         owner.SetInt("opcionSonido", 1);
+        owner.Flush();
         Assert.Contains("\"opcionSonido\": 1", File.ReadAllText(FilePath));
     }
 
@@ -169,16 +172,19 @@ public sealed class PreferenceStoreTests : IDisposable
         FilePreferenceStore Write(string who, int n)
         {
             var store = new FilePreferenceStore(FilePath, new Log());
-            for (int i = 0; i < n; i++)
-            {
-                store.SetInt(who, i);
-                store.SetString("last", who + i);
-            }
+            // Whole rounds until the reader has read beside them, however the threads are scheduled.
+            for (int round = 0; round == 0 || Volatile.Read(ref reads) == 0; round++)
+                for (int i = 0; i < n; i++)
+                {
+                    store.SetInt(who, i);
+                    store.SetString("last", who + i);
+                }
             return store;
         }
         var first = Task.Run(() => Write("first", Writes));
         var second = Task.Run(() => Write("second", Writes));
         var stores = await Task.WhenAll(first, second);
+        foreach (var s in stores) s.Flush();
         stop.Cancel();
         await reader;
 
@@ -198,6 +204,21 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(["prefs.json"], FilesBesideTheLock());
     }
 
+    // Writes run in the background and fold together: a slider's burst of changes ends in the
+    // file as its last value once the store is disposed, with no temporary file left beside it.
+    [Fact]
+    public void ABurstOfChangesEndsInTheFileAsItsLastValue()
+    {
+        using (var store = new FilePreferenceStore(FilePath, log))
+        {
+            for (int i = 0; i <= 500; i++) store.SetFloat("opcionNotch", i / 500f);
+        }
+        using var after = new FilePreferenceStore(FilePath, log);
+        Assert.Equal(1f, after.GetFloat("opcionNotch"));
+        Assert.Equal(["prefs.json"], FilesBesideTheLock());
+        Assert.Empty(sink.Lines);
+    }
+
     [Fact]
     public void TheFileIsFreeForTheNextInstanceOnceTheOwnerIsDisposed()
     {
@@ -205,6 +226,7 @@ public sealed class PreferenceStoreTests : IDisposable
         using var next = new FilePreferenceStore(FilePath, log);
         next.SetInt("a", 2);
         Assert.Null(next.ReadOnlyReason);
+        next.Flush();
         Assert.Contains("\"a\": 2", File.ReadAllText(FilePath));
     }
 

@@ -1,0 +1,159 @@
+using Viscera.App.Study;
+using Viscera.App.Tests.MainScreen;
+using Viscera.App.Tests.Touch;
+using Viscera.Platform.Input;
+using Viscera.Platform.Scene;
+using Viscera.Platform.UI;
+using static Viscera.App.Tests.MainScreen.RealSceneStartUpTests;
+
+namespace Viscera.App.Tests.Animations;
+
+/// <summary>
+/// What a student sees in the animation mode at the window sizes a desktop gives: the organ
+/// model's tools are gone with the model, and no control of the screen behind lies under the
+/// heart's panel; leaving the mode brings the tools back.
+/// </summary>
+public class AnimationModeScreenTests
+{
+    const string Bar = Interfaz + "/BarraAnimaciones";
+    const string Panel = Interfaz + "/PanelCorazon";
+    const string StudyColumn = Interfaz + "/Estudio";
+
+    static bool Overlap(Rect2 a, Rect2 b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    static bool Under(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n == ancestor) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    public void The_mode_hides_the_model_tools_and_the_heart_panel_covers_no_other_control(int width, int height)
+    {
+        using var s = new MainScene(width, height);
+        s.Frames(2);
+        s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
+        Assert.False(s.Node(StudyColumn).ActiveInHierarchy);
+
+        s.Tap(Bar + "/BtnPanelCorazon");
+        var panel = s.Node(Panel);
+        var area = panel.GetComponent<RectTransform>()!.WorldRect;
+        var covered = new List<Button>();
+        s.Node("/Canvas").GetComponentsInChildren(covered);
+        var under = covered.Where(b => b.Node.ActiveInHierarchy && !Under(b.Node, panel) && b.Node.GetComponent<RectTransform>() is { } r
+                                       && Overlap(r.WorldRect, area)).Select(b => b.Node.Path).ToList();
+        Assert.True(under.Count == 0, $"under the heart panel at {width}x{height}: {string.Join(", ", under)}");
+
+        s.Tap(Bar + "/BtnCerrar");
+        Assert.True(s.Node(StudyColumn).ActiveInHierarchy);
+        Assert.Equal(new System.Numerics.Vector3(7000, 7000, 1), s.Node("/Fondo").LocalScale);
+        Assert.Empty(s.Problems);
+    }
+
+    // The organ model, the x-ray, the cut and the quiz, in one comparable line.
+    static string ModelState(MainScene s) =>
+        $"{string.Concat(s.Get<OrganCatalog>("/Controller").Organs.Select(o => o.ActiveSelf ? '1' : '0'))} " +
+        $"xray {s.Get<XRay>("/Controller").on} cut {s.Get<CrossSection>("/Controller").on} quiz {s.Node(Interfaz + "/Quiz").ActiveSelf}";
+
+    [Theory]
+    [InlineData("Delete")]
+    [InlineData("I")]
+    [InlineData("Ctrl+Z")]
+    [InlineData("Ctrl+Y")]
+    [InlineData("X")]
+    [InlineData("C")]
+    [InlineData("Q")]
+    public void A_tool_key_in_the_mode_leaves_the_model_out_of_sight_as_it_was_and_works_again_after(string key)
+    {
+        using var s = new MainScene();
+        s.Tap(SceneHands.DigestiveButton);
+        const string Liver = "/Modelo/Digestivo/Higado", Stomach = "/Modelo/Digestivo/Estomago";
+        // A hide to undo and one to redo, and an organ picked.
+        s.TapAt(s.ScreenPointOf(Liver));
+        s.Key(Keys.Delete);
+        s.TapAt(s.ScreenPointOf(Stomach));
+        s.Key(Keys.Delete);
+        s.Key(Keys.CtrlPrefix + "Z");
+        string shown = ModelState(s);
+        s.TapAt(s.ScreenPointOf(Stomach));
+        s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
+        string before = ModelState(s);
+
+        s.Key(key);
+        s.Frame();
+        Assert.Equal(before, ModelState(s));
+
+        s.Tap(Bar + "/BtnCerrar");
+        s.TapAt(s.ScreenPointOf(Stomach));
+        s.Key(key);
+        s.Frame();
+        Assert.NotEqual(shown, ModelState(s));
+    }
+
+    [Theory]
+    [InlineData("Q", Interfaz + "/Quiz")]
+    [InlineData("C", Interfaz + "/BarraCorte")]
+    public void A_card_or_bar_of_the_model_tools_goes_when_the_mode_comes(string key, string shown)
+    {
+        using var s = new MainScene();
+        s.Key(key);
+        if (key == "Q") s.Key("F");
+        s.Frame();
+        Assert.True(s.Node(shown).ActiveInHierarchy);
+
+        s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
+        Assert.False(s.Node(shown).ActiveInHierarchy);
+        Assert.Null(s.Services.Ui.TopModal);
+    }
+
+    // Windows of 1280x720 and smaller would need a wider view than the zoom's widest: there the bar
+    // still covers the lowest part of the lungs and the gut, only less than before.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1920, 1080, true)]
+    public void Each_animated_model_stands_whole_above_the_animation_bar_and_below_the_top_bar(int width, int height, bool resizedInMode = false)
+    {
+        using var s = resizedInMode ? new MainScene() : new MainScene(width, height);
+        s.Frames(2);
+        s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
+        if (resizedInMode)
+        {
+            s.Window.Width = width;
+            s.Window.Height = height;
+            s.Frames(3);
+        }
+        float barTop = s.Get<RectTransform>(Bar).WorldRect.Max.Y;
+        // The backdrop still fills the wider view.
+        var camera = s.Camera();
+        var backdrop = s.Node("/Fondo");
+        Assert.True(backdrop.LocalScale.X / 2 >= camera.OrthographicSize * width / height && backdrop.LocalScale.Y / 2 >= camera.OrthographicSize,
+            $"a backdrop of {backdrop.LocalScale.X} leaves the edges of a view {camera.OrthographicSize} high bare ({width}x{height})");
+        float topBar = s.Get<RectTransform>(Interfaz + "/BtnMenu").WorldRect.Y;
+        foreach (var (button, model) in new[] { ("BtnAnimCorazon", "/animaCorazon"), ("BtnAnimPulmones", "/aniRespirar"), ("BtnAnimDigestivo", "/aniDigestivo") })
+        {
+            s.Tap(Bar + "/" + button);
+            var renderers = new List<Platform.Rendering.MeshRenderer>();
+            s.Node(model).GetComponentsInChildren(renderers);
+            float low = float.MaxValue, high = float.MinValue;
+            foreach (var r in renderers.Where(r => r.Node.ActiveInHierarchy))
+            {
+                var b = r.WorldBounds;
+                foreach (var y in new[] { b.Center.Y - b.Size.Y / 2, b.Center.Y + b.Size.Y / 2 })
+                {
+                    float screenY = s.Camera().WorldToScreenPoint(new System.Numerics.Vector3(b.Center.X, y, b.Center.Z)).Y;
+                    low = MathF.Min(low, screenY);
+                    high = MathF.Max(high, screenY);
+                }
+            }
+            Assert.True(low >= barTop, $"{model} reaches down to {low:0} px, under the bar's top at {barTop:0} ({width}x{height})");
+            Assert.True(high <= topBar, $"{model} reaches up to {high:0} px, into the top bar at {topBar:0} ({width}x{height})");
+        }
+    }
+}
