@@ -15,7 +15,6 @@ namespace Viscera.Desktop.Rendering;
 public sealed class UiBatchBuilder(GlyphAtlas atlas)
 {
     readonly List<UiBatch> batches = new();
-    readonly SpriteFills fills = new();
     UiVertex[] vertices = new UiVertex[4 * 512];
     int quadCount;
 
@@ -51,7 +50,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         float turn = image.IsAttached ? image.Node.EulerAnglesWorld.Z : 0f;
         if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
         else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, color, image.BorderScale);
-        else if (fills.Whole(sprite) is Color fill) AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, UiVertex.Pack(fill * color));
+        else if (sprite.Texels.Fill is Color fill) AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, UiVertex.Pack(fill * color));
         else AddSpriteQuad(sprite, rect, clip, packed);
     }
 
@@ -98,7 +97,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
     void AddSliced(Sprite s, Rect2 r, Rect2 clip, Color color, float borderScale)
     {
         uint packed = UiVertex.Pack(color);
-        uint? centre = fills.Centre(s) is Color fill ? UiVertex.Pack(fill * color) : null;
+        uint? centre = s.Texels.CentreFill is Color fill ? UiVertex.Pack(fill * color) : null;
         var (left, bottom, right, top) = s.Border;
         float sx = borderScale * Math.Min(1f, r.Width / Math.Max(1f, (left + right) * borderScale));
         float sy = borderScale * Math.Min(1f, r.Height / Math.Max(1f, (bottom + top) * borderScale));

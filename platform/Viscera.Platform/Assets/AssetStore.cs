@@ -67,7 +67,12 @@ public sealed class AssetStore(string root)
             textures.TryAdd(SheetImage(sheetPath), read.Texture);
             list = read.Sprites;
         }
-        else list = ParseSheet(sheetPath, LoadTexture(SheetImage(sheetPath)));
+        else
+        {
+            var read = ReadSheet(sheetPath, textures.GetValueOrDefault(SheetImage(sheetPath)));
+            textures.TryAdd(SheetImage(sheetPath), read.Texture);
+            list = read.Sprites;
+        }
         sheets[sheetPath] = list;
         return list;
     }
@@ -86,11 +91,7 @@ public sealed class AssetStore(string root)
             Checked("sprites/" + sheetPath + ".sheet");
         }
         catch (FileNotFoundException) { return; }
-        sheetsReadAhead[sheetPath] = Task.Run(() =>
-        {
-            var texture = DecodeTexture(image);
-            return (texture, ParseSheet(sheetPath, texture));
-        });
+        sheetsReadAhead[sheetPath] = Task.Run(() => ReadSheet(sheetPath, null));
     }
 
     /// <summary>
@@ -108,11 +109,7 @@ public sealed class AssetStore(string root)
         string image = SheetImage(sheetPath);
         var decoded = textures.GetValueOrDefault(image);
         // Only the files and the decoder off the main thread; the store's tables are touched in the apply.
-        jobs.Run(() =>
-        {
-            var texture = decoded ?? DecodeTexture(image);
-            return (Texture: texture, Sprites: ParseSheet(sheetPath, texture));
-        }, loaded =>
+        jobs.Run(() => ReadSheet(sheetPath, decoded), loaded =>
         {
             textures.TryAdd(image, loaded.Texture);
             sheets.TryAdd(sheetPath, loaded.Sprites);
@@ -209,13 +206,24 @@ public sealed class AssetStore(string root)
 
     static string SheetImage(string sheetPath) => "sprites/" + sheetPath + ".png";
 
-    List<Sprite> ParseSheet(string sheetPath, Texture texture)
+    /// <summary>
+    /// A sheet's sprites on its image, decoded here unless <paramref name="decoded"/> already is,
+    /// each sprite's texels summarised while the pixels are there; a drawing host's newly decoded
+    /// image then keeps only the copy it uploads. Safe on a worker: it touches none of the store's tables.
+    /// </summary>
+    (Texture Texture, List<Sprite> Sprites) ReadSheet(string sheetPath, Texture? decoded)
     {
+        var texture = decoded ?? DecodeTexture(SheetImage(sheetPath), premultiply: false);
         string sheet = "sprites/" + sheetPath + ".sheet";
-        return SpriteSheet.Parse(sheetPath, sheet, File.ReadLines(Checked(sheet)), texture);
+        var sprites = SpriteSheet.Parse(sheetPath, sheet, File.ReadLines(Checked(sheet)), texture);
+        foreach (var sprite in sprites) _ = sprite.Texels;
+        if (decoded == null && PremultipliesForUpload) texture.KeepOnlyForUpload();
+        return (texture, sprites);
     }
 
-    Texture DecodeTexture(string path)
+    Texture DecodeTexture(string path) => DecodeTexture(path, PremultipliesForUpload);
+
+    Texture DecodeTexture(string path, bool premultiply)
     {
         var bytes = ReadBytes(path);
         ImageResult img;
@@ -225,7 +233,7 @@ public sealed class AssetStore(string root)
             throw new InvalidDataException($"{path}: not an image that can be read ({Reason(e.Message)})");
         }
         var texture = new Texture(path, img.Width, img.Height, img.Data);
-        if (PremultipliesForUpload) texture.PreparePremultiplied();
+        if (premultiply) texture.PreparePremultiplied();
         return texture;
     }
 

@@ -6,6 +6,9 @@ namespace Viscera.Platform.Assets;
 /// </summary>
 public sealed class Sprite(string name, Texture texture, int x, int y, int width, int height)
 {
+    SpriteTexels texels;
+    int texelsVersion = -1;
+
     public string Name { get; } = name;
     public Texture Texture { get; } = texture;
     public int X { get; } = x;
@@ -18,6 +21,20 @@ public sealed class Sprite(string name, Texture texture, int x, int y, int width
     public string Key { get; init; } = name;
 
     public bool IsSliced => Border != default;
+
+    /// <summary>What the drawing needs of the sprite's pixels, worked out once per texture version while they are there.</summary>
+    public SpriteTexels Texels
+    {
+        get
+        {
+            if (texelsVersion != Texture.Version)
+            {
+                texels = SpriteTexels.Of(Texture, this);
+                texelsVersion = Texture.Version;
+            }
+            return texels;
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -15,7 +15,6 @@ sealed class ScreenCover
     const float MinSide = 48f;
 
     readonly FrameBuffer<Rect2> rects = new();
-    readonly Dictionary<Sprite, (int Version, SpriteOpacity Opacity)> sprites = new();
 
     public ReadOnlySpan<Rect2> Rects => rects.Items;
 
@@ -42,7 +41,7 @@ sealed class ScreenCover
         return false;
     }
 
-    Rect2? OpaquePart(Image image, Rect2 rect)
+    static Rect2? OpaquePart(Image image, Rect2 rect)
     {
         var sprite = image.Sprite;
         if (sprite == null) return rect;
@@ -63,29 +62,10 @@ sealed class ScreenCover
         }
     }
 
-    SpriteOpacity OpacityOf(Sprite sprite)
+    static SpriteOpacity OpacityOf(Sprite sprite)
     {
-        var texture = sprite.Texture;
-        if (sprites.TryGetValue(sprite, out var known) && known.Version == texture.Version) return known.Opacity;
-        var opacity = Opaque(texture, sprite.X, sprite.Y, sprite.Width, sprite.Height) ? SpriteOpacity.Whole
-            : sprite.IsSliced && Opaque(texture, sprite.X + sprite.Border.Left, sprite.Y + sprite.Border.Top,
-                sprite.Width - sprite.Border.Left - sprite.Border.Right, sprite.Height - sprite.Border.Top - sprite.Border.Bottom)
-                ? SpriteOpacity.Centre
-                : SpriteOpacity.None;
-        sprites[sprite] = (texture.Version, opacity);
-        return opacity;
-    }
-
-    /// <summary>Every pixel of a region (from the texture's top-left) at full alpha; a region outside the texture is not.</summary>
-    static bool Opaque(Texture texture, int x, int y, int width, int height)
-    {
-        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > texture.Width || y + height > texture.Height) return false;
-        var rgba = texture.Rgba;
-        if (rgba.Length < texture.Width * texture.Height * 4) return false;
-        for (int row = y; row < y + height; row++)
-            for (int col = x; col < x + width; col++)
-                if (rgba[(row * texture.Width + col) * 4 + 3] != 255) return false;
-        return true;
+        var texels = sprite.Texels;
+        return texels.Opaque ? SpriteOpacity.Whole : texels.CentreOpaque ? SpriteOpacity.Centre : SpriteOpacity.None;
     }
 
     enum SpriteOpacity { None, Whole, Centre }

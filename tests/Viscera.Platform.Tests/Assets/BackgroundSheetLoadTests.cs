@@ -2,7 +2,7 @@ using Viscera.Platform.Assets;
 
 namespace Viscera.Platform.Tests.Assets;
 
-/// <summary>A sprite sheet read and decoded on a worker: in the store only from a frame's start, one decode for every load of it, premultiplied there for a drawing host, and a damaged or missing file named.</summary>
+/// <summary>A sprite sheet read and decoded on a worker: in the store only from a frame's start, one decode for every load of it, premultiplied there for a drawing host that then keeps no other pixels, and a damaged or missing file named.</summary>
 public sealed class BackgroundSheetLoadTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("viscera-sheets-").FullName;
@@ -52,7 +52,7 @@ public sealed class BackgroundSheetLoadTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_drawing_host_s_sheet_arrives_premultiplied_from_the_worker_for_one_upload_of_its_version(bool forUpload)
+    public void A_drawing_host_s_sheet_arrives_premultiplied_from_the_worker_for_one_upload_and_keeps_no_other_pixels(bool forUpload)
     {
         var store = new AssetStore(root) { PremultipliesForUpload = forUpload };
         store.LoadSpritesInBackground("s", w.Services.Jobs, p => Assert.Null(p));
@@ -64,17 +64,43 @@ public sealed class BackgroundSheetLoadTests : IDisposable
         if (!forUpload)
         {
             Assert.Null(copy);
+            Assert.True(texture.HasPixels);
             return;
         }
-        Assert.NotNull(copy);
-        Assert.Equal(Texture.Premultiply(texture.Rgba), copy);
+        var straight = new AssetStore(root).LoadTexture("sprites/s.png");
+        Assert.Equal(Texture.Premultiply(straight.Rgba), copy);
         // The sheet has half-transparent texels, which premultiplying changes.
-        Assert.NotEqual(texture.Rgba, copy);
+        Assert.NotEqual(straight.Rgba, copy);
         Assert.Null(texture.TakePremultiplied());
+        Assert.False(texture.HasPixels);
+        Assert.Throws<InvalidOperationException>(texture.MarkChanged);
         // A copy made for an older version is never uploaded for a newer one.
-        texture.PreparePremultiplied();
-        texture.MarkChanged();
-        Assert.Null(texture.TakePremultiplied());
+        straight.PreparePremultiplied();
+        straight.MarkChanged();
+        Assert.Null(straight.TakePremultiplied());
+    }
+
+    [Fact]
+    public void Sheets_whose_pixels_went_to_the_renderer_answer_as_ones_that_keep_them()
+    {
+        var sprites = Path.Combine(RepoPaths.Assets, "sprites");
+        var names = Directory.GetFiles(sprites, "*.sheet", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(sprites, f)[..^".sheet".Length].Replace('\\', '/')).ToArray();
+        var keeping = new AssetStore(RepoPaths.Assets);
+        var drawing = new AssetStore(RepoPaths.Assets) { PremultipliesForUpload = true };
+        foreach (var sheet in names) drawing.ReadSheetAhead(sheet);
+        var kept = names.SelectMany(keeping.LoadSprites).ToArray();
+        var uploaded = names.SelectMany(drawing.LoadSprites).ToArray();
+        foreach (var texture in uploaded.Select(s => s.Texture).Distinct())
+        {
+            Assert.NotNull(texture.TakePremultiplied());
+            Assert.False(texture.HasPixels);
+        }
+
+        Assert.Equal(kept.Select(s => (s.Key, s.Texels)), uploaded.Select(s => (s.Key, s.Texels)));
+        // Every kind of answer is among them, so the comparison says something.
+        Assert.Contains(kept, s => s.Texels.CentreFill != null && s.Texels.CentreOpaque && !s.Texels.Opaque);
+        Assert.Contains(kept, s => s.Texels == default);
     }
 
     [Fact]

@@ -1,10 +1,9 @@
-using Viscera.Desktop.Rendering;
 using Viscera.Platform.Assets;
 using Viscera.Platform.Rendering;
 
-namespace Viscera.Desktop.Tests;
+namespace Viscera.Platform.Tests.Assets;
 
-public sealed class SpriteFillsTests
+public sealed class SpriteTexelsTests
 {
     const int Side = 16;
 
@@ -22,43 +21,46 @@ public sealed class SpriteFillsTests
     {
         var texture = Flat();
         if (changedX >= 0) texture.Rgba[(changedY * Side + changedX) * 4] = 9;
-        var fill = new SpriteFills().Whole(new Sprite("s", texture, 4, 4, 8, 8));
+        var fill = new Sprite("s", texture, 4, 4, 8, 8).Texels.Fill;
         Assert.Equal(flat ? new Color(0.2f, 0.4f, 0.6f, 0.8f) : null, fill);
     }
 
     [Fact]
     public void AtTheTexturesEdgeTheMarginIsTheEdgeItself()
     {
-        Assert.NotNull(new SpriteFills().Whole(new Sprite("corner", Flat(), 0, 0, 4, 4)));
+        Assert.NotNull(new Sprite("corner", Flat(), 0, 0, 4, 4).Texels.Fill);
     }
 
     [Fact]
     public void ANineSliceCentreIsJudgedWithoutItsBorders()
     {
-        var texture = Flat();
+        var texture = Flat(alpha: 255);
         texture.Rgba[0] = 9;
-        var sprite = new Sprite("panel", texture, 0, 0, Side, Side) { Border = (3, 3, 3, 3) };
-        var fills = new SpriteFills();
-        Assert.Null(fills.Whole(sprite));
-        Assert.NotNull(fills.Centre(sprite));
+        texture.Rgba[3] = 200;
+        var texels = new Sprite("panel", texture, 0, 0, Side, Side) { Border = (3, 3, 3, 3) }.Texels;
+        Assert.Null(texels.Fill);
+        Assert.NotNull(texels.CentreFill);
+        Assert.False(texels.Opaque);
+        Assert.True(texels.CentreOpaque);
     }
 
     [Fact]
     public void AChangedTextureIsJudgedAgain()
     {
-        var texture = Flat();
+        var texture = Flat(alpha: 255);
         var sprite = new Sprite("s", texture, 4, 4, 8, 8);
-        var fills = new SpriteFills();
-        Assert.NotNull(fills.Whole(sprite));
-        texture.Rgba[(6 * Side + 6) * 4] = 9;
+        Assert.NotNull(sprite.Texels.Fill);
+        Assert.True(sprite.Texels.Opaque);
+        texture.Rgba[(6 * Side + 6) * 4 + 3] = 9;
         texture.MarkChanged();
-        Assert.Null(fills.Whole(sprite));
+        Assert.Null(sprite.Texels.Fill);
+        Assert.False(sprite.Texels.Opaque);
     }
 
-    static Texture Flat()
+    static Texture Flat(byte alpha = 204)
     {
         var rgba = new byte[Side * Side * 4];
-        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (51, 102, 153, 204);
+        for (int i = 0; i < rgba.Length; i += 4) (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (51, 102, 153, alpha);
         return new Texture("flat", Side, Side, rgba);
     }
 }
