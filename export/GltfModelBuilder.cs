@@ -74,7 +74,7 @@ public sealed class GltfModelBuilder(OrganNames names)
             normals[i] = GltfAxes.Normal(organ.Normals[i]);
         }
         var indices = new int[organ.Indices.Length];
-        GltfAxes.Winding(organ.Indices, indices);
+        GltfAxes.Winding(organ.Indices.ToArray(), indices);
 
         var mesh = document.CreateMesh(name);
         var primitive = mesh.CreatePrimitive();

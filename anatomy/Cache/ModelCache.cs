@@ -12,7 +12,9 @@ namespace Viscera.Anatomy.Cache;
 /// </summary>
 public static class ModelCache
 {
-    private static readonly byte[] Magic = "VSCANAT1"u8.ToArray();
+    // The second format keeps each mesh's index width; a file of the first is stale, not corrupt.
+    private static readonly byte[] Magic = "VSCANAT2"u8.ToArray();
+    private static readonly byte[] FirstFormat = "VSCANAT1"u8.ToArray();
 
     public static string PathFor(string folder, DetailLevel level) => Path.Combine(folder, $"anatomy-{level.ToString().ToLowerInvariant()}.cache");
 
@@ -42,7 +44,13 @@ public static class ModelCache
     {
         int header = Magic.Length + 32 + 8 + 32;
         var head = new byte[header];
-        if (file.ReadAtLeast(head, header, throwOnEndOfStream: false) < header || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        bool whole = file.ReadAtLeast(head, header, throwOnEndOfStream: false) == header;
+        if (whole && head.AsSpan(0, FirstFormat.Length).SequenceEqual(FirstFormat))
+        {
+            reason = "cache file stale: an older format";
+            return null;
+        }
+        if (!whole || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
             reason = "cache file corrupt: not a model cache";
             return null;

@@ -56,7 +56,12 @@ public static class ModelReader
         if (!r.ReadBoolean()) return null;
         var positions = ReadArray<Vector3>(r);
         var normals = ReadArray<Vector3>(r);
-        var indices = ReadArray<int>(r);
+        var indices = r.ReadByte() switch
+        {
+            sizeof(ushort) => new OrganIndices(ReadArray<ushort>(r)),
+            sizeof(int) => new OrganIndices(ReadArray<int>(r)),
+            var width => throw new InvalidDataException($"Mesh of {name} has indices of {width} bytes."),
+        };
         foreach (int index in indices)
             if ((uint)index >= (uint)positions.Length) throw new InvalidDataException($"Mesh of {name} has an index out of range.");
         try { return new OrganMesh(positions, normals, indices); }

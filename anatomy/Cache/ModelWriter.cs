@@ -53,7 +53,17 @@ public static class ModelWriter
         if (mesh is null) return;
         WriteArray<Vector3>(w, mesh.Positions);
         WriteArray<Vector3>(w, mesh.Normals);
-        WriteArray<int>(w, mesh.Indices);
+        // The width, then the corners in it: 16 bits halve the largest part of the file.
+        if (mesh.Indices.Narrow is { } narrow)
+        {
+            w.Write((byte)sizeof(ushort));
+            WriteArray<ushort>(w, narrow);
+        }
+        else
+        {
+            w.Write((byte)sizeof(int));
+            WriteArray<int>(w, mesh.Indices.Wide);
+        }
     }
 
     private static void WriteAnimation(BinaryWriter w, AnatomyAnimation? animation)

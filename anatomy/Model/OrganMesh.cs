@@ -7,10 +7,16 @@ namespace Viscera.Anatomy.Model;
 /// Winding: for every triangle (a, b, c) the cross product (b - a) x (c - a) points out of the organ.
 /// In the engine's left-handed frame that makes every outward face clockwise as seen by a camera
 /// in front of it, which is what back-face culling keeps (as in Unity and Direct3D).
+/// Indices are kept 16-bit where the vertices allow (<see cref="OrganIndices"/>).
 /// </summary>
 public sealed class OrganMesh
 {
     public OrganMesh(Vector3[] positions, Vector3[] normals, int[] indices)
+        : this(positions, normals, OrganIndices.Compact(indices, positions.Length))
+    {
+    }
+
+    public OrganMesh(Vector3[] positions, Vector3[] normals, OrganIndices indices)
     {
         if (positions.Length != normals.Length)
             throw new ArgumentException($"{positions.Length} positions but {normals.Length} normals.", nameof(normals));
@@ -26,7 +32,7 @@ public sealed class OrganMesh
 
     public Vector3[] Normals { get; }
 
-    public int[] Indices { get; }
+    public OrganIndices Indices { get; }
 
     public MeshBounds Bounds { get; }
 

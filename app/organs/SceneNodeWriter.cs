@@ -33,8 +33,13 @@ public sealed class SceneNodeWriter(SceneGraph scene)
     }
 
     /// <summary>The engine's mesh of an organ node that has one.</summary>
-    public static Mesh MeshOf(AnatomyNode source) =>
-        new(source.Name, source.Mesh!.Positions, source.Mesh.Normals, source.Mesh.Indices);
+    public static Mesh MeshOf(AnatomyNode source)
+    {
+        var mesh = source.Mesh!;
+        // Shared with the model, as the vertices are, in the width the model keeps.
+        var indices = mesh.Indices.Narrow is { } narrow ? new MeshIndices(narrow) : new MeshIndices(mesh.Indices.Wide ?? []);
+        return new(source.Name, mesh.Positions, mesh.Normals, indices);
+    }
 
     // system: the label system whose marker group holds source, if any.
     void Write(Node parent, AnatomyNode source, string? system)

@@ -1,5 +1,8 @@
+using System.Numerics;
+using System.Text;
 using Viscera.Anatomy.Build;
 using Viscera.Anatomy.Cache;
+using Viscera.Anatomy.Model;
 
 namespace Viscera.Anatomy.Tests;
 
@@ -26,6 +29,9 @@ public sealed class CacheTests : IDisposable
         Assert.Equal(built.Select(n => (n.Name, n.Kind, n.Active, n.LocalPosition, n.Mesh?.TriangleCount, n.Material?.Color)),
             loaded.Select(n => (n.Name, n.Kind, n.Active, n.LocalPosition, n.Mesh?.TriangleCount, n.Material?.Color)));
         Assert.Equal(built.Where(n => n.Mesh is not null).SelectMany(n => n.Mesh!.Positions), loaded.Where(n => n.Mesh is not null).SelectMany(n => n.Mesh!.Positions));
+        // Every organ has fewer vertices than 16 bits name: its corners are stored and loaded in them.
+        Assert.All(loaded.Where(n => n.Mesh is not null), n => Assert.NotNull(n.Mesh!.Indices.Narrow));
+        Assert.Equal(built.Where(n => n.Mesh is not null).SelectMany(n => n.Mesh!.Indices.ToArray()), loaded.Where(n => n.Mesh is not null).SelectMany(n => n.Mesh!.Indices.ToArray()));
         Assert.Equal(first.AnimaCorazon.Animation!.Tracks.Count, second.AnimaCorazon.Animation!.Tracks.Count);
         Assert.Equal(built.Count(n => n.Deformer is not null), loaded.Count(n => n.Deformer is not null));
     }
@@ -36,6 +42,7 @@ public sealed class CacheTests : IDisposable
     [InlineData("replace it with text", "corrupt")]
     [InlineData("empty it", "corrupt")]
     [InlineData("store it under other inputs", "stale")]
+    [InlineData("store it in the first format", "stale")]
     public void A_damaged_or_stale_cache_is_rebuilt_and_replaced(string damage, string reason)
     {
         var original = AnatomyBuilder.Build(0, _folder);
@@ -71,6 +78,8 @@ public sealed class CacheTests : IDisposable
             case "cut the file short": File.WriteAllBytes(CacheFile, bytes[..(bytes.Length / 3)]); break;
             case "replace it with text": File.WriteAllText(CacheFile, "not a model"); break;
             case "empty it": File.WriteAllBytes(CacheFile, []); break;
+            // The first format's mark over a file of this one: read as the first, its indices would be garbage.
+            case "store it in the first format": bytes[7] = (byte)'1'; File.WriteAllBytes(CacheFile, bytes); break;
             default: ModelCache.Save(CacheFile, new byte[32], model); break;
         }
     }
@@ -91,6 +100,29 @@ public sealed class CacheTests : IDisposable
             File.Delete(_folder);
         }
     }
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(OrganIndices.NarrowVertexLimit, true)]
+    [InlineData(OrganIndices.NarrowVertexLimit + 1, false)]
+    public void A_mesh_s_corners_keep_their_width_and_values_through_the_cache_format(int vertices, bool narrow)
+    {
+        var positions = Enumerable.Range(0, vertices).Select(i => new Vector3(i, i % 7, 0)).ToArray();
+        int[] corners = [0, 1, vertices - 1, vertices - 1, 1, 2];
+        var model = new AnatomyModel(DetailLevel.Low, Node("modelo", new OrganMesh(positions, positions, corners)), Node("heart", null), Node("breathing", null), Node("digestive", null));
+        Assert.Equal(narrow, model.Modelo.Mesh!.Indices.Narrow != null);
+
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true)) ModelWriter.Write(writer, model);
+        stream.Position = 0;
+        var read = ModelReader.Read(new BinaryReader(stream)).Modelo.Mesh!;
+
+        Assert.Equal(narrow, read.Indices.Narrow != null);
+        Assert.Equal(corners, read.Indices.ToArray());
+        Assert.Equal(vertices - 1, read.Indices[2]);
+    }
+
+    private static AnatomyNode Node(string name, OrganMesh? mesh) => new(name, NodeKind.Group) { Mesh = mesh };
 
     [Fact]
     public void The_cache_key_changes_with_the_detail_level()

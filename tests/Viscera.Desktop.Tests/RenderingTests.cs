@@ -45,6 +45,27 @@ public sealed class RenderingTests
         Assert.Equal(drawn, centre == (255, 255, 255));
     }
 
+    // The triangle's corners are a mesh's last vertices: 16-bit indices up to 65,536 vertices, 32-bit past.
+    [SkippableTheory]
+    [InlineData(3, true)]
+    [InlineData(MeshIndices.NarrowVertexLimit, true)]
+    [InlineData(MeshIndices.NarrowVertexLimit + 1, false)]
+    public void CornersOfEitherWidthNameTheirVertices(int vertices, bool narrow)
+    {
+        using var w = new DesktopWorld();
+        var positions = new Vector3[vertices];
+        var normals = new Vector3[vertices];
+        Array.Fill(normals, -Vector3.UnitZ);
+        (positions[^3], positions[^2], positions[^1]) = (new(-100, -80, 0), new(0, 100, 0), new(100, -80, 0));
+        var mesh = new Mesh("triangle", positions, normals, [vertices - 3, vertices - 2, vertices - 1]);
+        Assert.Equal(narrow, mesh.Indices.IsNarrow);
+        w.AddMesh("Triangle", mesh, Vector3.Zero, 1, ShaderKind.Unlit, Color.White);
+        w.Frame();
+
+        Assert.Equal((255, 255, 255), w.Pixel(CentreX, CentreY));
+        Assert.Equal(((byte)0x10, (byte)0x20, (byte)0x30), w.Pixel(CentreX, CentreY + 120));
+    }
+
     [SkippableFact]
     public void HighlightGlowsAtTheRimWhereLitIsDark()
     {

@@ -5,7 +5,8 @@ using Viscera.Platform.Rendering;
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
-/// A mesh on the GPU: positions and normals in two buffers, 32-bit indices, one vertex array.
+/// A mesh on the GPU: positions and normals in two buffers, indices of the mesh's own width
+/// (16-bit for most), one vertex array.
 /// Vertices are uploaded again only when the mesh's version moves, in place when the size
 /// holds; indices never change after a mesh is made, so they go up once, and each coarser
 /// detail level's indices the first time it is drawn.
@@ -44,7 +45,7 @@ sealed unsafe class GpuMesh : IDisposable
         gl.BindVertexArray(vao);
         Write(BufferTargetARB.ArrayBuffer, positions, mesh.Positions, sameVertices, usage);
         Write(BufferTargetARB.ArrayBuffer, normals, mesh.Normals, sameVertices, usage);
-        if (first) Write(BufferTargetARB.ElementArrayBuffer, indices, mesh.Indices, false, BufferUsageARB.StaticDraw);
+        if (first) WriteIndices(indices, mesh.Indices);
         gl.BindVertexArray(0);
         vertexCapacity = mesh.VertexCount;
         Version = mesh.Version;
@@ -54,7 +55,7 @@ sealed unsafe class GpuMesh : IDisposable
     public void Draw(Mesh mesh, int level)
     {
         var data = Bind(mesh, level);
-        gl.DrawElements(PrimitiveType.Triangles, (uint)data.Length, DrawElementsType.UnsignedInt, null);
+        gl.DrawElements(PrimitiveType.Triangles, (uint)data.Length, data.IsNarrow ? DrawElementsType.UnsignedShort : DrawElementsType.UnsignedInt, null);
     }
 
     /// <summary>Sends up the indices of a detail level ahead of its first draw.</summary>
@@ -64,7 +65,7 @@ sealed unsafe class GpuMesh : IDisposable
         gl.BindVertexArray(0);
     }
 
-    ReadOnlySpan<int> Bind(Mesh mesh, int level)
+    MeshIndices Bind(Mesh mesh, int level)
     {
         gl.BindVertexArray(vao);
         var data = mesh.Detail.Indices(level);
@@ -78,12 +79,18 @@ sealed unsafe class GpuMesh : IDisposable
         return data;
     }
 
-    uint LevelBuffer(int level, ReadOnlySpan<int> data)
+    uint LevelBuffer(int level, MeshIndices data)
     {
         if (levelIndices[level] != 0) return levelIndices[level];
         uint buffer = gl.GenBuffer();
-        Write(BufferTargetARB.ElementArrayBuffer, buffer, data, false, BufferUsageARB.StaticDraw);
+        WriteIndices(buffer, data);
         return levelIndices[level] = buffer;
+    }
+
+    void WriteIndices(uint buffer, MeshIndices data)
+    {
+        if (data.IsNarrow) Write(BufferTargetARB.ElementArrayBuffer, buffer, data.Narrow, false, BufferUsageARB.StaticDraw);
+        else Write(BufferTargetARB.ElementArrayBuffer, buffer, data.Wide, false, BufferUsageARB.StaticDraw);
     }
 
     public void Dispose()

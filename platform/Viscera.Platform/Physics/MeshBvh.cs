@@ -70,7 +70,7 @@ internal sealed class MeshBvh
     }
 
     /// <summary>The triangle in a leaf slot, made from the mesh's current vertices.</summary>
-    BvhTriangle Triangle(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, int slot)
+    BvhTriangle Triangle(ReadOnlySpan<Vector3> positions, MeshIndices indices, int slot)
     {
         int t = 3 * triangleIds[slot];
         return new BvhTriangle(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);

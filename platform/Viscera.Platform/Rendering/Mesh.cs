@@ -5,15 +5,16 @@ namespace Viscera.Platform.Rendering;
 /// <summary>
 /// Triangles with per-vertex normals. Front faces wind clockwise as seen by the camera
 /// (the left-handed convention). <see cref="Version"/> changes whenever the data does, so a
-/// renderer or a collider knows to refresh what it built from it.
+/// renderer or a collider knows to refresh what it built from it. Indices are kept 16-bit where
+/// the vertices allow (<see cref="MeshIndices"/>).
 /// </summary>
 public sealed class Mesh
 {
     Vector3[] positions;
     Vector3[] normals;
-    int[] indices;
+    readonly MeshIndices indices;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[] indices)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, MeshIndices indices)
     {
         if (normals.Length != positions.Length) throw new ArgumentException($"mesh '{name}': {normals.Length} normals for {positions.Length} positions");
         if (indices.Length % 3 != 0) throw new ArgumentException($"mesh '{name}': {indices.Length} indices is not a whole number of triangles");
@@ -22,14 +23,14 @@ public sealed class Mesh
         Name = name;
         this.positions = positions;
         this.normals = normals;
-        this.indices = indices;
+        this.indices = indices.IsNarrow || positions.Length > MeshIndices.NarrowVertexLimit ? indices : MeshIndices.Compact(indices.Wide, positions.Length);
         LocalBounds = Bounds.FromPoints(positions);
     }
 
     public string Name { get; }
     public ReadOnlySpan<Vector3> Positions => positions;
     public ReadOnlySpan<Vector3> Normals => normals;
-    public ReadOnlySpan<int> Indices => indices;
+    public MeshIndices Indices => indices;
     public int VertexCount => positions.Length;
     public int TriangleCount => indices.Length / 3;
     public Bounds LocalBounds { get; private set; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Viscera.Platform.Rendering;
 
@@ -16,7 +17,7 @@ public sealed class MeshDetail
     public const int MaxLevels = 6;
 
     readonly Mesh mesh;
-    readonly int[]?[] levels = new int[]?[MaxLevels];
+    readonly MeshIndices[] levels = new MeshIndices[MaxLevels];
     int levelCount = 1;
     bool exhausted;
 
@@ -45,7 +46,7 @@ public sealed class MeshDetail
     }
 
     /// <summary>The indices of a level; level 0 is the mesh's own.</summary>
-    public ReadOnlySpan<int> Indices(int level) => level == 0 ? mesh.Indices : levels[level];
+    public MeshIndices Indices(int level) => level == 0 ? mesh.Indices : levels[level];
 
     public int TriangleCount(int level) => Indices(level).Length / 3;
 
@@ -71,7 +72,7 @@ public sealed class MeshDetail
         if (levelCount == MaxLevels) exhausted = true;
     }
 
-    static float MeanEdge(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices)
+    static float MeanEdge(ReadOnlySpan<Vector3> positions, MeshIndices indices)
     {
         if (indices.Length == 0) return 0f;
         // Every few triangles are enough for a mean over a smooth mesh.
@@ -90,7 +91,7 @@ public sealed class MeshDetail
     }
 
     /// <summary>Each cell's vertex nearest the mean of the cell's vertices stands for all of them.</summary>
-    static int[] Cluster(ReadOnlySpan<Vector3> positions, ReadOnlySpan<int> indices, Vector3 origin, float cell)
+    static MeshIndices Cluster(ReadOnlySpan<Vector3> positions, MeshIndices indices, Vector3 origin, float cell)
     {
         float inverse = 1f / cell;
         var cellOf = new int[positions.Length];
@@ -140,6 +141,6 @@ public sealed class MeshDetail
             kept.Add(rb);
             kept.Add(rc);
         }
-        return kept.ToArray();
+        return MeshIndices.Compact(CollectionsMarshal.AsSpan(kept), positions.Length);
     }
 }

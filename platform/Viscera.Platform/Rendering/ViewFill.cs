@@ -13,8 +13,9 @@ static class ViewFill
 
     public static bool Fills(Mesh mesh, in Matrix4x4 modelViewProjection)
     {
-        var indices = mesh.Indices;
-        if (indices.Length != 6) return false;
+        if (mesh.Indices.Length != 6) return false;
+        Span<int> indices = stackalloc int[6];
+        for (int i = 0; i < 6; i++) indices[i] = mesh.Indices[i];
         Span<Vector2> corners = stackalloc Vector2[6];
         var positions = mesh.Positions;
         for (int i = 0; i < 6; i++)

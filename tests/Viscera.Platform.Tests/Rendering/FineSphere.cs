@@ -27,7 +27,7 @@ static class FineSphere
     }
 
     /// <summary>The share of triangles that turn their outside the way most of the sphere's do.</summary>
-    public static double FacingShare(Mesh mesh, ReadOnlySpan<int> indices)
+    public static double FacingShare(Mesh mesh, MeshIndices indices)
     {
         var p = mesh.Positions;
         int outward = 0, inward = 0;
