@@ -20,7 +20,8 @@ internal sealed class MeshBvh
     public const int LeafSize = 8;
 
     BvhNode[] nodes = [];
-    int[] triangleIds = [];
+    // The slots' triangles, 16-bit while the mesh has few enough (the ids were 5 MB at the highest detail).
+    MeshIndices triangleIds = Array.Empty<int>();
     float builtCost;
 
     MeshBvh(Mesh mesh, BvhScratch? scratch)
@@ -62,8 +63,18 @@ internal sealed class MeshBvh
         }
         var builder = scratch?.Builder ?? new BvhBuilder(maxLeafSize: LeafSize, leafSize: LeafSize);
         NodeCount = builder.Build(prims, count, ref nodes);
-        triangleIds = new int[count];
-        for (int slot = 0; slot < count; slot++) triangleIds[slot] = prims[slot].Id;
+        if (count <= MeshIndices.NarrowVertexLimit)
+        {
+            var ids = new ushort[count];
+            for (int slot = 0; slot < count; slot++) ids[slot] = (ushort)prims[slot].Id;
+            triangleIds = ids;
+        }
+        else
+        {
+            var ids = new int[count];
+            for (int slot = 0; slot < count; slot++) ids[slot] = prims[slot].Id;
+            triangleIds = ids;
+        }
         builtCost = Cost();
         Version = version;
         BuildCount++;

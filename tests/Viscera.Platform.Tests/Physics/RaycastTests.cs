@@ -236,7 +236,7 @@ public class RaycastTests
     // and a split that would leave too few on one side falls back to the median.
     [Theory]
     [InlineData("soup", 1, 20_000)]
-    [InlineData("soup", 9, 22_000)]
+    [InlineData("soup", 9, 66_000)]
     [InlineData("soup", 2, 3_000)]
     [InlineData("soup", 3, 50)]
     [InlineData("soup", 4, 9)]
@@ -254,7 +254,8 @@ public class RaycastTests
             "stacked" => TestMeshes.Stacked(triangles),
             _ => TestMeshes.Soup(triangles, seed, triangleSize: triangles > 10_000 ? 0.3f : 1.5f),
         };
-        // A soup has three vertices a triangle: past 21,845 triangles its corners need 32 bits.
+        // A soup has three vertices a triangle: past 21,845 triangles its corners need 32 bits, and
+        // past 65,536 the tree's triangle ids too.
         Assert.Equal(mesh.VertexCount <= MeshIndices.NarrowVertexLimit, mesh.Indices.IsNarrow);
         node.AddComponent<MeshCollider>().Mesh = mesh;
         w.Start();
