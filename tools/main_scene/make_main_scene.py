@@ -1223,7 +1223,10 @@ def animation_mode_exit(c):
 
 def window_shape(c):
     """The landscape and portrait arrangements follow the window's shape, after the controller has sized the screen."""
-    c.add("WindowShape", interfaz=c.ref("Interface"))
+    c.add("WindowShape", interfaz=c.ref("Interface"),
+          descriptionCard=nodes["panelDescripcionHorizontal"].ref("RectTransform"),
+          toolColumns=[nodes["studyColumn"].ref("RectTransform"), nodes["btnTools"].ref("RectTransform")],
+          topControls=nodes["btnMenu"].ref("RectTransform"), viewBar=nodes["panelBarraMain"].ref("RectTransform"))
 
 
 def quality(c):
