@@ -26,10 +26,6 @@ public sealed partial class Interface
     // Never wider than the zoom's own widest view (TounchMy.zoomMin), so the mode's framing stays one the hands could reach.
     const float ModeWidestOrthographicSize = 1850f;
 
-    // How far the mode has moved the camera and the backdrop along their own up, to frame the models
-    // between the bars; undone on leaving.
-    float modeViewLift;
-
     // The zoom of the view the mode was entered from, given back on leaving.
     float? sizeBeforeMode;
 
@@ -76,7 +72,7 @@ public sealed partial class Interface
         sizeBeforeMode = null;
         if (backdropBeforeMode is Vector3 backdrop) fondoModelo.LocalScale = backdrop;
         backdropBeforeMode = null;
-        LiftModeView(0f);
+        homeCamaraInterfaz.CentreOffset = arrangedViewCentre;
         btnSexo.Node.SetActive(currentView.SexSwitch);
         btnReset.Node.SetActive(true);
         panelDescripciones.SetActive(true);
@@ -85,9 +81,9 @@ public sealed partial class Interface
 
     /// <summary>
     /// Frames the models between the animation bar and the top controls: at the size they were
-    /// drawn for where that room holds them, wider where it does not, and with the camera moved
-    /// so they stand in the middle of it. A window whose bar takes more of its height (wider than
-    /// tall, or small, where the advert strip weighs more) thus still shows them whole.
+    /// drawn for where that room holds them, wider where it does not, and with the camera's axis
+    /// moved on screen so they stand in the middle of it. A window whose bar takes more of its
+    /// height (wider than tall, or small, where the advert strip weighs more) thus still shows them whole.
     /// </summary>
     void FitModeView()
     {
@@ -97,9 +93,9 @@ public sealed partial class Interface
         float room = Math.Max(top - bottom, 0.05f);
         float size = Math.Clamp((ShownModelsTop - ShownModelsBottom) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
         homeCamaraInterfaz.OrthographicSize = size;
-        // Where the room's middle falls, the models' middle goes.
-        float unlifted = homeCamaraInterfaz.Node.Position.Y - modeViewLift;
-        LiftModeView((ShownModelsBottom + ShownModelsTop) / 2f - unlifted - ((bottom + top) / 2f - 0.5f) * 2f * size);
+        // Where the room's middle falls, the models' middle goes; across, the window's middle.
+        float below = (ShownModelsBottom + ShownModelsTop) / 2f - homeCamaraInterfaz.Node.Position.Y;
+        homeCamaraInterfaz.CentreOffset = new Vector2(0f, ((bottom + top) / 2f - 0.5f) * height - below * height / (2f * size));
         // The backdrop grows with the view, so it still fills the window and its shading looks the same.
         backdropBeforeMode ??= fondoModelo.LocalScale;
         var backdrop = backdropBeforeMode.Value;
@@ -107,24 +103,6 @@ public sealed partial class Interface
     }
 
     static RectTransform? RectOf(Node node) => node.GetComponent<RectTransform>();
-
-    // Camera and backdrop move together along their own up, so a tilt of both stays as it was.
-    void LiftModeView(float lift)
-    {
-        var by = new Vector3(0f, lift - modeViewLift, 0f);
-        modeViewLift = lift;
-        if (by.Y == 0f) return;
-        homeCamaraInterfaz.Node.Translate(by);
-        fondoModelo.Translate(by);
-    }
-
-    /// <summary>The camera and the backdrop were put back where the scene placed them: the mode's framing goes on them again.</summary>
-    public void ReliftModeView()
-    {
-        var by = new Vector3(0f, modeViewLift, 0f);
-        homeCamaraInterfaz.Node.Translate(by);
-        fondoModelo.Translate(by);
-    }
 
     public void HideAllAnimation()
     {

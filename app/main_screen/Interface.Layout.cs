@@ -124,24 +124,34 @@ public sealed partial class Interface
 
     /// <summary>
     /// Gives the landscape arrangement the room a window leaves the model (screen pixels, between
-    /// the description card, the tools, the top controls and the view bar): the whole body stands
-    /// in its middle, as large as the room holds it and never larger than in portrait.
+    /// the description card, the tools, the top controls and the view bar): the camera's axis
+    /// falls in its middle, so a zoom closes in there, and the whole body stands about that axis,
+    /// as large as the room holds it and never larger than in portrait. A close view's part stays
+    /// on the axis, as in portrait.
     /// </summary>
     public void FitLandscapeRoom(Rect2 room)
     {
         if (!landscapeArranged || room.Width <= 0f || room.Height <= 0f) return;
         float width = Math.Max(1, Services.Screen.Width), height = Math.Max(1, Services.Screen.Height);
-        // The whole-body view's world units a pixel, about the camera's centre.
+        // The whole-body view's world units a pixel.
         float units = 2f * BodySystemView.Full.OrthographicSize / height;
         var body = WholeBodyHigh - WholeBodyLow;
         landscapeScale = MathF.Min(1f, MathF.Min(room.Width * units / body.X, room.Height * units / body.Y));
-        var middle = new Vector2(FramingCentre.X + (room.Center.X - width / 2f) * units, FramingCentre.Y + (room.Center.Y - height / 2f) * units);
-        var origin = middle - (WholeBodyLow + WholeBodyHigh) / 2f * landscapeScale;
+        var origin = new Vector2(FramingCentre.X, FramingCentre.Y) - (WholeBodyLow + WholeBodyHigh) / 2f * landscapeScale;
         landscapePosition = new Vector3(origin, ModeloLandscapePosition.Z);
-        // A close view's part in the room's middle too.
-        landscapeShift = new Vector3(middle.X - FramingCentre.X, middle.Y - FramingCentre.Y, 0f);
+        landscapeShift = Vector3.Zero;
+        ArrangeViewCentre(room.Center - new Vector2(width, height) / 2f);
         Modelo.LocalScale = new Vector3(landscapeScale);
         FrameCurrentView();
+    }
+
+    // Where the arrangement puts the camera's axis on screen; the animation mode has its own while it is up.
+    Vector2 arrangedViewCentre;
+
+    void ArrangeViewCentre(Vector2 offset)
+    {
+        arrangedViewCentre = offset;
+        if (!btnAnimaciones.ActiveSelf) homeCamaraInterfaz.CentreOffset = offset;
     }
 
     /// <summary>Puts the model where the current view frames it in the arrangement applied, hidden or not.</summary>
@@ -153,6 +163,7 @@ public sealed partial class Interface
         landscapeScale = LandscapeModeloScale;
         landscapePosition = ModeloLandscapePosition;
         landscapeShift = ModeloLandscapePosition - Scaled(BodySystemView.Full.ModeloPosition, LandscapeModeloScale);
+        ArrangeViewCentre(Vector2.Zero);
         panelDescripcion.SetActive(portrait);
         panelDescripcionHorizontal.SetActive(!portrait);
         btnMasNode.SetActive(portrait);

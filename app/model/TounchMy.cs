@@ -296,13 +296,12 @@ public sealed class TounchMy : Component
 
     public void modeOnlyAnimationsFalse() => modeOnlyAnimations = false;
 
-    /// <summary>Undoes the three-finger tilt: camera, background and light back where they started, the animation mode's framing kept.</summary>
+    /// <summary>Undoes the three-finger tilt: camera, background and light back where they started.</summary>
     public void TiltReset()
     {
         Restore(homeCamara.Node, cameraStart);
         Restore(fondo, fondoStart);
         Restore(luzPrincipal, luzStart);
-        interfaz.ReliftModeView();
     }
 
     public void ZoomReset() => homeCamara.OrthographicSize = 1100f;

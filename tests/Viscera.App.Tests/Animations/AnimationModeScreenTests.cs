@@ -160,9 +160,11 @@ public class AnimationModeScreenTests
         // The backdrop still fills the view, wherever the view stands.
         var camera = s.Camera();
         var backdrop = s.Node("/Fondo");
+        // The view's middle, in world height: the camera's axis stands off the window's middle by its offset.
+        float middle = camera.Node.Position.Y - camera.CentreOffset.Y * 2f * camera.OrthographicSize / height;
         Assert.True(backdrop.LocalScale.X / 2 >= camera.OrthographicSize * width / height
-                    && backdrop.LocalScale.Y / 2 >= camera.OrthographicSize + MathF.Abs(camera.Node.Position.Y - backdrop.Position.Y),
-            $"a backdrop of {backdrop.LocalScale.X} at {backdrop.Position.Y} leaves the edges of a view {camera.OrthographicSize} high at {camera.Node.Position.Y} bare ({size})");
+                    && backdrop.LocalScale.Y / 2 >= camera.OrthographicSize + MathF.Abs(middle - backdrop.Position.Y),
+            $"a backdrop of {backdrop.LocalScale.X} at {backdrop.Position.Y} leaves the edges of a view {camera.OrthographicSize} high about {middle} bare ({size})");
         float topBar = s.Get<RectTransform>(Interfaz + "/BtnMenu").WorldRect.Y;
         foreach (var (button, model) in new[] { ("BtnAnimCorazon", "/animaCorazon"), ("BtnAnimPulmones", "/aniRespirar"), ("BtnAnimDigestivo", "/aniDigestivo") })
         {
@@ -182,7 +184,7 @@ public class AnimationModeScreenTests
 
     // Camera and backdrop, to a hundredth of a unit.
     static string View(MainScene s) =>
-        FormattableString.Invariant($"camera {s.Camera().Node.Position:F2} size {s.Camera().OrthographicSize:F2} backdrop {s.Node("/Fondo").Position:F2} {s.Node("/Fondo").LocalScale:F2}");
+        FormattableString.Invariant($"camera {s.Camera().Node.Position:F2} size {s.Camera().OrthographicSize:F2} axis {s.Camera().CentreOffset:F2} backdrop {s.Node("/Fondo").Position:F2} {s.Node("/Fondo").LocalScale:F2}");
 
     [Fact]
     public void Leaving_the_mode_puts_the_view_back_even_after_a_reset_and_a_resize_in_it()
@@ -192,7 +194,7 @@ public class AnimationModeScreenTests
         string before = View(s);
         s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
         string inMode = View(s);
-        // R resets the tilt, which puts the camera where the scene placed it: the mode's framing must hold.
+        // R resets the framing and the tilt: the mode's own framing must hold.
         s.Key("R");
         s.Frame();
         Assert.Equal(inMode, View(s));

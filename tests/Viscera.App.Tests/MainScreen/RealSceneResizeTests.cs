@@ -173,7 +173,15 @@ public sealed class RealSceneResizeTests
             Assert.True(Inside(new Rect2(centre.X, centre.Y, 0, 0), room), $"{organ} at {centre} is out of the room {room} ({width}x{height})");
         }
         s.Tap(Interfaz + "/BarraVistas/BtnCuerpo");
-        Assert.True(Inside(ShownBox(s), room), $"back in the whole body, it leaves the room {room} ({width}x{height})");
+        var again = ShownBox(s);
+        Assert.True(Inside(again, room), $"back in the whole body, it leaves the room {room} ({width}x{height})");
+
+        // A zoom closes in on the room's middle, not the window's, so the body stays in the room.
+        for (int i = 0; i < 4; i++) s.Key("PageUp");
+        var zoomed = ShownBox(s);
+        Assert.True(zoomed.Height > again.Height * 1.2f, $"the zoom keys left the body at {zoomed} ({width}x{height})");
+        Assert.True(Vector2.Distance(zoomed.Center, again.Center) < 0.2f * (zoomed.Height - again.Height) + 2f,
+            $"the zoom moved the body's middle from {again.Center} to {zoomed.Center} ({width}x{height})");
     }
 
     static void AssertSameLines(string expected, string actual, string what)
