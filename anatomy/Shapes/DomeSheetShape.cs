@@ -7,8 +7,8 @@ namespace Viscera.Anatomy.Shapes;
 /// <summary>
 /// A thin sheet lying on a dome (the diaphragm), meshed directly over a polar grid of its footprint
 /// instead of by distance-field cells, which would have to be finer than the sheet is thick.
-/// The top face follows the dome's surface raised by the thickness, the bottom face the surface
-/// itself, and a strip closes the rim where the dome meets the rim plane.
+/// The bottom face follows the dome's surface, the top face the same surface moved out of the dome
+/// by the thickness, and a rounded bead closes the rim where the dome meets the rim plane.
 /// </summary>
 public sealed class DomeSheetShape : IOrganShape
 {
@@ -58,26 +58,47 @@ public sealed class DomeSheetShape : IOrganShape
         int firstVertex = output.VertexCount, firstIndex = output.IndexCount;
         var top = new int[rings + 1, sectors];
         var bottom = new int[rings + 1, sectors];
-        int poleTop = output.AddVertex(Surface(_center.X, _center.Y, _thickness), Vector3.UnitY);
-        int poleBottom = output.AddVertex(Surface(_center.X, _center.Y, 0f), -Vector3.UnitY);
+        var bead = new int[sectors];
+        var pole = Surface(_center.X, _center.Y, 0f);
+        int poleTop = output.AddVertex(pole + Up(pole) * _thickness, Vector3.UnitY);
+        int poleBottom = output.AddVertex(pole, -Vector3.UnitY);
         for (int j = 0; j < sectors; j++)
         {
             float theta = MathF.Tau * j / sectors;
             var direction = new Vector2(MathF.Cos(theta) * _reach.X, MathF.Sin(theta) * _reach.Y);
             float edge = RimFraction(direction);
+            Vector3 inner = pole, surface = pole;
             for (int i = 1; i <= rings; i++)
             {
                 var xz = _center + direction * (edge * i / rings);
-                top[i, j] = output.AddVertex(Surface(xz.X, xz.Y, _thickness), Vector3.UnitY);
-                bottom[i, j] = output.AddVertex(Surface(xz.X, xz.Y, 0f), -Vector3.UnitY);
+                inner = surface;
+                surface = Surface(xz.X, xz.Y, 0f);
+                var up = Up(surface);
+                top[i, j] = output.AddVertex(surface + up * _thickness, up);
+                bottom[i, j] = output.AddVertex(surface, -up);
             }
+            // The rim's bead stands out from the sheet's middle along the dome, away from the pole.
+            var along = Vector3.Normalize(surface - inner);
+            var up2 = Up(surface);
+            along = Vector3.Normalize(along - up2 * Vector3.Dot(along, up2));
+            bead[j] = output.AddVertex(surface + up2 * (_thickness / 2) + along * (_thickness / 2), along);
         }
-        Stitch(output, top, bottom, poleTop, poleBottom, rings, sectors);
+        Stitch(output, top, bottom, bead, poleTop, poleBottom, rings, sectors);
         output.ComputeNormals(firstVertex, firstIndex);
     }
 
+    // Out of the dome at a point of its surface: the sheet's thickness is laid along it, so the sheet
+    // is as thick where the dome falls steeply as on its crown.
+    private Vector3 Up(Vector3 surface)
+    {
+        var g = SdfOps.Gradient(_dome, surface, _thickness * 0.25f);
+        return g.LengthSquared() > 0f ? Vector3.Normalize(g) : Vector3.UnitY;
+    }
+
     // Theta runs from +x towards +z, so on the top face (i, j) (i, j+1) (i+1, j+1) winds upward.
-    private static void Stitch(MeshBuilder output, int[,] top, int[,] bottom, int poleTop, int poleBottom, int rings, int sectors)
+    // The rim is a rounded bead of two strips, not one flat strip: smoothed normals across a right
+    // angle made the strip's own vertices face away from it, and it shaded as a dark broken line.
+    private static void Stitch(MeshBuilder output, int[,] top, int[,] bottom, int[] bead, int poleTop, int poleBottom, int rings, int sectors)
     {
         for (int j = 0; j < sectors; j++)
         {
@@ -89,7 +110,8 @@ public sealed class DomeSheetShape : IOrganShape
                 output.AddQuad(top[i, j], top[i, k], top[i + 1, k], top[i + 1, j]);
                 output.AddQuad(bottom[i + 1, j], bottom[i + 1, k], bottom[i, k], bottom[i, j]);
             }
-            output.AddQuad(top[rings, j], top[rings, k], bottom[rings, k], bottom[rings, j]);
+            output.AddQuad(top[rings, j], top[rings, k], bead[k], bead[j]);
+            output.AddQuad(bead[j], bead[k], bottom[rings, k], bottom[rings, j]);
         }
     }
 

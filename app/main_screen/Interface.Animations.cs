@@ -13,13 +13,15 @@ public sealed partial class Interface
     static readonly Color CaptionShown = new(1, 1, 1, 1);
     static readonly Color CaptionOther = new(0.5f, 0.5f, 0.5f, 1);
 
-    // A little wider than the views, so that the animated models stand clear above the animation bar.
+    // A little wider than the views: the size the mode's models were drawn for.
     const float ModeOrthographicSize = 1500f;
 
-    // The world height of the bar's top edge at that size in the 1080 x 1920 design. A window whose
-    // bar reaches higher up its screen (wider than tall, or small, where the advert strip weighs more)
-    // gets a wider view, so the bar's top falls there again and the models stand whole above it.
-    const float ModeBarTopWorldY = 394f;
+    // The world heights between which the three models stand when shown, with a little to spare,
+    // over the whole of their animations (the lungs swell and the diaphragm sinks as they breathe).
+    const float ShownModelsBottom = 400f, ShownModelsTop = 1775f;
+
+    // The room kept between the models and the bars above and below them, as a share of the window's height.
+    const float ModeMargin = 0.015f;
 
     // Never wider than the zoom's own widest view (TounchMy.zoomMin), so the mode's framing stays one the hands could reach.
     const float ModeWidestOrthographicSize = 1850f;
@@ -70,25 +72,37 @@ public sealed partial class Interface
         sizeBeforeMode = null;
         if (backdropBeforeMode is Vector3 backdrop) fondoModelo.LocalScale = backdrop;
         backdropBeforeMode = null;
+        homeCamaraInterfaz.CentreOffset = arrangedViewCentre;
         btnSexo.Node.SetActive(currentView.SexSwitch);
         btnReset.Node.SetActive(true);
         panelDescripciones.SetActive(true);
         btnTools.SetActive(true);
     }
 
+    /// <summary>
+    /// Frames the models between the animation bar and the top controls: at the size they were
+    /// drawn for where that room holds them, wider where it does not, and with the camera's axis
+    /// moved on screen so they stand in the middle of it. A window whose bar takes more of its
+    /// height (wider than tall, or small, where the advert strip weighs more) thus still shows them whole.
+    /// </summary>
     void FitModeView()
     {
         float height = Math.Max(1, Services.Screen.Height);
-        float barTop = (btnAnimaciones.GetComponent<RectTransform>()?.WorldRect.Max.Y ?? 0f) / height;
-        float below = homeCamaraInterfaz.Node.Position.Y - ModeBarTopWorldY;
-        float size = barTop < 0.5f ? below / (2f * (0.5f - barTop)) : ModeOrthographicSize;
-        size = Math.Clamp(size, ModeOrthographicSize, ModeWidestOrthographicSize);
+        float bottom = (RectOf(btnAnimaciones)?.WorldRect.Max.Y ?? 0f) / height + ModeMargin;
+        float top = (RectOf(tituloAndroid)?.WorldRect.Min.Y ?? height) / height - ModeMargin;
+        float room = Math.Max(top - bottom, 0.05f);
+        float size = Math.Clamp((ShownModelsTop - ShownModelsBottom) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
         homeCamaraInterfaz.OrthographicSize = size;
+        // Where the room's middle falls, the models' middle goes; across, the window's middle.
+        float below = (ShownModelsBottom + ShownModelsTop) / 2f - homeCamaraInterfaz.Node.Position.Y;
+        homeCamaraInterfaz.CentreOffset = new Vector2(0f, ((bottom + top) / 2f - 0.5f) * height - below * height / (2f * size));
         // The backdrop grows with the view, so it still fills the window and its shading looks the same.
         backdropBeforeMode ??= fondoModelo.LocalScale;
         var backdrop = backdropBeforeMode.Value;
         fondoModelo.LocalScale = new Vector3(backdrop.X * size / ModeOrthographicSize, backdrop.Y * size / ModeOrthographicSize, backdrop.Z);
     }
+
+    static RectTransform? RectOf(Node node) => node.GetComponent<RectTransform>();
 
     public void HideAllAnimation()
     {

@@ -95,20 +95,63 @@ public sealed partial class Interface
     const float LandscapeModeloScale = 0.4f;
     bool landscapeArranged;
 
+    // The whole body, upright and facing the camera, about the model's origin at scale 1: its lowest
+    // left and highest right corners in model units, the arms and the skeleton included.
+    static readonly Vector2 WholeBodyLow = new(-330f, 20f), WholeBodyHigh = new(330f, 1680f);
+
+    // The landscape framing: the whole body's place and scale, and how far from the camera's centre
+    // (in the whole-body view's units) a close view puts the part it frames. The arrangement's own,
+    // or the one fitted to the window's room.
+    float landscapeScale = LandscapeModeloScale;
+    Vector3 landscapePosition = ModeloLandscapePosition;
+    Vector3 landscapeShift = ModeloLandscapePosition - Scaled(BodySystemView.Full.ModeloPosition, LandscapeModeloScale);
+
     /// <summary>
     /// Where a view puts the model. In the landscape arrangement the model is smaller and to the
-    /// right of the description; each view frames the same part of it as upright, at the place on
-    /// screen where the whole body sits, so a close view does not lose its organ off the screen.
+    /// right of the description; each close view frames the same part of it as upright, at the
+    /// place on screen the arrangement keeps for it, so it does not lose its organ off the screen.
     /// </summary>
     public Vector3 Framed(BodySystemView view)
     {
         if (!landscapeArranged) return view.ModeloPosition;
         var full = BodySystemView.Full;
-        var shift = ModeloLandscapePosition - Scaled(full.ModeloPosition);
-        var framed = Scaled(view.ModeloPosition) + shift * (view.OrthographicSize / full.OrthographicSize);
+        if (view == full) return landscapePosition;
+        var framed = Scaled(view.ModeloPosition, landscapeScale) + landscapeShift * (view.OrthographicSize / full.OrthographicSize);
         return framed with { Z = view.ModeloPosition.Z };
+    }
 
-        static Vector3 Scaled(Vector3 p) => FramingCentre + (p - FramingCentre) * LandscapeModeloScale;
+    static Vector3 Scaled(Vector3 p, float scale) => FramingCentre + (p - FramingCentre) * scale;
+
+    /// <summary>
+    /// Gives the landscape arrangement the room a window leaves the model (screen pixels, between
+    /// the description card, the tools, the top controls and the view bar): the camera's axis
+    /// falls in its middle, so a zoom closes in there, and the whole body stands about that axis,
+    /// as large as the room holds it and never larger than in portrait. A close view's part stays
+    /// on the axis, as in portrait.
+    /// </summary>
+    public void FitLandscapeRoom(Rect2 room)
+    {
+        if (!landscapeArranged || room.Width <= 0f || room.Height <= 0f) return;
+        float width = Math.Max(1, Services.Screen.Width), height = Math.Max(1, Services.Screen.Height);
+        // The whole-body view's world units a pixel.
+        float units = 2f * BodySystemView.Full.OrthographicSize / height;
+        var body = WholeBodyHigh - WholeBodyLow;
+        landscapeScale = MathF.Min(1f, MathF.Min(room.Width * units / body.X, room.Height * units / body.Y));
+        var origin = new Vector2(FramingCentre.X, FramingCentre.Y) - (WholeBodyLow + WholeBodyHigh) / 2f * landscapeScale;
+        landscapePosition = new Vector3(origin, ModeloLandscapePosition.Z);
+        landscapeShift = Vector3.Zero;
+        ArrangeViewCentre(room.Center - new Vector2(width, height) / 2f);
+        Modelo.LocalScale = new Vector3(landscapeScale);
+        FrameCurrentView();
+    }
+
+    // Where the arrangement puts the camera's axis on screen; the animation mode has its own while it is up.
+    Vector2 arrangedViewCentre;
+
+    void ArrangeViewCentre(Vector2 offset)
+    {
+        arrangedViewCentre = offset;
+        if (!btnAnimaciones.ActiveSelf) homeCamaraInterfaz.CentreOffset = offset;
     }
 
     /// <summary>Puts the model where the current view frames it in the arrangement applied, hidden or not.</summary>
@@ -117,6 +160,10 @@ public sealed partial class Interface
     void ApplyLayout(bool portrait, Vector3 modeloPosition, float modeloScale, float menuSplit, int landscapeTextSize)
     {
         landscapeArranged = !portrait;
+        landscapeScale = LandscapeModeloScale;
+        landscapePosition = ModeloLandscapePosition;
+        landscapeShift = ModeloLandscapePosition - Scaled(BodySystemView.Full.ModeloPosition, LandscapeModeloScale);
+        ArrangeViewCentre(Vector2.Zero);
         panelDescripcion.SetActive(portrait);
         panelDescripcionHorizontal.SetActive(!portrait);
         btnMasNode.SetActive(portrait);

@@ -48,6 +48,21 @@ public static class MeshChecks
         return agreeing / (double)face.Length;
     }
 
+    /// <summary>Triangles with a corner whose normal points away from the triangle's face: such a corner shades it dark.</summary>
+    public static int TrianglesFacingAgainstTheirNormals(OrganMesh mesh)
+    {
+        var p = mesh.Positions;
+        var idx = mesh.Indices;
+        int against = 0;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Cross(p[idx[t + 1]] - p[idx[t]], p[idx[t + 2]] - p[idx[t]]);
+            if (Vector3.Dot(n, mesh.Normals[idx[t]]) <= 0 || Vector3.Dot(n, mesh.Normals[idx[t + 1]]) <= 0
+                || Vector3.Dot(n, mesh.Normals[idx[t + 2]]) <= 0) against++;
+        }
+        return against;
+    }
+
     /// <summary>Whether a point lies inside a closed mesh: a ray along +x from it crosses the surface an odd number of times.</summary>
     public static bool Inside(Vector3 point, OrganMesh mesh)
     {

@@ -23,6 +23,20 @@ public class MeshTests
         }
     }
 
+    // The diaphragm's rim was one flat strip square to both faces, its top face raised straight up
+    // (so thinner than a hair where the dome falls steeply): smoothed normals turned the rim's corners
+    // away from their triangles, which shaded as dark speckles along the sheet.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_diaphragm_sheets_face_the_way_their_normals_do(int quality)
+    {
+        var sheets = Models.At(quality).Roots.SelectMany(r => r.DepthFirst()).Where(n => n.Name == "Diafragma" && n.Mesh is not null).ToList();
+        Assert.Equal(2, sheets.Count);
+        foreach (var sheet in sheets)
+            Assert.Equal(0, MeshChecks.TrianglesFacingAgainstTheirNormals(sheet.Mesh!));
+    }
+
     public static TheoryData<string, IOrganShape, double> Shapes() => new()
     {
         { "sphere", new SdfShape(Sdf.Sphere(Vector3.Zero, 20), new MeshBounds(new Vector3(-21), new Vector3(21))), 4 / 3.0 * Math.PI * 8000 },

@@ -839,6 +839,8 @@ def full_text(main):
     layer = overlay(main, "TextoCompleto")
     nodes["textoFull"] = layer
     card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
+    # Laid out for the phone's screen: a short window's banner strip would reach under it.
+    card.add("KeepInside")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     interface = nodes["controller"]
@@ -895,6 +897,7 @@ def settings(main):
     layer = overlay(main, "Configuracion")
     nodes["panelConfiguracion"] = layer
     card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
+    card.add("KeepInside")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     interface = nodes["controller"]
@@ -1003,6 +1006,7 @@ def help_panel(main):
     layer = overlay(main, "Ayuda")
     nodes["help"] = layer
     card = layer.child("Tarjeta", (24, 92, 1032, 1648), pin="CM")
+    card.add("KeepInside")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     # The title names the release too, which a user quotes when asking for help.
@@ -1040,6 +1044,7 @@ def more_apps(main):
     layer = overlay(main, "MasApps")
     nodes["moreApps"] = layer
     card = layer.child("Tarjeta", (24, 452, 1032, 1080), pin="CM")
+    card.add("KeepInside")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     header(card, "uiMoreApps", [hide(layer)], cw)
@@ -1061,6 +1066,7 @@ def more_apps(main):
 def exit_dialog(main):
     layer = overlay(main, "Salir")
     card = layer.child("Tarjeta", (90, 760, 900, 420), pin="CM")
+    card.add("KeepInside")
     panel(card, PANEL_SOLID)
     cw, ch = card.size
     text_node(card, "Pregunta", (50, ch - 210, cw - 100, 160), term="uiExitQuestion", size=50, align="MiddleCenter")
@@ -1223,7 +1229,10 @@ def animation_mode_exit(c):
 
 def window_shape(c):
     """The landscape and portrait arrangements follow the window's shape, after the controller has sized the screen."""
-    c.add("WindowShape", interfaz=c.ref("Interface"))
+    c.add("WindowShape", interfaz=c.ref("Interface"),
+          descriptionCard=nodes["panelDescripcionHorizontal"].ref("RectTransform"),
+          toolColumns=[nodes["studyColumn"].ref("RectTransform"), nodes["btnTools"].ref("RectTransform")],
+          topControls=nodes["btnMenu"].ref("RectTransform"), viewBar=nodes["panelBarraMain"].ref("RectTransform"))
 
 
 def quality(c):

@@ -20,6 +20,12 @@ public sealed class Camera : Component
     /// <summary>The camera that picking, labels and the renderer use.</summary>
     public bool IsMain = true;
 
+    /// <summary>
+    /// Where the camera's axis falls on screen, in pixels from the window's centre: the view is
+    /// shifted, not turned, so a zoom closes in on that point rather than on the window's middle.
+    /// </summary>
+    public Vector2 CentreOffset;
+
     int ScreenWidth => Math.Max(1, Services.Screen.Width);
     int ScreenHeight => Math.Max(1, Services.Screen.Height);
 
@@ -42,6 +48,8 @@ public sealed class Camera : Component
         get
         {
             float n = NearClip, f = FarClip;
+            // The shift in clip units: two per window width and height.
+            float sx = 2f * CentreOffset.X / ScreenWidth, sy = 2f * CentreOffset.Y / ScreenHeight;
             if (Orthographic)
             {
                 float h = OrthographicSize, w = h * Aspect;
@@ -49,13 +57,13 @@ public sealed class Camera : Component
                     1 / w, 0, 0, 0,
                     0, 1 / h, 0, 0,
                     0, 0, 2 / (f - n), 0,
-                    0, 0, -(f + n) / (f - n), 1);
+                    sx, sy, -(f + n) / (f - n), 1);
             }
             float t = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
             return new Matrix4x4(
                 t / Aspect, 0, 0, 0,
                 0, t, 0, 0,
-                0, 0, (f + n) / (f - n), 1,
+                sx, sy, (f + n) / (f - n), 1,
                 0, 0, -2 * f * n / (f - n), 0);
         }
     }
@@ -76,8 +84,8 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen point in pixels.</summary>
     public Ray ScreenPointToRay(Vector3 screen)
     {
-        float nx = screen.X / ScreenWidth * 2f - 1f;
-        float ny = screen.Y / ScreenHeight * 2f - 1f;
+        float nx = (screen.X - CentreOffset.X) / ScreenWidth * 2f - 1f;
+        float ny = (screen.Y - CentreOffset.Y) / ScreenHeight * 2f - 1f;
         var rot = Node.Rotation;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);

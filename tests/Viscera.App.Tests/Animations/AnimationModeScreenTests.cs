@@ -112,15 +112,41 @@ public class AnimationModeScreenTests
         Assert.Null(s.Services.Ui.TopModal);
     }
 
-    // Windows of 1280x720 and smaller would need a wider view than the zoom's widest: there the bar
-    // still covers the lowest part of the lungs and the gut, only less than before.
+    /// <summary>The lowest and highest screen heights, in pixels, the model's meshes reach now.</summary>
+    static (float Low, float High) ScreenSpan(MainScene s, string model)
+    {
+        var renderers = new List<Platform.Rendering.MeshRenderer>();
+        s.Node(model).GetComponentsInChildren(renderers);
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in renderers.Where(r => r.Node.ActiveInHierarchy))
+        {
+            var b = r.WorldBounds;
+            foreach (var y in new[] { b.Center.Y - b.Size.Y / 2, b.Center.Y + b.Size.Y / 2 })
+            {
+                float screenY = s.Camera().WorldToScreenPoint(new System.Numerics.Vector3(b.Center.X, y, b.Center.Z)).Y;
+                low = MathF.Min(low, screenY);
+                high = MathF.Max(high, screenY);
+            }
+        }
+        return (low, high);
+    }
+
+    // Each model is followed through a whole cycle of its animation (a breath is the longest, about
+    // 4.3 s), since the lungs swell and the diaphragm sinks below where they stand at rest.
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(1920, 1080)]
-    [InlineData(1920, 1080, true)]
-    public void Each_animated_model_stands_whole_above_the_animation_bar_and_below_the_top_bar(int width, int height, bool resizedInMode = false)
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080, 1080, 1920)]
+    [InlineData(1280, 720, 1080, 1920)]
+    [InlineData(800, 600, 1920, 1080)]
+    [InlineData(1080, 1920, 1280, 720)]
+    public void Each_animated_model_stands_whole_above_the_animation_bar_and_below_the_top_bar(int width, int height,
+        int startWidth = 0, int startHeight = 0)
     {
-        using var s = resizedInMode ? new MainScene() : new MainScene(width, height);
+        bool resizedInMode = startWidth > 0;
+        using var s = resizedInMode ? new MainScene(startWidth, startHeight) : new MainScene(width, height);
         s.Frames(2);
         s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
         if (resizedInMode)
@@ -129,31 +155,57 @@ public class AnimationModeScreenTests
             s.Window.Height = height;
             s.Frames(3);
         }
+        string size = $"{width}x{height}" + (resizedInMode ? $" from {startWidth}x{startHeight}" : "");
         float barTop = s.Get<RectTransform>(Bar).WorldRect.Max.Y;
-        // The backdrop still fills the wider view.
+        // The backdrop still fills the view, wherever the view stands.
         var camera = s.Camera();
         var backdrop = s.Node("/Fondo");
-        Assert.True(backdrop.LocalScale.X / 2 >= camera.OrthographicSize * width / height && backdrop.LocalScale.Y / 2 >= camera.OrthographicSize,
-            $"a backdrop of {backdrop.LocalScale.X} leaves the edges of a view {camera.OrthographicSize} high bare ({width}x{height})");
+        // The view's middle, in world height: the camera's axis stands off the window's middle by its offset.
+        float middle = camera.Node.Position.Y - camera.CentreOffset.Y * 2f * camera.OrthographicSize / height;
+        Assert.True(backdrop.LocalScale.X / 2 >= camera.OrthographicSize * width / height
+                    && backdrop.LocalScale.Y / 2 >= camera.OrthographicSize + MathF.Abs(middle - backdrop.Position.Y),
+            $"a backdrop of {backdrop.LocalScale.X} at {backdrop.Position.Y} leaves the edges of a view {camera.OrthographicSize} high about {middle} bare ({size})");
         float topBar = s.Get<RectTransform>(Interfaz + "/BtnMenu").WorldRect.Y;
         foreach (var (button, model) in new[] { ("BtnAnimCorazon", "/animaCorazon"), ("BtnAnimPulmones", "/aniRespirar"), ("BtnAnimDigestivo", "/aniDigestivo") })
         {
             s.Tap(Bar + "/" + button);
-            var renderers = new List<Platform.Rendering.MeshRenderer>();
-            s.Node(model).GetComponentsInChildren(renderers);
             float low = float.MaxValue, high = float.MinValue;
-            foreach (var r in renderers.Where(r => r.Node.ActiveInHierarchy))
+            for (int sample = 0; sample < 45; sample++)
             {
-                var b = r.WorldBounds;
-                foreach (var y in new[] { b.Center.Y - b.Size.Y / 2, b.Center.Y + b.Size.Y / 2 })
-                {
-                    float screenY = s.Camera().WorldToScreenPoint(new System.Numerics.Vector3(b.Center.X, y, b.Center.Z)).Y;
-                    low = MathF.Min(low, screenY);
-                    high = MathF.Max(high, screenY);
-                }
+                s.Frames(6);
+                var span = ScreenSpan(s, model);
+                low = MathF.Min(low, span.Low);
+                high = MathF.Max(high, span.High);
             }
-            Assert.True(low >= barTop, $"{model} reaches down to {low:0} px, under the bar's top at {barTop:0} ({width}x{height})");
-            Assert.True(high <= topBar, $"{model} reaches up to {high:0} px, into the top bar at {topBar:0} ({width}x{height})");
+            Assert.True(low >= barTop, $"{model} reaches down to {low:0} px, under the bar's top at {barTop:0} ({size})");
+            Assert.True(high <= topBar, $"{model} reaches up to {high:0} px, into the top bar at {topBar:0} ({size})");
         }
+    }
+
+    // Camera and backdrop, to a hundredth of a unit.
+    static string View(MainScene s) =>
+        FormattableString.Invariant($"camera {s.Camera().Node.Position:F2} size {s.Camera().OrthographicSize:F2} axis {s.Camera().CentreOffset:F2} backdrop {s.Node("/Fondo").Position:F2} {s.Node("/Fondo").LocalScale:F2}");
+
+    [Fact]
+    public void Leaving_the_mode_puts_the_view_back_even_after_a_reset_and_a_resize_in_it()
+    {
+        using var s = new MainScene(1280, 720);
+        s.Frames(2);
+        string before = View(s);
+        s.Tap(Interfaz + "/Herramientas/BtnAnimaciones");
+        string inMode = View(s);
+        // R resets the framing and the tilt: the mode's own framing must hold.
+        s.Key("R");
+        s.Frame();
+        Assert.Equal(inMode, View(s));
+        s.Window.Width = 800;
+        s.Window.Height = 600;
+        s.Frames(3);
+        s.Window.Width = 1280;
+        s.Window.Height = 720;
+        s.Frames(3);
+        s.Tap(Bar + "/BtnCerrar");
+        Assert.Equal(before, View(s));
+        Assert.Empty(s.Problems);
     }
 }

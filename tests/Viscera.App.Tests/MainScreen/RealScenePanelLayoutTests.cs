@@ -112,4 +112,39 @@ public class RealScenePanelLayoutTests
         Assert.False(string.IsNullOrWhiteSpace(entry));
         Assert.NotEqual(title, entry);
     }
+
+    // The banner strip's height follows the density, not the window: a card laid out for the
+    // phone's screen reached 4 px under it at 1280x720 and 10 px at 800x600.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(640, 480)]
+    [InlineData(800, 600, true)]
+    public void Every_card_stays_clear_of_the_banner_strip_and_inside_the_window(int width, int height, bool resized = false)
+    {
+        using var s = new MainScene(resized ? 1080 : width, resized ? 1920 : height);
+        s.Frames(2);
+        if (resized)
+        {
+            s.Window.Width = width;
+            s.Window.Height = height;
+            s.Frames(3);
+        }
+        float strip = RectOf(s, "/Canvas/PanelFixAds").Max.Y;
+        foreach (var layer in new[] { "TextoCompleto", "Configuracion", "Ayuda", "MasApps", "Salir" })
+        {
+            s.Node(Interfaz + "/" + layer).SetActive(true);
+            s.Frame();
+            var card = RectOf(s, Interfaz + "/" + layer + "/Tarjeta");
+            Assert.True(card.Y >= strip - 0.01f && card.Max.Y <= height + 0.01f, $"the {layer} card {card} leaves the room above the strip at {strip} ({width}x{height})");
+            s.Node(Interfaz + "/" + layer).SetActive(false);
+        }
+        // Opened the way a student opens it, the settings card is already in place in its first frame.
+        s.Tap(Interfaz + "/BtnMenu");
+        s.Tap(Interfaz + "/Menu/MenuIzq/BtnConfiguracion");
+        Assert.True(RectOf(s, RealSceneStartUpTests.Settings).Y >= strip - 0.01f);
+        Assert.Empty(s.Problems);
+    }
 }

@@ -102,24 +102,86 @@ public sealed class RealSceneResizeTests
         using var s = Fresh(1600, 900);
         var model = s.Node("/Modelo");
         Assert.Equal("01", Flags(s, [Cards + "/PanelDescripcion", Cards + "/PanelDescripcionHorizontal"]));
-        Assert.Equal(new Vector3(680, 970, 1), model.Position);
-        Assert.Equal(new Vector3(0.4f), model.LocalScale);
         // The class of 1600 pixels gives 44, and the landscape text 44 - 18.
         Assert.Equal(26, s.Get<Label>(Cards + "/PanelDescripcionHorizontal/Desplazamiento/Texto").FontSize);
         Assert.Equal(s.Get<Label>(Description).Text, s.Get<Label>(Cards + "/PanelDescripcionHorizontal/Desplazamiento/Texto").Text);
         Assert.Equal(new Vector2(0.4f, 1), s.Get<RectTransform>(Interfaz + "/Menu/MenuIzq").AnchorMax);
 
-        // A close view keeps its organ where the whole body stands on the screen.
-        s.Tap(Interfaz + "/BarraVistas/BtnCerebro");
-        var brain = s.Camera().WorldToScreenPoint(s.Get<Platform.Rendering.MeshRenderer>("/Modelo/Cerebro/HemisferioCerebral_D").WorldBounds.Center);
-        Assert.InRange(brain.Y, 450, 900);
-        Assert.InRange(brain.X, 1600 * 0.4f, 1600 * 0.6f);
-
         Resize(s, 540, 960);
         Assert.Equal("10", Flags(s, [Cards + "/PanelDescripcion", Cards + "/PanelDescripcionHorizontal"]));
-        Assert.Equal(Viscera.App.MainScreen.BodySystemView.Brain.ModeloPosition, model.Position);
+        Assert.Equal(Viscera.App.MainScreen.BodySystemView.Full.ModeloPosition, model.Position);
         Assert.Equal(Vector3.One, model.LocalScale);
         Assert.Equal(new Vector2(0.8f, 1), s.Get<RectTransform>(Interfaz + "/Menu/MenuIzq").AnchorMax);
+    }
+
+    /// <summary>The screen box of what the model shows now, in pixels.</summary>
+    static Rect2 ShownBox(MainScene s)
+    {
+        var renderers = new List<Platform.Rendering.MeshRenderer>();
+        s.Node("/Modelo").GetComponentsInChildren(renderers);
+        float left = float.MaxValue, right = float.MinValue, low = float.MaxValue, high = float.MinValue;
+        foreach (var r in renderers.Where(r => r.Node.ActiveInHierarchy && r.Node.Layer == 0))
+        {
+            var b = r.WorldBounds;
+            foreach (var corner in new[] { b.Center - b.Size / 2, b.Center + b.Size / 2 })
+            {
+                var p = s.Camera().WorldToScreenPoint(corner);
+                (left, right, low, high) = (MathF.Min(left, p.X), MathF.Max(right, p.X), MathF.Min(low, p.Y), MathF.Max(high, p.Y));
+            }
+        }
+        return new Rect2(left, low, right - left, high - low);
+    }
+
+    // Between the landscape card, the tool columns, the top controls and the view bar.
+    static Rect2 ModelRoom(MainScene s)
+    {
+        float left = s.Get<RectTransform>(Interfaz + "/PanelDescripciones/PanelDescripcionHorizontal").WorldRect.Max.X;
+        float right = MathF.Min(s.Get<RectTransform>(Interfaz + "/Estudio").WorldRect.X, s.Get<RectTransform>(Interfaz + "/Herramientas").WorldRect.X);
+        float bottom = s.Get<RectTransform>(Interfaz + "/BarraVistas").WorldRect.Max.Y, top = s.Get<RectTransform>(Interfaz + "/BtnMenu").WorldRect.Y;
+        return new Rect2(left, bottom, right - left, top - bottom);
+    }
+
+    static bool Inside(Rect2 inner, Rect2 outer) =>
+        inner.X >= outer.X && inner.Max.X <= outer.Max.X && inner.Y >= outer.Y && inner.Max.Y <= outer.Max.Y;
+
+    // The phone's landscape place and scale (0.4) left the body a third of the room; here it takes
+    // the room the panels leave it, whole, and a close view keeps its organ in that room.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1080)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(800, 600, true)]
+    public void In_landscape_the_whole_body_fills_the_room_between_the_panels_and_a_close_view_keeps_its_organ_there(int width, int height, bool resized = false)
+    {
+        using var s = resized ? Fresh(1080, 1920) : Fresh(width, height);
+        if (resized) Resize(s, width, height);
+        var room = ModelRoom(s);
+        var body = ShownBox(s);
+        Assert.True(Inside(body, room), $"the body at {body} leaves the room {room} ({width}x{height})");
+        Assert.True(body.Height >= 0.85f * room.Height || body.Width >= 0.85f * room.Width,
+            $"the body at {body} takes little of the room {room} ({width}x{height})");
+
+        foreach (var (view, organ) in new[] { ("BtnCerebro", "/Modelo/Cerebro/HemisferioCerebral_D"), ("BtnCorazon", "/Modelo/Otros"),
+                                             ("BtnDigestivo", "/Modelo/Digestivo/Estomago"), ("BtnRespiratorio", "/Modelo/Respiratorio") })
+        {
+            s.Tap(Interfaz + "/BarraVistas/" + view);
+            var renderer = s.Node(organ).GetComponentInChildren<Platform.Rendering.MeshRenderer>()!;
+            var centre = s.Camera().WorldToScreenPoint(renderer.WorldBounds.Center);
+            Assert.True(Inside(new Rect2(centre.X, centre.Y, 0, 0), room), $"{organ} at {centre} is out of the room {room} ({width}x{height})");
+        }
+        s.Tap(Interfaz + "/BarraVistas/BtnCuerpo");
+        var again = ShownBox(s);
+        Assert.True(Inside(again, room), $"back in the whole body, it leaves the room {room} ({width}x{height})");
+
+        // A zoom closes in on the room's middle, not the window's, so the body stays in the room.
+        for (int i = 0; i < 4; i++) s.Key("PageUp");
+        var zoomed = ShownBox(s);
+        Assert.True(zoomed.Height > again.Height * 1.2f, $"the zoom keys left the body at {zoomed} ({width}x{height})");
+        Assert.True(Vector2.Distance(zoomed.Center, again.Center) < 0.2f * (zoomed.Height - again.Height) + 2f,
+            $"the zoom moved the body's middle from {again.Center} to {zoomed.Center} ({width}x{height})");
     }
 
     static void AssertSameLines(string expected, string actual, string what)
