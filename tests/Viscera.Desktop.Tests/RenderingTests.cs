@@ -204,6 +204,37 @@ public sealed class RenderingTests
         Assert.InRange(worst, 0, 1);
     }
 
+    // A ball of 200 drawn after one of another size at the centre: after a smaller one (the
+    // smoothing's texture grows), after a larger one moved across the right or the top edge
+    // (the texture is larger than what it holds, and the window's edge clamps the reads).
+    [SkippableTheory]
+    [InlineData(40f, 0f, 0f)]
+    [InlineData(300f, 150f, 0f)]
+    [InlineData(300f, 0f, 290f)]
+    public void SmoothingAViewAfterAnotherMatchesSmoothingItAlone(float firstScale, float x, float y)
+    {
+        byte[] Smoothed(bool another)
+        {
+            using var w = new DesktopWorld();
+            var ball = w.AddMesh("Ball", MeshPrimitives.Create("sphere")!, Vector3.Zero, firstScale, ShaderKind.Lit, new Color(0.8f, 0.25f, 0.2f));
+            w.Host.Renderer.AntialiasingAtHighQuality = Antialiasing.EdgeSmoothing;
+            w.Services.Quality.SetLevel(4, applyExpensiveChanges: true);
+            if (another) w.Frame();
+            ball.Node.LocalScale = new Vector3(200);
+            ball.Node.LocalPosition = new Vector3(x, y, 0);
+            w.Frame();
+            Assert.Equal(Antialiasing.EdgeSmoothing, w.Host.Renderer.LastFrame.Antialiasing);
+            return w.Host.Renderer.ReadPixels(0, 0, w.Width, w.Height);
+        }
+
+        var alone = Smoothed(another: false);
+        var after = Smoothed(another: true);
+        int worst = 0;
+        for (int i = 0; i < after.Length; i++) worst = Math.Max(worst, Math.Abs(after[i] - alone[i]));
+        // A texel's place in a larger texture moves the filter's weights by a rounding at most.
+        Assert.InRange(worst, 0, 1);
+    }
+
     [SkippableTheory]
     [InlineData(2, Antialiasing.None)]
     [InlineData(4, Antialiasing.EdgeSmoothing)]

@@ -5,7 +5,8 @@ namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// The 3D view's edges smoothed once it is drawn in the window, after Lottes' FXAA: the part of
-/// the screen where drawn surfaces end, less what opaque panels cover, is copied into a texture;
+/// the screen where drawn surfaces end, less what opaque panels cover, is copied into a texture
+/// only as large as that part's bounds (grown when they outgrow it, never past the window);
 /// a first pass over that part marks in the stencil the pixels whose luma contrast makes them an
 /// edge, and a second blends along the edge at the marked pixels only. The rest of the screen is
 /// left as drawn. A software rasteriser runs both sides of a shader's branch and every pass costs
@@ -15,27 +16,26 @@ namespace Viscera.Desktop.Rendering;
 sealed unsafe class EdgeSmoothing : IDisposable
 {
     const string Vertex = """
-        out vec2 vUv;
         void main() {
             // One triangle over the whole screen, from the vertex number alone.
             vec2 p = vec2((gl_VertexID << 1) & 2, gl_VertexID & 2);
-            vUv = p;
             gl_Position = vec4(p * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
     // MARK is the first pass: it keeps (for the stencil) only the pixels the second would change.
     const string Fragment = """
-        in vec2 vUv;
         uniform sampler2D uScene;
         uniform vec2 uTexel;
+        // The window pixel at the texture's first texel.
+        uniform ivec2 uOrigin;
         #if !defined(MARK)
         out vec4 fragColor;
         #endif
         float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
         void main() {
             // The edge test reads single texels: unfiltered reads cost a software rasteriser far less.
-            ivec2 p = ivec2(gl_FragCoord.xy), last = textureSize(uScene, 0) - 1;
+            ivec2 p = ivec2(gl_FragCoord.xy) - uOrigin, last = textureSize(uScene, 0) - 1;
             vec3 m = texelFetch(uScene, p, 0).rgb;
             float lNW = luma(texelFetch(uScene, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
             float lNE = luma(texelFetch(uScene, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
@@ -53,6 +53,7 @@ sealed unsafe class EdgeSmoothing : IDisposable
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * uTexel;
+            vec2 vUv = (gl_FragCoord.xy - vec2(uOrigin)) * uTexel;
             vec3 a = 0.5 * (texture(uScene, vUv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(uScene, vUv + dir * (2.0 / 3.0 - 0.5)).rgb);
             vec3 b = a * 0.5 + 0.25 * (texture(uScene, vUv - dir * 0.5).rgb + texture(uScene, vUv + dir * 0.5).rgb);
             float lB = luma(b);
@@ -66,7 +67,7 @@ sealed unsafe class EdgeSmoothing : IDisposable
 
     readonly GL gl;
     readonly ShaderProgram mark, blend;
-    readonly int markTexel, blendTexel;
+    readonly (int Texel, int Origin) markAt, blendAt;
     readonly uint vao;
     readonly SmoothedRegions regions = new();
     byte[] staging = [];
@@ -74,13 +75,13 @@ sealed unsafe class EdgeSmoothing : IDisposable
     // Rows go through memory this many pixels at a time: a quarter of a megabyte, whatever the window's size.
     const int StagingPixels = 65536;
     uint color;
-    int width, height;
+    int width, height, textureWidth, textureHeight, originX, originY;
 
     public EdgeSmoothing(GL gl)
     {
         this.gl = gl;
-        mark = Compile("edge smoothing marks", "#define MARK\n", out markTexel);
-        blend = Compile("edge smoothing", "", out blendTexel);
+        mark = Compile("edge smoothing marks", "#define MARK\n", out markAt);
+        blend = Compile("edge smoothing", "", out blendAt);
         vao = gl.GenVertexArray();
     }
 
@@ -92,10 +93,12 @@ sealed unsafe class EdgeSmoothing : IDisposable
     /// </summary>
     public void Apply(Rect2 edges, ReadOnlySpan<Rect2> panels, bool stencilClear, int w, int h)
     {
-        if (color == 0 || w != width || h != height) Create(w, h);
+        if (w != width || h != height) Release();
+        (width, height) = (w, h);
         // A pixel's blend reaches a few texels along the edge: a margin keeps the bounds' own edges smoothed.
         regions.Set(PixelRect.Around(edges).Grow(2, width, height), panels);
         if (regions.Count == 0) return;
+        Fit(ReadArea());
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
         gl.ActiveTexture(TextureUnit.Texture0);
         gl.BindTexture(TextureTarget.Texture2D, color);
@@ -124,13 +127,13 @@ sealed unsafe class EdgeSmoothing : IDisposable
         gl.ColorMask(false, false, false, false);
         gl.StencilFunc(StencilFunction.Always, 1, 0xFF);
         gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Replace);
-        DrawPieces(mark, markTexel);
+        DrawPieces(mark, markAt);
 
         // The blend puts the marks back to zero, so the stencil is left clear for what follows.
         gl.ColorMask(true, true, true, true);
         gl.StencilFunc(StencilFunction.Equal, 1, 0xFF);
         gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Zero);
-        DrawPieces(blend, blendTexel);
+        DrawPieces(blend, blendAt);
 
         gl.StencilOp(StencilOp.Keep, StencilOp.Keep, StencilOp.Keep);
         gl.BindVertexArray(0);
@@ -138,10 +141,11 @@ sealed unsafe class EdgeSmoothing : IDisposable
         gl.Disable(EnableCap.ScissorTest);
     }
 
-    void DrawPieces(ShaderProgram program, int texel)
+    void DrawPieces(ShaderProgram program, (int Texel, int Origin) at)
     {
         program.Use();
-        gl.Uniform2(texel, 1f / width, 1f / height);
+        gl.Uniform2(at.Texel, 1f / textureWidth, 1f / textureHeight);
+        gl.Uniform2(at.Origin, originX, originY);
         foreach (var piece in regions.Pieces)
         {
             Scissor(piece);
@@ -162,26 +166,51 @@ sealed unsafe class EdgeSmoothing : IDisposable
             {
                 uint n = (uint)Math.Min(rows, r.Y1 - y);
                 gl.ReadPixels(r.X0, y, (uint)r.Width, n, PixelFormat.Rgba, PixelType.UnsignedByte, p);
-                gl.TexSubImage2D(TextureTarget.Texture2D, 0, r.X0, y, (uint)r.Width, n, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+                gl.TexSubImage2D(TextureTarget.Texture2D, 0, r.X0 - originX, y - originY, (uint)r.Width, n, PixelFormat.Rgba, PixelType.UnsignedByte, p);
             }
     }
 
     void Scissor(PixelRect r) => gl.Scissor(r.X0, r.Y0, (uint)r.Width, (uint)r.Height);
 
-    ShaderProgram Compile(string name, string defines, out int texel)
+    ShaderProgram Compile(string name, string defines, out (int Texel, int Origin) at)
     {
         var program = new ShaderProgram(gl, name, Vertex, Fragment, defines);
-        texel = program.Uniform("uTexel");
+        at = (program.Uniform("uTexel"), program.Uniform("uOrigin"));
         program.Use();
         gl.Uniform1(program.Uniform("uScene"), 0);
         return program;
     }
 
+    /// <summary>The window pixels the passes read: the bounds of every piece with the texels it reaches.</summary>
+    PixelRect ReadArea()
+    {
+        var pieces = regions.Pieces;
+        var area = pieces[0];
+        foreach (var p in pieces[1..])
+            area = new PixelRect(Math.Min(area.X0, p.X0), Math.Min(area.Y0, p.Y0), Math.Max(area.X1, p.X1), Math.Max(area.Y1, p.Y1));
+        return area.Grow(Reach, width, height);
+    }
+
+    /// <summary>Places the texture over <paramref name="area"/>, first making it large enough.</summary>
+    void Fit(PixelRect area)
+    {
+        if (color == 0 || area.Width > textureWidth || area.Height > textureHeight)
+            Create(Math.Max(area.Width, color == 0 ? 0 : textureWidth), Math.Max(area.Height, color == 0 ? 0 : textureHeight));
+        originX = Origin(area.X0, area.X1, textureWidth, width);
+        originY = Origin(area.Y0, area.Y1, textureHeight, height);
+    }
+
+    /// <summary>
+    /// Where along one side a texture of <paramref name="size"/> texels starts to hold the pixels
+    /// [<paramref name="from"/>, <paramref name="to"/>) of a window <paramref name="window"/> long. An area at the
+    /// window's far edge puts the texture's edge there too, so reads the window's edge clamps are clamped alike.
+    /// </summary>
+    internal static int Origin(int from, int to, int size, int window) => to >= window ? window - size : from;
+
     void Create(int w, int h)
     {
         Release();
-        width = w;
-        height = h;
+        (textureWidth, textureHeight) = (w, h);
         if (staging.Length < Math.Max(StagingPixels, w) * 4) staging = new byte[Math.Max(StagingPixels, w) * 4];
         color = gl.GenTexture();
         gl.BindTexture(TextureTarget.Texture2D, color);

@@ -5,8 +5,8 @@ using Viscera.Platform.Rendering;
 namespace Viscera.Desktop.Rendering;
 
 /// <summary>
-/// A mesh on the GPU: positions and normals in two buffers, indices of the mesh's own width
-/// (16-bit for most), one vertex array.
+/// A mesh on the GPU: positions and normals in two buffers (the normals packed in four bytes,
+/// <see cref="PackedNormal"/>), indices of the mesh's own width (16-bit for most), one vertex array.
 /// Vertices are uploaded again only when the mesh's version moves, in place when the size
 /// holds; indices never change after a mesh is made, so they go up once, and each coarser
 /// detail level's indices the first time it is drawn.
@@ -19,16 +19,25 @@ sealed unsafe class GpuMesh : IDisposable
     int vertexCapacity = -1;
     int boundLevel;
 
-    public GpuMesh(GL gl)
+    // Normals are packed through this a piece at a time, so no mesh-sized scratch is kept.
+    readonly uint[] packing;
+
+    /// <param name="packing">Scratch for packing normals, shared by the meshes of one context.</param>
+    public GpuMesh(GL gl, uint[] packing)
     {
         this.gl = gl;
+        this.packing = packing;
         vao = gl.GenVertexArray();
         positions = gl.GenBuffer();
         normals = gl.GenBuffer();
         indices = gl.GenBuffer();
         gl.BindVertexArray(vao);
-        Attribute(0, positions);
-        Attribute(1, normals);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, positions);
+        gl.EnableVertexAttribArray(0);
+        gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, (uint)sizeof(Vector3), null);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, normals);
+        gl.EnableVertexAttribArray(1);
+        gl.VertexAttribPointer(1, 4, VertexAttribPointerType.Int2101010Rev, true, sizeof(uint), null);
         gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, indices);
         gl.BindVertexArray(0);
     }
@@ -44,7 +53,7 @@ sealed unsafe class GpuMesh : IDisposable
         bool first = Version < 0;
         gl.BindVertexArray(vao);
         Write(BufferTargetARB.ArrayBuffer, positions, mesh.Positions, sameVertices, usage);
-        Write(BufferTargetARB.ArrayBuffer, normals, mesh.Normals, sameVertices, usage);
+        WriteNormals(mesh.Normals, sameVertices, usage);
         if (first) WriteIndices(indices, mesh.Indices);
         gl.BindVertexArray(0);
         vertexCapacity = mesh.VertexCount;
@@ -103,11 +112,17 @@ sealed unsafe class GpuMesh : IDisposable
             if (b != 0) gl.DeleteBuffer(b);
     }
 
-    void Attribute(uint location, uint buffer)
+    void WriteNormals(ReadOnlySpan<Vector3> data, bool inPlace, BufferUsageARB usage)
     {
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
-        gl.EnableVertexAttribArray(location);
-        gl.VertexAttribPointer(location, 3, VertexAttribPointerType.Float, false, (uint)sizeof(Vector3), null);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, normals);
+        if (!inPlace) gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(data.Length * sizeof(uint)), null, usage);
+        fixed (uint* p = packing)
+            for (int start = 0; start < data.Length; start += packing.Length)
+            {
+                int n = Math.Min(packing.Length, data.Length - start);
+                PackedNormal.PackAll(data.Slice(start, n), packing);
+                gl.BufferSubData(BufferTargetARB.ArrayBuffer, start * sizeof(uint), (nuint)(n * sizeof(uint)), p);
+            }
     }
 
     void Write<T>(BufferTargetARB target, uint buffer, ReadOnlySpan<T> data, bool inPlace, BufferUsageARB usage) where T : unmanaged

@@ -11,6 +11,7 @@ sealed class MeshCache(GL gl) : IDisposable
 
     readonly Dictionary<Mesh, GpuMesh> meshes = new();
     readonly List<Mesh> stale = new();
+    readonly uint[] packing = new uint[16384];
 
     public int Count => meshes.Count;
 
@@ -18,7 +19,7 @@ sealed class MeshCache(GL gl) : IDisposable
     {
         if (!meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh(gl);
+            gpu = new GpuMesh(gl, packing);
             meshes[mesh] = gpu;
         }
         if (gpu.Version != mesh.Version) gpu.Upload(mesh);

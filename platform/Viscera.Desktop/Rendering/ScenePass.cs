@@ -20,6 +20,7 @@ sealed unsafe class ScenePass : IDisposable
     readonly MeshPrograms programs;
     MeshProgram? current;
     readonly SectionCapPass caps;
+    readonly RasterHandOff handOff;
     // Compiled by the first frame with an opaque panel over a 3D view.
     PanelDepthPass? panels;
     // The programs, opaque or blended, drawn once ahead.
@@ -33,14 +34,10 @@ sealed unsafe class ScenePass : IDisposable
         meshes = new MeshCache(gl);
         programs = new MeshPrograms(gl);
         caps = new SectionCapPass(gl);
+        handOff = new RasterHandOff(gl);
     }
 
     public int MeshesOnGpu => meshes.Count;
-
-    // A software rasteriser bins a frame's triangles whole before its threads draw them: at High
-    // (870 K triangles) handing them over every 100 K kept 15-25 MB less in the C heap, at no
-    // frame cost measured.
-    const int FlushEveryTriangles = 100_000;
 
     /// <summary>Whether lit shaders of an orthographic view get the frame's lighting written in.</summary>
     public bool BakesLighting
@@ -61,6 +58,7 @@ sealed unsafe class ScenePass : IDisposable
     public int Draw(RenderList list, int frame, int width, int height)
     {
         TrianglesDrawn = 0;
+        handOff.BeginFrame();
         if (!list.HasCamera) return 0;
         SetState();
         (viewportWidth, viewportHeight) = (width, height);
@@ -127,9 +125,8 @@ sealed unsafe class ScenePass : IDisposable
         var program = Use(material.Shader, list);
         Clip(item.Cut, program, list);
         DrawSurface(program, item.Mesh, item.Level, item.Model, item.Renderer.DrawnColor, material.SecondColor, frame);
-        int before = TrianglesDrawn;
         TrianglesDrawn += item.TriangleCount;
-        if (before / FlushEveryTriangles != TrianglesDrawn / FlushEveryTriangles) gl.Flush();
+        handOff.Add(item.TriangleCount);
         return 1;
     }
 
@@ -150,6 +147,7 @@ sealed unsafe class ScenePass : IDisposable
         DrawSurface(filling, caps.Quad, 0, SectionCap.Rectangle(list.Section!.Value, box), item.Renderer.DrawnColor, material.SecondColor, frame);
         caps.End(blend);
         TrianglesDrawn += item.Mesh.TriangleCount + caps.Quad.TriangleCount;
+        handOff.Add(item.Mesh.TriangleCount + caps.Quad.TriangleCount);
         return 2;
     }
 
@@ -233,5 +231,6 @@ sealed unsafe class ScenePass : IDisposable
         meshes.Dispose();
         programs.Dispose();
         panels?.Dispose();
+        handOff.Dispose();
     }
 }
