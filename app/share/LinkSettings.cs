@@ -56,20 +56,45 @@ public sealed partial record LinkSettings(
         "PublisherStoreName" => PublisherName().IsMatch(value) ? null
             : $"'{value}' must be the publisher's store name with '+' for each space (letters, digits, '+', '.', '-', '_')",
         "PrivacyPage" => CheckPrivacyPage(value),
-        "StoreWebHost" => Uri.CheckHostName(value) == UriHostNameType.Dns && value.Contains('.') ? null
+        "StoreWebHost" => IsHostName(value) ? null
             : $"'{value}' must be a host name alone, such as play.google.com",
         _ => ApplicationId().IsMatch(value) ? null
             : $"'{value}' must be an Android application identifier (dot-separated names, such as org.example.app)",
     };
 
+    // Read by hand rather than through Uri: the first Uri parse costs the main screen's creation
+    // tens of milliseconds under the JIT, and these two shapes need no more than this.
+    const string Https = "https://", PrivacyPath = "/PrivacyPolicy.html";
+
     static string? CheckPrivacyPage(string value)
     {
-        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-            return $"'{value}' must be an https address";
-        if (uri.AbsolutePath != "/PrivacyPolicy.html" || uri.Query.Length > 0 || uri.Fragment.Length > 0)
-            return $"'{value}' must have the path /PrivacyPolicy.html and nothing after it";
+        if (!value.StartsWith(Https, StringComparison.OrdinalIgnoreCase)) return $"'{value}' must be an https address";
+        var rest = value.AsSpan(Https.Length);
+        int end = rest.IndexOfAny('/', '?', '#');
+        var authority = end < 0 ? rest : rest[..end];
+        int colon = authority.IndexOf(':');
+        var host = colon < 0 ? authority : authority[..colon];
+        if (!IsHostName(host) || colon >= 0 && !IsPort(authority[(colon + 1)..])) return $"'{value}' must be an https address";
+        if (end < 0 || !rest[end..].SequenceEqual(PrivacyPath)) return $"'{value}' must have the path {PrivacyPath} and nothing after it";
         return null;
     }
+
+    /// <summary>A DNS name of two labels or more: letters, digits and inner hyphens, 63 at most a label.</summary>
+    static bool IsHostName(ReadOnlySpan<char> name)
+    {
+        if (name.Length is 0 or > 253 || !name.Contains('.')) return false;
+        foreach (var range in name.Split('.'))
+        {
+            var label = name[range];
+            if (label.Length is 0 or > 63 || label[0] == '-' || label[^1] == '-') return false;
+            foreach (char c in label)
+                if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+        }
+        return true;
+    }
+
+    static bool IsPort(ReadOnlySpan<char> port) =>
+        port.Length is > 0 and <= 5 && !port.ContainsAnyExceptInRange('0', '9') && int.Parse(port) is > 0 and <= 65535;
 
     [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
     private static partial Regex ApplicationId();

@@ -88,6 +88,17 @@ public class LinkTests
     }
 
     [Theory]
+    [InlineData("PrivacyPage", "HTTPS://Example.org/PrivacyPolicy.html")]
+    [InlineData("PrivacyPage", "https://example.org:8443/PrivacyPolicy.html")]
+    [InlineData("StoreWebHost", "play-store.example.co.uk")]
+    public void Other_well_formed_addresses_are_taken_as_written(string key, string value)
+    {
+        var lines = Good.Select(l => l.StartsWith(key + " ", StringComparison.Ordinal) ? $"{key} = {value}" : l);
+        var l = LinkSettings.Parse("links.settings", lines);
+        Assert.Equal(value, key == "PrivacyPage" ? l.PrivacyPage : l.StoreWebHost);
+    }
+
+    [Theory]
     // a line replaced (by its key) or added, and what the error must say
     [InlineData("AppId = organs", "line 2: AppId 'organs' must be an Android application identifier")]
     [InlineData("AppId = org.viscera.organs&evil=1", "line 2: AppId")]
@@ -99,7 +110,16 @@ public class LinkTests
     [InlineData("PrivacyPage = file:///PrivacyPolicy.html", "must be an https address")]
     [InlineData("PrivacyPage = https://example.org/privacy.html", "must have the path /PrivacyPolicy.html")]
     [InlineData("PrivacyPage = https://example.org/PrivacyPolicy.html?x=1", "must have the path /PrivacyPolicy.html and nothing after it")]
+    [InlineData("PrivacyPage = https://user@example.org/PrivacyPolicy.html", "must be an https address")]
+    [InlineData("PrivacyPage = https:///PrivacyPolicy.html", "must be an https address")]
+    [InlineData("PrivacyPage = https://example.org:99999/PrivacyPolicy.html", "must be an https address")]
+    [InlineData("PrivacyPage = https://example.org", "must have the path /PrivacyPolicy.html")]
+    [InlineData("PrivacyPage = https://example.org/PrivacyPolicy.html#top", "and nothing after it")]
     [InlineData("StoreWebHost = https://store.example.org", "line 10: StoreWebHost 'https://store.example.org' must be a host name alone")]
+    [InlineData("StoreWebHost = store.example.org/apps", "must be a host name alone")]
+    [InlineData("StoreWebHost = -store.example.org", "must be a host name alone")]
+    [InlineData("StoreWebHost = localhost", "must be a host name alone")]
+    [InlineData("StoreWebHost = store..example.org", "must be a host name alone")]
     [InlineData("StoreWebHost", "line 10: write Key = Value")]
     [InlineData("+Colour = red", "line 11: unknown setting 'Colour'")]
     [InlineData("+AppId = a.b", "line 11: 'AppId' is set twice")]
