@@ -91,11 +91,12 @@ public class LinkTests
     [InlineData("PrivacyPage", "HTTPS://Example.org/PrivacyPolicy.html")]
     [InlineData("PrivacyPage", "https://example.org:8443/PrivacyPolicy.html")]
     [InlineData("StoreWebHost", "play-store.example.co.uk")]
+    [InlineData("PublisherStoreName", "A.B-C_D+2")]
     public void Other_well_formed_addresses_are_taken_as_written(string key, string value)
     {
         var lines = Good.Select(l => l.StartsWith(key + " ", StringComparison.Ordinal) ? $"{key} = {value}" : l);
         var l = LinkSettings.Parse("links.settings", lines);
-        Assert.Equal(value, key == "PrivacyPage" ? l.PrivacyPage : l.StoreWebHost);
+        Assert.Equal(value, key switch { "PrivacyPage" => l.PrivacyPage, "StoreWebHost" => l.StoreWebHost, _ => l.PublisherStoreName });
     }
 
     [Theory]
@@ -103,8 +104,13 @@ public class LinkTests
     [InlineData("AppId = organs", "line 2: AppId 'organs' must be an Android application identifier")]
     [InlineData("AppId = org.viscera.organs&evil=1", "line 2: AppId")]
     [InlineData("BonesAppId = 1a.b", "line 4: BonesAppId")]
+    [InlineData("BonesAppId = a..b", "line 4: BonesAppId")]
+    [InlineData("BonesAppId = a.b.", "line 4: BonesAppId")]
+    [InlineData("BonesAppId = a.b-c", "line 4: BonesAppId")]
     [InlineData("PublisherStoreName = Some Publisher", "line 7: PublisherStoreName 'Some Publisher' must be the publisher's store name with '+'")]
     [InlineData("PublisherStoreName = Some&q=x", "line 7: PublisherStoreName")]
+    [InlineData("PublisherStoreName = Some++Publisher", "line 7: PublisherStoreName")]
+    [InlineData("PublisherStoreName = Some+", "line 7: PublisherStoreName")]
     [InlineData("PrivacyPage = http://example.org/PrivacyPolicy.html", "line 8: PrivacyPage 'http://example.org/PrivacyPolicy.html' must be an https address")]
     [InlineData("PrivacyPage = javascript:alert(1)", "must be an https address")]
     [InlineData("PrivacyPage = file:///PrivacyPolicy.html", "must be an https address")]
