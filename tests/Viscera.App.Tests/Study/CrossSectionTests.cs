@@ -133,10 +133,32 @@ public sealed class CrossSectionTests
         s.Frame();
         var point = s.ScreenPointOf(Liver);
         if (onTheLabel) point = s.Get<RectTransform>("/Canvas/Interfaz/canvasGODigestivo/Fondo_Higado").WorldRect.Center;
-        Assert.Equal(onTheLabel, label.Covers(point));
+        // The label of an organ the cut removed whole is not shown, so a tap there reaches the model.
+        Assert.Equal(onTheLabel && where != "behind", label.Covers(point));
         s.TapAt(point);
 
         Assert.Equal(picksTheLiver, s.Picking().objetoSeleccionado?.Path == Liver);
         Assert.Empty(s.Problems);
+    }
+
+    [Fact]
+    public void The_label_of_an_organ_the_cut_removed_whole_waits_hidden_until_the_cut_ends()
+    {
+        using var s = new MainScene();
+        s.Tap(SceneHands.DigestiveButton);
+        var label = s.Node("/Modelo/esferas/esferasCorazon/marcadoresDigestivo/_Higado").GetComponent<Viscera.App.Labels.OrganLabel>()!;
+        var box = s.Get<MeshRenderer>(Liver).WorldBounds;
+        var forward = Forward(s);
+        s.Frame();
+        Assert.True(label.Showing);
+
+        s.Services.RenderSettings.Section = ClipPlane.Through(box.Center + forward * (Vector3.Dot(box.Size, Vector3.Abs(forward)) * 0.5f + 1f), forward);
+        s.Frame();
+        Assert.False(label.Showing);
+        Assert.False(s.Node("/Canvas/Interfaz/canvasGODigestivo/Fondo_Higado").ActiveSelf);
+
+        s.Services.RenderSettings.Section = null;
+        s.Frame();
+        Assert.True(label.Showing);
     }
 }
