@@ -125,7 +125,8 @@ public sealed class CrossSection : Component
         if (!box.IsEmpty && Services.MainCamera is Camera camera) position = ViewCentre(camera, toModel);
     }
 
-    /// <summary>Where along the axis the camera's line of sight through the screen's middle passes the organs' centre.</summary>
+    /// <summary>Where along the axis the camera's line of sight through the screen's middle passes the organs' centre,
+    /// or their middle when it passes beside them.</summary>
     float ViewCentre(Camera camera, in Matrix4x4 toModel)
     {
         var toWorld = modelo.LocalToWorld;
@@ -135,7 +136,11 @@ public sealed class CrossSection : Component
         var onSight = Vector3.Transform(eye + forward * Vector3.Dot(centre - eye, forward), toModel);
         int a = (int)axis;
         float low = Component(range.Min, a), high = Component(range.Max, a);
-        return high > low ? Math.Clamp((Component(onSight, a) - low) / (high - low), 0f, 1f) : 0.5f;
+        if (!(high > low)) return 0.5f;
+        float share = (Component(onSight, a) - low) / (high - low);
+        // A sight line that misses the organs (they stand off the window's middle) would put the
+        // plane at an end of their box, cutting nothing or everything: it goes through their middle.
+        return share is >= 0f and <= 1f ? share : 0.5f;
     }
 
     // Axial is y, sagittal x, coronal z.

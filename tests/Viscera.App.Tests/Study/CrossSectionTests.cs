@@ -161,4 +161,24 @@ public sealed class CrossSectionTests
         s.Frame();
         Assert.True(label.Showing);
     }
+
+    // At 1920x1080 the organs stand off the window's middle along both axes: the line of sight
+    // through it misses their box, and the plane once started at an end, cutting nothing or all.
+    [Theory]
+    [InlineData("C")]
+    [InlineData("C V")]
+    public void A_cut_started_where_the_view_misses_the_organs_goes_through_their_middle(string keys)
+    {
+        using var s = new MainScene(1920, 1080);
+        s.Tap(SceneHands.DigestiveButton);
+        foreach (var key in keys.Split(' ')) s.Key(key);
+
+        var cut = s.Get<CrossSection>("/Controller");
+        Assert.InRange(cut.position, 0.05f, 0.95f);
+        var all = new List<MeshRenderer>();
+        s.Node("/Modelo/Digestivo").GetComponentsInChildren(all);
+        var shown = all.Where(r => r.IsVisible).ToList();
+        Assert.Contains(shown, r => CrossSectionRay.Keeps(s.Services, r.Node));
+        Assert.Contains(shown, r => !CrossSectionRay.Keeps(s.Services, r.Node));
+    }
 }
