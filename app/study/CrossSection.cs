@@ -23,7 +23,7 @@ public sealed class CrossSection : Component
     const float EdgeOn = 0.2f;
 
     public Node modelo = null!;
-    /// <summary>The cut's bar, shown while the cut is on and the tools are (the animation mode hides them).</summary>
+    /// <summary>The cut's bar, shown while the cut is on and the tools are (the animation mode hides them) and no quiz is open.</summary>
     public Node? panel;
     public Node? tools;
     public Slider? slider;
@@ -38,6 +38,8 @@ public sealed class CrossSection : Component
     /// <summary>Where the plane lies between the near (0) and the far (1) end of the range.</summary>
     public float position = 0.5f;
 
+    // The quiz's card stands where the bar does: the bar steps aside while it is open.
+    Quiz? quiz;
     MeshRenderer[] renderers = [];
     Bounds range = Bounds.Empty;
     float keptSign = 1f;
@@ -54,6 +56,7 @@ public sealed class CrossSection : Component
         Collect(modelo, list);
         renderers = [.. list];
         foreach (var r in renderers) r.TakesSection = true;
+        quiz = Services.Scene!.AllComponents.OfType<Quiz>().FirstOrDefault();
         Show();
     }
 
@@ -148,7 +151,7 @@ public sealed class CrossSection : Component
 
     void ShowBar()
     {
-        bool shown = on && (tools == null || tools.ActiveInHierarchy);
+        bool shown = on && (tools == null || tools.ActiveInHierarchy) && quiz?.panel.ActiveInHierarchy != true;
         if (shown == barShown) return;
         barShown = shown;
         panel?.SetActive(shown);

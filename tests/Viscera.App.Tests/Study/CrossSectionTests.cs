@@ -87,6 +87,25 @@ public sealed class CrossSectionTests
         Assert.Empty(s.Problems);
     }
 
+    [Fact]
+    public void The_bar_steps_aside_while_the_quiz_card_stands_in_its_place()
+    {
+        using var s = new MainScene();
+        s.Tap(SceneHands.DigestiveButton);
+        s.Key("C");
+        Assert.True(s.Node(Bar).ActiveInHierarchy);
+
+        s.Key("Q");
+        s.Frame();
+        Assert.True(s.Node("/Canvas/Interfaz/Quiz").ActiveInHierarchy);
+        Assert.False(s.Node(Bar).ActiveInHierarchy);
+        Assert.NotNull(s.Services.RenderSettings.Section);
+
+        s.Key("Escape");
+        s.Frame();
+        Assert.True(s.Node(Bar).ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.8f, 0.8f)]
