@@ -8,7 +8,7 @@ namespace Viscera.App.Labels;
 /// <summary>
 /// One item of the organ list: its caption names the organ, its icon says whether the organ is
 /// shown, and each press hides the organ (with its left-hand partner, sphere and label) or shows
-/// it again.
+/// it again. The caption follows a change of language.
 /// </summary>
 public sealed class List : Component
 {
@@ -54,6 +54,19 @@ public sealed class List : Component
         var sprites = Services.Assets.LoadSprites(IconSheet);
         imaTrue = sprites[ShownIcon];
         imaFalse = sprites[HiddenIcon];
+        caption = Node.GetComponentInChildren<Label>();
+        WriteCaption();
+        Services.Localization.LanguageChanged += WriteCaption;
+        icon = Node.GetComponentInChildren<Image>();
+        if (icon != null) icon.Sprite = imaTrue;
+        btnBone = Node.GetComponent<Button>();
+        btnBone?.AddListener(TaskOnClick);
+    }
+
+    protected override void OnDestroy() => Services.Localization.LanguageChanged -= WriteCaption;
+
+    void WriteCaption()
+    {
         string name = BoneConection.Name;
         // A pair's row stands for both organs, so it names the pair ("Kidney (2)"), not the right one;
         // a term without a text would leave a blank row, and the node name at least says which organ it is.
@@ -62,12 +75,7 @@ public sealed class List : Component
         if (name.EndsWith("_D", StringComparison.Ordinal)) nameBone += " (2)";
         if (name == "DientesInferiores") nameBone += " \u2193";
         if (name == "DientesSuperiores") nameBone += " \u2191";
-        caption = Node.GetComponentInChildren<Label>();
         caption?.Text = nameBone;
-        icon = Node.GetComponentInChildren<Image>();
-        if (icon != null) icon.Sprite = imaTrue;
-        btnBone = Node.GetComponent<Button>();
-        btnBone?.AddListener(TaskOnClick);
     }
 
     protected override void OnFrame()

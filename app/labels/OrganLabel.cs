@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.App.Study;
 using Viscera.Platform.Assets;
 using Viscera.Platform.Physics;
 using Viscera.Platform.Rendering;
@@ -187,7 +188,9 @@ public abstract class OrganLabel : Component
             && OwnSystem.ActiveSelf
             && btnStickers.Sprite?.Name == LabelsOnSprite
             && ActiveSystems() == 1
-            && odjetOfArrow != null;
+            && odjetOfArrow != null
+            // A name over nothing: the cut took its whole organ away.
+            && CrossSectionRay.Keeps(Services, odjetOfArrow);
         esferasVrender?.Enabled = visible;
         Showing = visible;
         var place = screenPoint;

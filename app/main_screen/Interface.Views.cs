@@ -179,6 +179,9 @@ public sealed partial class Interface
 
     Node CurrentDescriptionPanel() => displaVertical ? panelDescripcion : panelDescripcionHorizontal;
 
+    /// <summary>Whether "Hide model" has lifted the model out of sight.</summary>
+    public bool ModelHidden => modeloLifted;
+
     public void ModeloHide()
     {
         if (modeloLifted) return;

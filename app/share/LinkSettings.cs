@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Viscera.Platform.Assets;
 
 namespace Viscera.App.Share;
@@ -8,7 +7,7 @@ namespace Viscera.App.Share;
 /// and its four sibling apps, the publisher's store name, the privacy page and the store's web
 /// host. They live in one file of the assets, one "Key = Value" a line, checked when read.
 /// </summary>
-public sealed partial record LinkSettings(
+public sealed record LinkSettings(
     string AppId, string CirculatoryAppId, string BonesAppId, string MusclesAppId, string BrainAppId,
     string PublisherStoreName, string PrivacyPage, string StoreWebHost)
 {
@@ -51,29 +50,75 @@ public sealed partial record LinkSettings(
             values["BrainAppId"], values["PublisherStoreName"], values["PrivacyPage"], values["StoreWebHost"]);
     }
 
+    // Every value is read by hand rather than through Regex or Uri: their first use costs the main
+    // screen's creation tens of milliseconds under the JIT, and these shapes need no more than this.
     static string? Check(string key, string value) => key switch
     {
-        "PublisherStoreName" => PublisherName().IsMatch(value) ? null
+        "PublisherStoreName" => IsPublisherName(value) ? null
             : $"'{value}' must be the publisher's store name with '+' for each space (letters, digits, '+', '.', '-', '_')",
         "PrivacyPage" => CheckPrivacyPage(value),
-        "StoreWebHost" => Uri.CheckHostName(value) == UriHostNameType.Dns && value.Contains('.') ? null
+        "StoreWebHost" => IsHostName(value) ? null
             : $"'{value}' must be a host name alone, such as play.google.com",
-        _ => ApplicationId().IsMatch(value) ? null
+        _ => IsApplicationId(value) ? null
             : $"'{value}' must be an Android application identifier (dot-separated names, such as org.example.app)",
     };
 
+    const string Https = "https://", PrivacyPath = "/PrivacyPolicy.html";
+
     static string? CheckPrivacyPage(string value)
     {
-        if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
-            return $"'{value}' must be an https address";
-        if (uri.AbsolutePath != "/PrivacyPolicy.html" || uri.Query.Length > 0 || uri.Fragment.Length > 0)
-            return $"'{value}' must have the path /PrivacyPolicy.html and nothing after it";
+        if (!value.StartsWith(Https, StringComparison.OrdinalIgnoreCase)) return $"'{value}' must be an https address";
+        var rest = value.AsSpan(Https.Length);
+        int end = rest.IndexOfAny('/', '?', '#');
+        var authority = end < 0 ? rest : rest[..end];
+        int colon = authority.IndexOf(':');
+        var host = colon < 0 ? authority : authority[..colon];
+        if (!IsHostName(host) || colon >= 0 && !IsPort(authority[(colon + 1)..])) return $"'{value}' must be an https address";
+        if (end < 0 || !rest[end..].SequenceEqual(PrivacyPath)) return $"'{value}' must have the path {PrivacyPath} and nothing after it";
         return null;
     }
 
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
-    private static partial Regex ApplicationId();
+    /// <summary>A DNS name of two labels or more: letters, digits and inner hyphens, 63 at most a label.</summary>
+    static bool IsHostName(ReadOnlySpan<char> name)
+    {
+        if (name.Length is 0 or > 253 || !name.Contains('.')) return false;
+        foreach (var range in name.Split('.'))
+        {
+            var label = name[range];
+            if (label.Length is 0 or > 63 || label[0] == '-' || label[^1] == '-') return false;
+            foreach (char c in label)
+                if (!char.IsAsciiLetterOrDigit(c) && c != '-') return false;
+        }
+        return true;
+    }
 
-    [GeneratedRegex(@"^[A-Za-z0-9._-]+(\+[A-Za-z0-9._-]+)*$")]
-    private static partial Regex PublisherName();
+    static bool IsPort(ReadOnlySpan<char> port) =>
+        port.Length is > 0 and <= 5 && !port.ContainsAnyExceptInRange('0', '9') && int.Parse(port) is > 0 and <= 65535;
+
+    /// <summary>Two names or more between dots, each a letter and then letters, digits or '_'.</summary>
+    static bool IsApplicationId(ReadOnlySpan<char> id)
+    {
+        if (!id.Contains('.')) return false;
+        foreach (var range in id.Split('.'))
+        {
+            var name = id[range];
+            if (name.Length == 0 || !char.IsAsciiLetter(name[0])) return false;
+            foreach (char c in name)
+                if (!char.IsAsciiLetterOrDigit(c) && c != '_') return false;
+        }
+        return true;
+    }
+
+    /// <summary>Words of letters, digits, '.', '-' and '_', one '+' between each two.</summary>
+    static bool IsPublisherName(ReadOnlySpan<char> name)
+    {
+        foreach (var range in name.Split('+'))
+        {
+            var word = name[range];
+            if (word.Length == 0) return false;
+            foreach (char c in word)
+                if (!char.IsAsciiLetterOrDigit(c) && c is not ('.' or '-' or '_')) return false;
+        }
+        return true;
+    }
 }

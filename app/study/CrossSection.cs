@@ -23,7 +23,7 @@ public sealed class CrossSection : Component
     const float EdgeOn = 0.2f;
 
     public Node modelo = null!;
-    /// <summary>The cut's bar, shown while the cut is on and the tools are (the animation mode hides them).</summary>
+    /// <summary>The cut's bar, shown while the cut is on and the tools are (the animation mode hides them) and no quiz is open.</summary>
     public Node? panel;
     public Node? tools;
     public Slider? slider;
@@ -38,6 +38,8 @@ public sealed class CrossSection : Component
     /// <summary>Where the plane lies between the near (0) and the far (1) end of the range.</summary>
     public float position = 0.5f;
 
+    // The quiz's card stands where the bar does: the bar steps aside while it is open.
+    Quiz? quiz;
     MeshRenderer[] renderers = [];
     Bounds range = Bounds.Empty;
     float keptSign = 1f;
@@ -54,6 +56,7 @@ public sealed class CrossSection : Component
         Collect(modelo, list);
         renderers = [.. list];
         foreach (var r in renderers) r.TakesSection = true;
+        quiz = Services.Scene!.AllComponents.OfType<Quiz>().FirstOrDefault();
         Show();
     }
 
@@ -125,7 +128,8 @@ public sealed class CrossSection : Component
         if (!box.IsEmpty && Services.MainCamera is Camera camera) position = ViewCentre(camera, toModel);
     }
 
-    /// <summary>Where along the axis the camera's line of sight through the screen's middle passes the organs' centre.</summary>
+    /// <summary>Where along the axis the camera's line of sight through the screen's middle passes the organs' centre,
+    /// or their middle when it passes beside them.</summary>
     float ViewCentre(Camera camera, in Matrix4x4 toModel)
     {
         var toWorld = modelo.LocalToWorld;
@@ -135,7 +139,11 @@ public sealed class CrossSection : Component
         var onSight = Vector3.Transform(eye + forward * Vector3.Dot(centre - eye, forward), toModel);
         int a = (int)axis;
         float low = Component(range.Min, a), high = Component(range.Max, a);
-        return high > low ? Math.Clamp((Component(onSight, a) - low) / (high - low), 0f, 1f) : 0.5f;
+        if (!(high > low)) return 0.5f;
+        float share = (Component(onSight, a) - low) / (high - low);
+        // A sight line that misses the organs (they stand off the window's middle) would put the
+        // plane at an end of their box, cutting nothing or everything: it goes through their middle.
+        return share is >= 0f and <= 1f ? share : 0.5f;
     }
 
     // Axial is y, sagittal x, coronal z.
@@ -143,7 +151,7 @@ public sealed class CrossSection : Component
 
     void ShowBar()
     {
-        bool shown = on && (tools == null || tools.ActiveInHierarchy);
+        bool shown = on && (tools == null || tools.ActiveInHierarchy) && quiz?.panel.ActiveInHierarchy != true;
         if (shown == barShown) return;
         barShown = shown;
         panel?.SetActive(shown);

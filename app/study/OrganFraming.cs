@@ -1,4 +1,5 @@
 using System.Numerics;
+using Viscera.App.MainScreen;
 using Viscera.App.Picking;
 using Viscera.Platform.Rendering;
 using Viscera.Platform.Scene;
@@ -31,10 +32,16 @@ public sealed class OrganFraming : Component
 
     public bool IsGliding { get; private set; }
 
+    // The hidden model stands lifted out of sight: a framing would bring it back under "Show model".
+    Interface? interfaz;
+
+    protected override void OnStart() => interfaz = Services.Scene!.AllComponents.OfType<Interface>().FirstOrDefault();
+
     /// <summary>Frames the picked organ; nothing when none is picked.</summary>
     public void FramePicked()
     {
-        if (picking.objetoSeleccionado is Node organ && organ.ActiveInHierarchy) FrameOn(organ);
+        if (interfaz is { ModelHidden: true }) Services.Log.Info("Zoom to organ: the model is hidden");
+        else if (picking.objetoSeleccionado is Node organ && organ.ActiveInHierarchy) FrameOn(organ);
         else Services.Log.Info("Zoom to organ: no organ is picked");
     }
 

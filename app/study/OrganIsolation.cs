@@ -6,7 +6,8 @@ namespace Viscera.App.Study;
 /// <summary>
 /// Shows the picked organ alone (its twins of the same name in other groups with it), and on
 /// the next press the organs as they were before. A change made while isolated (a row shown, an
-/// undo) ends the isolation: the next press isolates the picked organ again.
+/// undo) ends the isolation: the next press isolates the picked organ again. An organ whose
+/// groups are all out of view is not isolated.
 /// </summary>
 public sealed class OrganIsolation : Component
 {
@@ -32,6 +33,12 @@ public sealed class OrganIsolation : Component
             Services.Log.Info("Isolate: no organ is picked");
             return;
         }
+        // An organ picked in another view would stand alone out of sight, leaving the screen empty.
+        if (!InShownGroup(picked.Name))
+        {
+            Services.Log.Info($"Isolate: the picked organ '{picked.Name}' is not in this view");
+            return;
+        }
         var organs = catalog.Organs;
         before = new bool[organs.Count];
         isolated = new bool[organs.Count];
@@ -41,6 +48,13 @@ public sealed class OrganIsolation : Component
             isolated[i] = organs[i].Name == picked.Name;
         }
         Set(isolated);
+    }
+
+    bool InShownGroup(string name)
+    {
+        foreach (var node in catalog.NodesOf(name))
+            if (node.Parent is { ActiveInHierarchy: true }) return true;
+        return false;
     }
 
     void Set(bool[] flags)

@@ -107,7 +107,8 @@ public sealed class Quiz : Component, IKeyboardModal
         inSight.Clear();
         var pool = new List<string>();
         foreach (var organ in catalog.Organs)
-            if (organ.ActiveInHierarchy)
+            // An organ the cut removed whole can be neither found nor seen.
+            if (organ.ActiveInHierarchy && CrossSectionRay.Keeps(Services, organ))
             {
                 inSight.Add(organ);
                 if (!pool.Contains(organ.Name)) pool.Add(organ.Name);

@@ -43,8 +43,8 @@ public sealed class ConsentAnswerFile(string path, Log log)
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            string aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try { File.Move(FilePath, aside, overwrite: true); }
+            string aside;
+            try { aside = AsideFile.Move(FilePath); }
             catch (Exception moveFailure) when (moveFailure is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
             log.Error($"Consent file {FilePath} could not be read ({e.Message}); kept it as {aside}; the user will be asked again");
             return null;

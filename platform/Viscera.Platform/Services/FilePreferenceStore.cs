@@ -86,10 +86,9 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore, IDisposable
             log.Error($"Preferences file {path} could not be read ({problem}); this run starts from defaults");
             return;
         }
-        string aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: true);
+            string aside = AsideFile.Move(path);
             log.Error($"Preferences file {path} could not be read ({problem}); kept it as {aside} and started from defaults");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,6 +42,25 @@ public sealed class MainSceneOrganListTests
         Assert.True(s.Get<ScrollArea>(ListLayer + "/Tarjeta/Desplazamiento").MaxScroll > 0);
     }
 
+    [Fact]
+    public void A_change_of_language_renames_the_rows_already_shown()
+    {
+        using var s = new MainScene();
+        s.Tap(Interfaz + "/Herramientas/BtnListaOrganos");
+        s.Frames(2);
+        Assert.Contains(Items(s), i => i.nameBone == "Liver");
+
+        s.Services.Localization.SetLanguage("Ja");
+        s.Frame();
+
+        var items = Items(s);
+        var liver = items.Single(i => i.BoneConection.Name == "Higado");
+        Assert.Equal(s.Services.Localization.Get("Higado"), liver.Node.GetComponentInChildren<Label>()!.Text);
+        var pair = items.First(i => i.BoneConection.Name.EndsWith("_D", StringComparison.Ordinal));
+        Assert.Equal(s.Services.Localization.Get(pair.BoneConection.Name[..^2]) + " (2)", pair.Node.GetComponentInChildren<Label>()!.Text);
+        Assert.DoesNotContain(items, i => i.nameBone == "Liver");
+    }
+
     [Theory]
     [InlineData("BtnCuerpo")]
     [InlineData("BtnDigestivo")]

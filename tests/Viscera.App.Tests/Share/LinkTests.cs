@@ -88,18 +88,44 @@ public class LinkTests
     }
 
     [Theory]
+    [InlineData("PrivacyPage", "HTTPS://Example.org/PrivacyPolicy.html")]
+    [InlineData("PrivacyPage", "https://example.org:8443/PrivacyPolicy.html")]
+    [InlineData("StoreWebHost", "play-store.example.co.uk")]
+    [InlineData("PublisherStoreName", "A.B-C_D+2")]
+    public void Other_well_formed_addresses_are_taken_as_written(string key, string value)
+    {
+        var lines = Good.Select(l => l.StartsWith(key + " ", StringComparison.Ordinal) ? $"{key} = {value}" : l);
+        var l = LinkSettings.Parse("links.settings", lines);
+        Assert.Equal(value, key switch { "PrivacyPage" => l.PrivacyPage, "StoreWebHost" => l.StoreWebHost, _ => l.PublisherStoreName });
+    }
+
+    [Theory]
     // a line replaced (by its key) or added, and what the error must say
     [InlineData("AppId = organs", "line 2: AppId 'organs' must be an Android application identifier")]
     [InlineData("AppId = org.viscera.organs&evil=1", "line 2: AppId")]
     [InlineData("BonesAppId = 1a.b", "line 4: BonesAppId")]
+    [InlineData("BonesAppId = a..b", "line 4: BonesAppId")]
+    [InlineData("BonesAppId = a.b.", "line 4: BonesAppId")]
+    [InlineData("BonesAppId = a.b-c", "line 4: BonesAppId")]
     [InlineData("PublisherStoreName = Some Publisher", "line 7: PublisherStoreName 'Some Publisher' must be the publisher's store name with '+'")]
     [InlineData("PublisherStoreName = Some&q=x", "line 7: PublisherStoreName")]
+    [InlineData("PublisherStoreName = Some++Publisher", "line 7: PublisherStoreName")]
+    [InlineData("PublisherStoreName = Some+", "line 7: PublisherStoreName")]
     [InlineData("PrivacyPage = http://example.org/PrivacyPolicy.html", "line 8: PrivacyPage 'http://example.org/PrivacyPolicy.html' must be an https address")]
     [InlineData("PrivacyPage = javascript:alert(1)", "must be an https address")]
     [InlineData("PrivacyPage = file:///PrivacyPolicy.html", "must be an https address")]
     [InlineData("PrivacyPage = https://example.org/privacy.html", "must have the path /PrivacyPolicy.html")]
     [InlineData("PrivacyPage = https://example.org/PrivacyPolicy.html?x=1", "must have the path /PrivacyPolicy.html and nothing after it")]
+    [InlineData("PrivacyPage = https://user@example.org/PrivacyPolicy.html", "must be an https address")]
+    [InlineData("PrivacyPage = https:///PrivacyPolicy.html", "must be an https address")]
+    [InlineData("PrivacyPage = https://example.org:99999/PrivacyPolicy.html", "must be an https address")]
+    [InlineData("PrivacyPage = https://example.org", "must have the path /PrivacyPolicy.html")]
+    [InlineData("PrivacyPage = https://example.org/PrivacyPolicy.html#top", "and nothing after it")]
     [InlineData("StoreWebHost = https://store.example.org", "line 10: StoreWebHost 'https://store.example.org' must be a host name alone")]
+    [InlineData("StoreWebHost = store.example.org/apps", "must be a host name alone")]
+    [InlineData("StoreWebHost = -store.example.org", "must be a host name alone")]
+    [InlineData("StoreWebHost = localhost", "must be a host name alone")]
+    [InlineData("StoreWebHost = store..example.org", "must be a host name alone")]
     [InlineData("StoreWebHost", "line 10: write Key = Value")]
     [InlineData("+Colour = red", "line 11: unknown setting 'Colour'")]
     [InlineData("+AppId = a.b", "line 11: 'AppId' is set twice")]

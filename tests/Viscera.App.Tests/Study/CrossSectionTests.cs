@@ -87,6 +87,25 @@ public sealed class CrossSectionTests
         Assert.Empty(s.Problems);
     }
 
+    [Fact]
+    public void The_bar_steps_aside_while_the_quiz_card_stands_in_its_place()
+    {
+        using var s = new MainScene();
+        s.Tap(SceneHands.DigestiveButton);
+        s.Key("C");
+        Assert.True(s.Node(Bar).ActiveInHierarchy);
+
+        s.Key("Q");
+        s.Frame();
+        Assert.True(s.Node("/Canvas/Interfaz/Quiz").ActiveInHierarchy);
+        Assert.False(s.Node(Bar).ActiveInHierarchy);
+        Assert.NotNull(s.Services.RenderSettings.Section);
+
+        s.Key("Escape");
+        s.Frame();
+        Assert.True(s.Node(Bar).ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.8f, 0.8f)]
@@ -133,10 +152,52 @@ public sealed class CrossSectionTests
         s.Frame();
         var point = s.ScreenPointOf(Liver);
         if (onTheLabel) point = s.Get<RectTransform>("/Canvas/Interfaz/canvasGODigestivo/Fondo_Higado").WorldRect.Center;
-        Assert.Equal(onTheLabel, label.Covers(point));
+        // The label of an organ the cut removed whole is not shown, so a tap there reaches the model.
+        Assert.Equal(onTheLabel && where != "behind", label.Covers(point));
         s.TapAt(point);
 
         Assert.Equal(picksTheLiver, s.Picking().objetoSeleccionado?.Path == Liver);
         Assert.Empty(s.Problems);
+    }
+
+    [Fact]
+    public void The_label_of_an_organ_the_cut_removed_whole_waits_hidden_until_the_cut_ends()
+    {
+        using var s = new MainScene();
+        s.Tap(SceneHands.DigestiveButton);
+        var label = s.Node("/Modelo/esferas/esferasCorazon/marcadoresDigestivo/_Higado").GetComponent<Viscera.App.Labels.OrganLabel>()!;
+        var box = s.Get<MeshRenderer>(Liver).WorldBounds;
+        var forward = Forward(s);
+        s.Frame();
+        Assert.True(label.Showing);
+
+        s.Services.RenderSettings.Section = ClipPlane.Through(box.Center + forward * (Vector3.Dot(box.Size, Vector3.Abs(forward)) * 0.5f + 1f), forward);
+        s.Frame();
+        Assert.False(label.Showing);
+        Assert.False(s.Node("/Canvas/Interfaz/canvasGODigestivo/Fondo_Higado").ActiveSelf);
+
+        s.Services.RenderSettings.Section = null;
+        s.Frame();
+        Assert.True(label.Showing);
+    }
+
+    // At 1920x1080 the organs stand off the window's middle along both axes: the line of sight
+    // through it misses their box, and the plane once started at an end, cutting nothing or all.
+    [Theory]
+    [InlineData("C")]
+    [InlineData("C V")]
+    public void A_cut_started_where_the_view_misses_the_organs_goes_through_their_middle(string keys)
+    {
+        using var s = new MainScene(1920, 1080);
+        s.Tap(SceneHands.DigestiveButton);
+        foreach (var key in keys.Split(' ')) s.Key(key);
+
+        var cut = s.Get<CrossSection>("/Controller");
+        Assert.InRange(cut.position, 0.05f, 0.95f);
+        var all = new List<MeshRenderer>();
+        s.Node("/Modelo/Digestivo").GetComponentsInChildren(all);
+        var shown = all.Where(r => r.IsVisible).ToList();
+        Assert.Contains(shown, r => CrossSectionRay.Keeps(s.Services, r.Node));
+        Assert.Contains(shown, r => !CrossSectionRay.Keeps(s.Services, r.Node));
     }
 }

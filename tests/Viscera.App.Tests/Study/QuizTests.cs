@@ -75,6 +75,25 @@ public sealed class QuizTests
 
     static void WaitForVerdict(MainScene s) => s.Frames((int)(Quiz.VerdictSeconds * 60) + 2);
 
+    [Theory]
+    [InlineData("F")]
+    [InlineData("N")]
+    public void A_round_asks_nothing_the_cut_removed_whole(string key)
+    {
+        using var s = new MainScene();
+        var quiz = OpenQuiz(s, seed: 3);
+        var liver = s.Get<Platform.Rendering.MeshRenderer>("/Modelo/Digestivo/Higado").WorldBounds;
+        // Only what lies above the liver is kept.
+        s.Services.RenderSettings.Section = Platform.Rendering.ClipPlane.Through(liver.Center with { Y = liver.Max.Y + 1f }, System.Numerics.Vector3.UnitY);
+
+        s.Key(key);
+
+        var catalog = s.Get<OrganCatalog>("/Controller");
+        Assert.NotNull(quiz.Round);
+        Assert.DoesNotContain("Higado", quiz.Round.Questions);
+        Assert.All(quiz.Round.Questions, q => Assert.Contains(catalog.NodesOf(q), n => n.ActiveInHierarchy && CrossSectionRay.Keeps(s.Services, n)));
+    }
+
     [Fact]
     public void A_find_it_round_scores_right_and_wrong_picks_flashes_the_right_organ_and_its_best_survives_a_restart()
     {

@@ -136,6 +136,40 @@ public sealed class VisibilityHistoryTests
     }
 
     [Fact]
+    public void Isolate_leaves_the_view_as_it_is_when_the_picked_organ_is_in_no_shown_group()
+    {
+        using var s = new MainScene();
+        s.Tap("/Canvas/Interfaz/BarraVistas/BtnDigestivo");
+        s.TapAt(s.ScreenPointOf(Liver));
+        s.Tap("/Canvas/Interfaz/BarraVistas/BtnRespiratorio");
+        var before = History(s).Snapshot();
+
+        s.Key("I");
+
+        Assert.Equal(before, History(s).Snapshot());
+        Assert.False(s.Get<OrganIsolation>("/Controller").IsIsolated);
+        Assert.Contains("Isolate: the picked organ 'Higado' is not in this view", s.Log.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
+    public void Zoom_to_the_picked_organ_leaves_a_hidden_model_out_of_sight()
+    {
+        using var s = new MainScene();
+        s.Tap("/Canvas/Interfaz/BarraVistas/BtnDigestivo");
+        s.TapAt(s.ScreenPointOf(Liver));
+        s.Tap("/Canvas/Interfaz/Herramientas/PanelHideReset/BtnModeloOcultar");
+        var hidden = s.Node("/Modelo").Position;
+        var zoom = s.Camera().OrthographicSize;
+
+        s.Key("F");
+        s.Frames(30);
+
+        Assert.Equal(hidden, s.Node("/Modelo").Position);
+        Assert.Equal(zoom, s.Camera().OrthographicSize);
+        Assert.Contains("Zoom to organ: the model is hidden", s.Log.Lines.Select(l => l.Message));
+    }
+
+    [Fact]
     public void Zoom_to_the_picked_organ_glides_in_about_a_third_of_a_second_and_the_framing_reset_takes_it_back()
     {
         using var s = new MainScene();

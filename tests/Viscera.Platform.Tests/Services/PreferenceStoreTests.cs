@@ -62,6 +62,25 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, again.GetInt("a"));
     }
 
+    // Two bad starts in one second choose the same time stamp: the earlier kept file must stay.
+    [Fact]
+    public void AKeptFileIsNeverReplacedByALaterOne()
+    {
+        var now = DateTime.UtcNow;
+        var earlier = Enumerable.Range(0, 120)
+            .Select(s => FilePath + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+        foreach (var kept in earlier) File.WriteAllText(kept, "earlier");
+        File.WriteAllText(FilePath, "later");
+
+        using (new FilePreferenceStore(FilePath, log)) { }
+
+        Assert.All(earlier, kept => Assert.Equal("earlier", File.ReadAllText(kept)));
+        var aside = Assert.Single(Directory.GetFiles(folder, "prefs.json.corrupt-*").Except(earlier));
+        Assert.Equal("later", File.ReadAllText(aside));
+        Assert.Contains(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains(aside));
+    }
+
     // Valid JSON with values no setting can hold: each is left out and named, the rest kept.
     [Theory]
     [InlineData("""{"floats": {"opcionNotch": "NaN"}}""", "floats.opcionNotch (\"NaN\" is not a finite number)")]
