@@ -10,7 +10,7 @@ namespace Viscera.Desktop.Rendering;
 /// </summary>
 public sealed class GlyphAtlas(int pageSize = GlyphAtlas.DefaultPageSize)
 {
-    public const int DefaultPageSize = 2048;
+    public const int DefaultPageSize = 1024;
 
     /// <summary>Empty pixels around each glyph so linear filtering never reads a neighbour.</summary>
     const int Padding = 1;
