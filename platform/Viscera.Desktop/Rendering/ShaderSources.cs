@@ -144,37 +144,51 @@ static class ShaderSources
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
         uniform vec2 uScreenSize;
-        #if !defined(SOLID)
+        #if defined(SOLID)
+        // A solid quad's corners share one colour: nothing to interpolate.
+        flat out vec4 vColor;
+        #else
+        noperspective out vec4 vColor;
+        #endif
+        #if defined(IMAGE) || defined(GLYPH)
         noperspective out vec2 vUv;
         #endif
-        noperspective out vec4 vColor;
         void main() {
-        #if !defined(SOLID)
+        #if defined(IMAGE) || defined(GLYPH)
             vUv = aUv;
         #endif
+        #if defined(RAMP)
+            vColor = aColor;
+        #else
             // Premultiplied here, once a vertex rather than once a pixel.
             vColor = vec4(aColor.rgb * aColor.a, aColor.a);
+        #endif
             gl_Position = vec4(aPosition / uScreenSize * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
-    // One variant a quad kind (SOLID, IMAGE, GLYPH): a software rasteriser runs every texture
-    // read it meets, on both sides of a branch. Screen positions have w 1: no perspective divide. Output is premultiplied: images are uploaded
-    // premultiplied, glyph coverage is alpha.
+    // One variant a quad kind (SOLID, IMAGE, GLYPH, RAMP): a software rasteriser runs every
+    // texture read it meets, on both sides of a branch. Screen positions have w 1: no
+    // perspective divide. Output is premultiplied: images are uploaded premultiplied, glyph
+    // coverage is alpha, a ramp's vertex colours come premultiplied.
     public const string UiFragment = """
+        #if defined(SOLID)
+        flat in vec4 vColor;
+        #else
         noperspective in vec4 vColor;
-        #if !defined(SOLID)
+        #endif
+        #if defined(IMAGE) || defined(GLYPH)
         noperspective in vec2 vUv;
         uniform sampler2D uTexture;
         #endif
         out vec4 fragColor;
         void main() {
-        #if defined(SOLID)
-            fragColor = vColor;
-        #elif defined(GLYPH)
+        #if defined(GLYPH)
             fragColor = texture(uTexture, vUv).r * vColor;
-        #else
+        #elif defined(IMAGE)
             fragColor = texture(uTexture, vUv) * vColor;
+        #else
+            fragColor = vColor;
         #endif
         }
         """;

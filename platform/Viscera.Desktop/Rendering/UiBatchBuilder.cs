@@ -8,7 +8,8 @@ namespace Viscera.Desktop.Rendering;
 /// Turns the UI draw list into quads and batches, back to front: images (sprite UVs,
 /// nine-slice when the sprite has borders, preserved aspect) and labels (one quad per glyph
 /// from the atlas, at whole pixels). Quads of one flat colour (plain images, and sprites or
-/// nine-slice centres whose texels are all one colour) are solid and read no texture. A batch
+/// nine-slice centres whose texels are all one colour) are solid and read no texture; a sprite
+/// whose rows are each one colour is a few strips of vertex colour, reading none either. A batch
 /// holds quads of one kind, texture or atlas page, and clip.
 /// Arrays grow and are reused, so a steady frame allocates nothing.
 /// </summary>
@@ -16,6 +17,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
 {
     readonly List<UiBatch> batches = new();
     readonly SpriteFills fills = new();
+    readonly SpriteRamps ramps = new();
     UiVertex[] vertices = new UiVertex[4 * 512];
     int quadCount;
 
@@ -52,6 +54,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
         else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, color, image.BorderScale);
         else if (fills.Whole(sprite) is Color fill) AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, UiVertex.Pack(fill * color));
+        else if (!sprite.IsSliced && ramps.Vertical(sprite) is VerticalRamp ramp) AddRamp(sprite, ramp, rect, clip, color);
         else AddSpriteQuad(sprite, rect, clip, packed);
     }
 
@@ -116,6 +119,48 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
                 if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (i == 1 && j == 1 && solidCentre)) continue;
                 AddQuad(UiQuadKind.Image, s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], packed);
             }
+    }
+
+    /// <summary>One strip a straight piece of the fade, top to bottom, in up to three quads when a side fades; strips clear at both ends leave the pixels as they are and are left out.</summary>
+    void AddRamp(Sprite sprite, VerticalRamp ramp, Rect2 r, Rect2 clip, Color color)
+    {
+        var tint = new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
+        // Half a texel across, in pixels: how far in a faded side reaches.
+        float fade = Math.Min(0.5f * r.Width / sprite.Width, 0.5f * r.Width);
+        float x0 = r.X, x1 = r.X + r.Width;
+        float inner0 = ramp.FadedLeft ? x0 + fade : x0, inner1 = ramp.FadedRight ? x1 - fade : x1;
+        var at = ramp.At;
+        var above = ramp.Colours[0] * tint;
+        for (int i = 1; i < at.Length; i++)
+        {
+            var below = ramp.Colours[i] * tint;
+            uint top = UiVertex.Pack(above), bottom = UiVertex.Pack(below);
+            if ((top | bottom) != 0)
+            {
+                float y1 = r.Y + r.Height * (1f - at[i - 1]), y0 = r.Y + r.Height * (1f - at[i]);
+                uint halfTop = UiVertex.Pack(Half(above)), halfBottom = UiVertex.Pack(Half(below));
+                if (ramp.FadedLeft) AddRampQuad(clip, x0, y0, inner0, y1, halfBottom, bottom, top, halfTop);
+                AddRampQuad(clip, inner0, y0, inner1, y1, bottom, bottom, top, top);
+                if (ramp.FadedRight) AddRampQuad(clip, inner1, y0, x1, y1, bottom, halfBottom, halfTop, top);
+            }
+            above = below;
+        }
+    }
+
+    static Color Half(Color c) => new(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f, c.A * 0.5f);
+
+    /// <summary>Corners anticlockwise from the bottom-left, as <see cref="AddQuad"/> lays them.</summary>
+    void AddRampQuad(Rect2 clip, float x0, float y0, float x1, float y1, uint bottomLeft, uint bottomRight, uint topRight, uint topLeft)
+    {
+        if (x1 <= x0) return;
+        if (quadCount * 4 + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        int v = quadCount * 4;
+        vertices[v] = new UiVertex(x0, y0, 0, 0, bottomLeft);
+        vertices[v + 1] = new UiVertex(x1, y0, 0, 0, bottomRight);
+        vertices[v + 2] = new UiVertex(x1, y1, 0, 0, topRight);
+        vertices[v + 3] = new UiVertex(x0, y1, 0, 0, topLeft);
+        Extend(UiQuadKind.Ramp, null, null, clip);
+        quadCount++;
     }
 
     void AddLabel(Label label, Rect2 rect, Rect2 clip, Color tint)
