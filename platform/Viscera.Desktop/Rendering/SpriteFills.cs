@@ -32,7 +32,7 @@ sealed class SpriteFills
     }
 
     /// <summary>The region's colour (from the texture's top-left) when it and its one-texel margin hold only that colour.</summary>
-    static Color? Uniform(Texture texture, int x, int y, int width, int height)
+    internal static Color? Uniform(Texture texture, int x, int y, int width, int height)
     {
         var rgba = texture.Rgba;
         if (width <= 0 || height <= 0 || rgba.Length < texture.Width * texture.Height * 4) return null;

@@ -18,6 +18,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
     readonly List<UiBatch> batches = new();
     readonly SpriteFills fills = new();
     readonly SpriteRamps ramps = new();
+    readonly SpriteSlices slices = new();
     UiVertex[] vertices = new UiVertex[4 * 512];
     int quadCount;
 
@@ -97,26 +98,37 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         quadCount++;
     }
 
-    /// <summary>Corners keep their pixel size times the image's border scale (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>
+    /// <summary>
+    /// Corners keep their pixel size times the image's border scale (shrunk together when the
+    /// rectangle is smaller than both); edges and centre stretch. Each band is cut where it turns
+    /// flat, so the grid is five by five; its flat inner cells go first as solid quads, and the
+    /// textured rest then shares one batch (no two cells overlap).
+    /// </summary>
     void AddSliced(Sprite s, Rect2 r, Rect2 clip, Color color, float borderScale)
     {
         uint packed = UiVertex.Pack(color);
-        uint? centre = fills.Centre(s) is Color fill ? UiVertex.Pack(fill * color) : null;
+        var slices = this.slices.Get(s);
         var (left, bottom, right, top) = s.Border;
         float sx = borderScale * Math.Min(1f, r.Width / Math.Max(1f, (left + right) * borderScale));
         float sy = borderScale * Math.Min(1f, r.Height / Math.Max(1f, (bottom + top) * borderScale));
-        Span<float> xs = [r.X, r.X + left * sx, r.X + r.Width - right * sx, r.X + r.Width];
-        Span<float> ys = [r.Y, r.Y + bottom * sy, r.Y + r.Height - top * sy, r.Y + r.Height];
-        float tw = s.Texture.Width, th = s.Texture.Height;
-        Span<float> us = [s.X / tw, (s.X + left) / tw, (s.X + s.Width - right) / tw, (s.X + s.Width) / tw];
-        Span<float> vs = [(s.Y + s.Height) / th, (s.Y + s.Height - bottom) / th, (s.Y + top) / th, s.Y / th];
-        // The nine never overlap: a solid centre goes first, so the border's eight share one batch.
-        bool solidCentre = centre.HasValue && xs[2] > xs[1] && ys[2] > ys[1];
-        if (solidCentre) AddSolid(clip, xs[1], ys[1], xs[2], ys[2], centre!.Value);
-        for (int j = 0; j < 3; j++)
-            for (int i = 0; i < 3; i++)
+        float x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        Span<float> xs = [r.X, r.X + slices.Left * sx, r.X + left * sx, x1 - right * sx, x1 - slices.Right * sx, x1];
+        Span<float> ys = [r.Y, r.Y + slices.Bottom * sy, r.Y + bottom * sy, y1 - top * sy, y1 - slices.Top * sy, y1];
+        float tw = s.Texture.Width, th = s.Texture.Height, sx1 = s.X + s.Width, sy1 = s.Y + s.Height;
+        Span<float> us = [s.X / tw, (s.X + slices.Left) / tw, (s.X + left) / tw, (sx1 - right) / tw, (sx1 - slices.Right) / tw, sx1 / tw];
+        Span<float> vs = [sy1 / th, (sy1 - slices.Bottom) / th, (sy1 - bottom) / th, (s.Y + top) / th, (s.Y + slices.Top) / th, s.Y / th];
+        Span<bool> solid = stackalloc bool[25];
+        for (int j = 1; j < 4; j++)
+            for (int i = 1; i < 4; i++)
+                if (slices.Inner[(j - 1) * 3 + i - 1] is Color fill && xs[i + 1] > xs[i] && ys[j + 1] > ys[j])
+                {
+                    solid[j * 5 + i] = true;
+                    AddSolid(clip, xs[i], ys[j], xs[i + 1], ys[j + 1], UiVertex.Pack(fill * color));
+                }
+        for (int j = 0; j < 5; j++)
+            for (int i = 0; i < 5; i++)
             {
-                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (i == 1 && j == 1 && solidCentre)) continue;
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || solid[j * 5 + i]) continue;
                 AddQuad(UiQuadKind.Image, s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], packed);
             }
     }
