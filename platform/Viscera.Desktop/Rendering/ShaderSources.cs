@@ -144,11 +144,11 @@ static class ShaderSources
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
         uniform vec2 uScreenSize;
-        #if defined(SOLID)
-        // A solid quad's corners share one colour: nothing to interpolate.
-        flat out vec4 vColor;
-        #else
+        #if defined(RAMP)
         noperspective out vec4 vColor;
+        #else
+        // A quad's corners share one colour but a ramp's: nothing to interpolate.
+        flat out vec4 vColor;
         #endif
         #if defined(IMAGE) || defined(GLYPH)
         noperspective out vec2 vUv;
@@ -172,10 +172,10 @@ static class ShaderSources
     // perspective divide. Output is premultiplied: images are uploaded premultiplied, glyph
     // coverage is alpha, a ramp's vertex colours come premultiplied.
     public const string UiFragment = """
-        #if defined(SOLID)
-        flat in vec4 vColor;
-        #else
+        #if defined(RAMP)
         noperspective in vec4 vColor;
+        #else
+        flat in vec4 vColor;
         #endif
         #if defined(IMAGE) || defined(GLYPH)
         noperspective in vec2 vUv;
