@@ -183,6 +183,33 @@ public sealed class UiBatchBuilderTests
         Assert.Equal([(UiQuadKind.Image, 1)], builder.Batches.Select(b => (b.Kind, b.QuadCount)));
     }
 
+    [Fact]
+    public void ASheetWhosePixelsWentToTheRendererGivesTheSameBatches()
+    {
+        UiVertex[] BuildOn(Texture texture, bool dropPixels)
+        {
+            var fade = new Sprite("fade", texture, 2, 2, 4, 16);
+            var panel = new Sprite("panel", texture, 2, 2, 4, 16) { Border = (1, 1, 1, 1) };
+            _ = (fade.Texels, panel.Texels);
+            if (dropPixels)
+            {
+                texture.KeepOnlyForUpload();
+                Assert.NotNull(texture.TakePremultiplied());
+            }
+            Build(Draw(new Image { Sprite = fade }, new Rect2(0, 0, 40, 160)), Draw(new Image { Sprite = panel }, new Rect2(50, 0, 40, 160)));
+            return builder.Vertices.ToArray();
+        }
+
+        var kept = BuildOn(Fade(_ => 200), dropPixels: false);
+        var keptBatches = builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)).ToArray();
+        var dropped = BuildOn(Fade(_ => 200), dropPixels: true);
+
+        Assert.Contains(keptBatches, b => b.Kind == UiQuadKind.Ramp);
+        Assert.Contains(keptBatches, b => b.Kind == UiQuadKind.Solid);
+        Assert.Equal(keptBatches, builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)));
+        Assert.Equal(kept, dropped);
+    }
+
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     static float Alpha(uint packed) => packed >> 24;
