@@ -91,7 +91,7 @@ public sealed class UiBatchBuilderTests
     }
 
     [Fact]
-    public void AFlatCentreOrAFlatSpriteIsSolidInItsColourTimesTheTint()
+    public void ANineSliceSpriteIsSolidWhereverItsTexelsAreFlatAndAFlatSpriteWhollySo()
     {
         // A 32x32 rounded-panel texture: a ring of other texels around a flat 24x24 middle.
         var rgba = new byte[32 * 32 * 4];
@@ -108,19 +108,131 @@ public sealed class UiBatchBuilderTests
 
         Build(Draw(new Image { Sprite = rounded }, new Rect2(0, 0, 100, 60), tint), Draw(new Image { Sprite = flat }, new Rect2(0, 0, 10, 10)));
 
-        Assert.Equal(10, builder.QuadCount);
-        float texel = 204 / 255f;
-        var solid = UiVertex.Pack(new Color(texel, texel * 0.5f, texel, texel));
-        // The centre first, then the eight border quads in one batch.
-        Assert.Equal(solid, builder.Vertices[0].Color);
-        Assert.Equal((8f, 8f, 92f, 52f), (builder.Vertices[0].X, builder.Vertices[0].Y, builder.Vertices[2].X, builder.Vertices[2].Y));
-        Assert.Equal(UiVertex.Pack(new Color(texel, texel, texel, texel)), builder.Vertices[9 * 4].Color);
+        // Filtering reads the ring from one texel in: the five texels at each side are textured, the rest is flat.
         Assert.Equal(
         [
-            (UiQuadKind.Solid, 0, 1),
-            (UiQuadKind.Image, 1, 8),
-            (UiQuadKind.Solid, 9, 1),
+            (UiQuadKind.Solid, 0, 9),
+            (UiQuadKind.Image, 9, 16),
+            (UiQuadKind.Solid, 25, 1),
         ], builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)));
+        float texel = 204 / 255f;
+        var solid = UiVertex.Pack(new Color(texel, texel * 0.5f, texel, texel));
+        var quads = Quads().ToArray();
+        Assert.All(quads[..9], q => Assert.Equal(solid, q.Color));
+        Assert.Equal(90f * 50f, quads[..9].Sum(q => q.Area));
+        Assert.All(quads[..9], q => Assert.True(q.X0 >= 5 && q.Y0 >= 5 && q.X1 <= 95 && q.Y1 <= 55, $"{q}"));
+        Assert.Equal(100f * 60f - 90f * 50f, quads[9..25].Sum(q => q.Area));
+        Assert.Equal(UiVertex.Pack(new Color(texel, texel, texel, texel)), quads[25].Color);
+    }
+
+    // A fade of black, as a sheet holds it: rows each one colour, clear texels around it.
+    static Texture Fade(Func<int, byte> alpha, byte besideLeft = 0)
+    {
+        var rgba = new byte[8 * 20 * 4];
+        for (int y = 2; y < 18; y++)
+            for (int x = 2; x < 6; x++)
+                rgba[(y * 8 + x) * 4 + 3] = alpha(y - 2);
+        for (int y = 0; y < 20; y++) rgba[(y * 8 + 1) * 4 + 3] = besideLeft;
+        return new Texture("fade", 8, 20, rgba);
+    }
+
+    [Fact]
+    public void AFadeIsDrawnAsStripsOfVertexColourThatGiveWhatFilteringWould()
+    {
+        // Darkest at the top, then clear for its last four rows.
+        var texture = Fade(r => (byte)(r >= 12 ? 0 : 40 + 150 * (12 - r) * (12 - r) / 144));
+        var fade = new Sprite("fade", texture, 2, 2, 4, 16);
+        var rect = new Rect2(10, 100, 300, 160);
+        var tint = new Color(0, 0, 0, 0.69f);
+
+        Build(Draw(new Image { Sprite = fade, Color = tint }, rect));
+
+        Assert.All(builder.Batches, b => Assert.Equal(UiQuadKind.Ramp, b.Kind));
+        var quads = Quads().ToArray();
+        // From the top edge down, but not over the clear rows at the bottom: they would change no pixel.
+        Assert.Equal(rect.Y + rect.Height, quads.Max(q => q.Y1));
+        Assert.True(quads.Min(q => q.Y0) > rect.Y + rect.Height * 2 / 16f, $"{quads.Min(q => q.Y0)}");
+        // Each pixel row in the middle against the texture filtered there, and a side fading to clear over half a texel.
+        var v = builder.Vertices;
+        for (float y = quads.Min(q => q.Y0) + 0.5f; y < rect.Y + rect.Height; y += 1f)
+        {
+            var strip = quads.Single(q => q.X0 < 160 && q.X1 > 160 && q.Y0 <= y && q.Y1 > y);
+            float drawn = Lerp(Alpha(v[strip.First].Color), Alpha(v[strip.First + 3].Color), (y - strip.Y0) / (strip.Y1 - strip.Y0));
+            float depth = (rect.Y + rect.Height - y) / rect.Height * 16f;
+            Assert.InRange(drawn - Filtered(texture, 2 + depth) * 0.69f, -2f, 2f);
+        }
+        float halfTexel = 0.5f * 300 / 4;
+        Assert.Contains(quads, q => q.X0 == 10 && q.X1 == 10 + halfTexel);
+        Assert.Contains(quads, q => q.X0 == 310 - halfTexel && q.X1 == 310);
+        var top = quads.Where(q => q.Y1 == rect.Y + rect.Height).ToArray();
+        var outer = top.Single(q => q.X0 == 10);
+        var middle = top.Single(q => q.X0 == 10 + halfTexel);
+        Assert.InRange(Alpha(v[outer.First + 3].Color) * 2 - Alpha(v[middle.First + 3].Color), -1f, 1f);
+    }
+
+    [Theory]
+    // One texel of a row another colour: not a fade.
+    [InlineData(3, 0)]
+    // The column beside neither clear nor the fade's own colour.
+    [InlineData(-1, 40)]
+    public void ASpriteIsAFadeOnlyWhenEachRowAndEachSideIsOneColour(int changedRow, byte besideLeft)
+    {
+        var texture = Fade(r => (byte)(200 - r * 10), besideLeft);
+        if (changedRow >= 0) texture.Rgba[((2 + changedRow) * 8 + 4) * 4 + 3] = 7;
+        Build(Draw(new Image { Sprite = new Sprite("fade", texture, 2, 2, 4, 16) }, new Rect2(0, 0, 40, 160)));
+        Assert.Equal([(UiQuadKind.Image, 1)], builder.Batches.Select(b => (b.Kind, b.QuadCount)));
+    }
+
+    [Fact]
+    public void ASheetWhosePixelsWentToTheRendererGivesTheSameBatches()
+    {
+        UiVertex[] BuildOn(Texture texture, bool dropPixels)
+        {
+            var fade = new Sprite("fade", texture, 2, 2, 4, 16);
+            var panel = new Sprite("panel", texture, 2, 2, 4, 16) { Border = (1, 1, 1, 1) };
+            _ = (fade.Texels, panel.Texels);
+            if (dropPixels)
+            {
+                texture.KeepOnlyForUpload();
+                Assert.NotNull(texture.TakePremultiplied());
+            }
+            Build(Draw(new Image { Sprite = fade }, new Rect2(0, 0, 40, 160)), Draw(new Image { Sprite = panel }, new Rect2(50, 0, 40, 160)));
+            return builder.Vertices.ToArray();
+        }
+
+        var kept = BuildOn(Fade(_ => 200), dropPixels: false);
+        var keptBatches = builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)).ToArray();
+        var dropped = BuildOn(Fade(_ => 200), dropPixels: true);
+
+        Assert.Contains(keptBatches, b => b.Kind == UiQuadKind.Ramp);
+        Assert.Contains(keptBatches, b => b.Kind == UiQuadKind.Solid);
+        Assert.Equal(keptBatches, builder.Batches.Select(b => (b.Kind, b.FirstQuad, b.QuadCount)));
+        Assert.Equal(kept, dropped);
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    static float Alpha(uint packed) => packed >> 24;
+
+    /// <summary>The alpha linear filtering reads down the fade's middle column at a texel row coordinate (from the texture's top).</summary>
+    static float Filtered(Texture t, float row)
+    {
+        float at = row - 0.5f;
+        int below = (int)MathF.Floor(at);
+        float A(int r) => t.Rgba[(Math.Clamp(r, 0, t.Height - 1) * t.Width + 3) * 4 + 3];
+        return Lerp(A(below), A(below + 1), at - below);
+    }
+
+    readonly record struct Quad(int First, float X0, float Y0, float X1, float Y1, uint Color)
+    {
+        public float Area => (X1 - X0) * (Y1 - Y0);
+    }
+
+    IEnumerable<Quad> Quads()
+    {
+        var v = builder.Vertices.ToArray();
+        for (int q = 0; q < builder.QuadCount; q++)
+            yield return new Quad(q * 4, v[q * 4].X, v[q * 4].Y, v[q * 4 + 2].X, v[q * 4 + 2].Y, v[q * 4].Color);
     }
 
     [Fact]

@@ -8,7 +8,15 @@ static class ShaderSources
     // Each variant passes the fragment stage only what it reads: on a software rasteriser every
     // value passed is interpolated per pixel. LIGHTS is the light count, fixed per variant so the
     // loop unrolls; PERSPECTIVE passes the world point for a per-pixel direction to the eye.
+    // An orthographic view's w is 1 everywhere, so its values are interpolated without the
+    // perspective divide (ACROSS): the same values, and a software rasteriser skips a divide
+    // and a multiply per value per pixel.
     public const string MeshVertex = """
+        #if defined(PERSPECTIVE)
+        #define ACROSS
+        #else
+        #define ACROSS noperspective
+        #endif
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec3 aNormal;
         uniform mat4 uModel;
@@ -18,10 +26,10 @@ static class ShaderSources
         #if defined(GRADIENT)
         // Local height of the mesh's box: bottom y and 1 / height.
         uniform vec2 uHeightRange;
-        out float vHeight;
+        ACROSS out float vHeight;
         #elif !defined(UNLIT)
         uniform mat4 uNormalMatrix;
-        out vec3 vNormal;
+        ACROSS out vec3 vNormal;
         #if defined(PERSPECTIVE)
         out vec3 vWorld;
         #endif
@@ -42,13 +50,18 @@ static class ShaderSources
         """;
 
     public const string MeshFragment = """
+        #if defined(PERSPECTIVE)
+        #define ACROSS
+        #else
+        #define ACROSS noperspective
+        #endif
         uniform vec4 uColor;
         uniform vec4 uSecondColor;
         out vec4 fragColor;
         #if defined(GRADIENT)
-        in float vHeight;
+        ACROSS in float vHeight;
         #elif !defined(UNLIT)
-        in vec3 vNormal;
+        ACROSS in vec3 vNormal;
         // BAKED (orthographic only): these are constants of the same names, written in ahead of the source.
         #if !defined(BAKED)
         uniform vec3 uAmbient;
@@ -131,37 +144,51 @@ static class ShaderSources
         layout(location = 1) in vec2 aUv;
         layout(location = 2) in vec4 aColor;
         uniform vec2 uScreenSize;
-        #if !defined(SOLID)
-        out vec2 vUv;
+        #if defined(RAMP)
+        noperspective out vec4 vColor;
+        #else
+        // A quad's corners share one colour but a ramp's: nothing to interpolate.
+        flat out vec4 vColor;
         #endif
-        out vec4 vColor;
+        #if defined(IMAGE) || defined(GLYPH)
+        noperspective out vec2 vUv;
+        #endif
         void main() {
-        #if !defined(SOLID)
+        #if defined(IMAGE) || defined(GLYPH)
             vUv = aUv;
         #endif
+        #if defined(RAMP)
+            vColor = aColor;
+        #else
             // Premultiplied here, once a vertex rather than once a pixel.
             vColor = vec4(aColor.rgb * aColor.a, aColor.a);
+        #endif
             gl_Position = vec4(aPosition / uScreenSize * 2.0 - 1.0, 0.0, 1.0);
         }
         """;
 
-    // One variant a quad kind (SOLID, IMAGE, GLYPH): a software rasteriser runs every texture
-    // read it meets, on both sides of a branch. Output is premultiplied: images are uploaded
-    // premultiplied, glyph coverage is alpha.
+    // One variant a quad kind (SOLID, IMAGE, GLYPH, RAMP): a software rasteriser runs every
+    // texture read it meets, on both sides of a branch. Screen positions have w 1: no
+    // perspective divide. Output is premultiplied: images are uploaded premultiplied, glyph
+    // coverage is alpha, a ramp's vertex colours come premultiplied.
     public const string UiFragment = """
-        in vec4 vColor;
-        #if !defined(SOLID)
-        in vec2 vUv;
+        #if defined(RAMP)
+        noperspective in vec4 vColor;
+        #else
+        flat in vec4 vColor;
+        #endif
+        #if defined(IMAGE) || defined(GLYPH)
+        noperspective in vec2 vUv;
         uniform sampler2D uTexture;
         #endif
         out vec4 fragColor;
         void main() {
-        #if defined(SOLID)
-            fragColor = vColor;
-        #elif defined(GLYPH)
+        #if defined(GLYPH)
             fragColor = texture(uTexture, vUv).r * vColor;
-        #else
+        #elif defined(IMAGE)
             fragColor = texture(uTexture, vUv) * vColor;
+        #else
+            fragColor = vColor;
         #endif
         }
         """;

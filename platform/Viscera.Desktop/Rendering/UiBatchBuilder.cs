@@ -7,14 +7,17 @@ namespace Viscera.Desktop.Rendering;
 /// <summary>
 /// Turns the UI draw list into quads and batches, back to front: images (sprite UVs,
 /// nine-slice when the sprite has borders, preserved aspect) and labels (one quad per glyph
-/// from the atlas, at whole pixels). Quads of one flat colour (plain images, and sprites or
-/// nine-slice centres whose texels are all one colour) are solid and read no texture. A batch
-/// holds quads of one kind, texture or atlas page, and clip.
+/// from the atlas, at whole pixels), as the sprite's <see cref="Sprite.Texels"/> allow. Quads
+/// of one flat colour (plain images, and sprites or nine-slice cells whose texels are all one
+/// colour) are solid and read no texture; a sprite whose rows are each one colour is a few
+/// strips of vertex colour, reading none either. A batch holds quads of one kind, texture or
+/// atlas page, and clip.
 /// Arrays grow and are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class UiBatchBuilder(GlyphAtlas atlas)
 {
     readonly List<UiBatch> batches = new();
+    static readonly Color?[] NoFlatCells = new Color?[9];
     UiVertex[] vertices = new UiVertex[4 * 512];
     int quadCount;
 
@@ -51,6 +54,7 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         if (turn != 0f && !sprite.IsSliced) AddTurnedSpriteQuad(sprite, rect, clip, packed, turn);
         else if (sprite.IsSliced && !image.PreserveAspect) AddSliced(sprite, rect, clip, color, image.BorderScale);
         else if (sprite.Texels.Fill is Color fill) AddSolid(clip, rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height, UiVertex.Pack(fill * color));
+        else if (!sprite.IsSliced && sprite.Texels.Ramp is VerticalRamp ramp) AddRamp(sprite, ramp, rect, clip, color);
         else AddSpriteQuad(sprite, rect, clip, packed);
     }
 
@@ -93,28 +97,82 @@ public sealed class UiBatchBuilder(GlyphAtlas atlas)
         quadCount++;
     }
 
-    /// <summary>Corners keep their pixel size times the image's border scale (shrunk together when the rectangle is smaller than both); edges and centre stretch.</summary>
+    /// <summary>
+    /// Corners keep their pixel size times the image's border scale (shrunk together when the
+    /// rectangle is smaller than both); edges and centre stretch. Each band is cut where it turns
+    /// flat, so the grid is five by five; its flat inner cells go first as solid quads, and the
+    /// textured rest then shares one batch (no two cells overlap).
+    /// </summary>
     void AddSliced(Sprite s, Rect2 r, Rect2 clip, Color color, float borderScale)
     {
         uint packed = UiVertex.Pack(color);
-        uint? centre = s.Texels.CentreFill is Color fill ? UiVertex.Pack(fill * color) : null;
         var (left, bottom, right, top) = s.Border;
+        // Without a summary (pixels never seen) every band is textured through.
+        var slices = s.Texels.Slices ?? new SliceFills(left, bottom, right, top, NoFlatCells);
         float sx = borderScale * Math.Min(1f, r.Width / Math.Max(1f, (left + right) * borderScale));
         float sy = borderScale * Math.Min(1f, r.Height / Math.Max(1f, (bottom + top) * borderScale));
-        Span<float> xs = [r.X, r.X + left * sx, r.X + r.Width - right * sx, r.X + r.Width];
-        Span<float> ys = [r.Y, r.Y + bottom * sy, r.Y + r.Height - top * sy, r.Y + r.Height];
-        float tw = s.Texture.Width, th = s.Texture.Height;
-        Span<float> us = [s.X / tw, (s.X + left) / tw, (s.X + s.Width - right) / tw, (s.X + s.Width) / tw];
-        Span<float> vs = [(s.Y + s.Height) / th, (s.Y + s.Height - bottom) / th, (s.Y + top) / th, s.Y / th];
-        // The nine never overlap: a solid centre goes first, so the border's eight share one batch.
-        bool solidCentre = centre.HasValue && xs[2] > xs[1] && ys[2] > ys[1];
-        if (solidCentre) AddSolid(clip, xs[1], ys[1], xs[2], ys[2], centre!.Value);
-        for (int j = 0; j < 3; j++)
-            for (int i = 0; i < 3; i++)
+        float x1 = r.X + r.Width, y1 = r.Y + r.Height;
+        Span<float> xs = [r.X, r.X + slices.Left * sx, r.X + left * sx, x1 - right * sx, x1 - slices.Right * sx, x1];
+        Span<float> ys = [r.Y, r.Y + slices.Bottom * sy, r.Y + bottom * sy, y1 - top * sy, y1 - slices.Top * sy, y1];
+        float tw = s.Texture.Width, th = s.Texture.Height, sx1 = s.X + s.Width, sy1 = s.Y + s.Height;
+        Span<float> us = [s.X / tw, (s.X + slices.Left) / tw, (s.X + left) / tw, (sx1 - right) / tw, (sx1 - slices.Right) / tw, sx1 / tw];
+        Span<float> vs = [sy1 / th, (sy1 - slices.Bottom) / th, (sy1 - bottom) / th, (s.Y + top) / th, (s.Y + slices.Top) / th, s.Y / th];
+        Span<bool> solid = stackalloc bool[25];
+        for (int j = 1; j < 4; j++)
+            for (int i = 1; i < 4; i++)
+                if (slices.Inner[(j - 1) * 3 + i - 1] is Color fill && xs[i + 1] > xs[i] && ys[j + 1] > ys[j])
+                {
+                    solid[j * 5 + i] = true;
+                    AddSolid(clip, xs[i], ys[j], xs[i + 1], ys[j + 1], UiVertex.Pack(fill * color));
+                }
+        for (int j = 0; j < 5; j++)
+            for (int i = 0; i < 5; i++)
             {
-                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || (i == 1 && j == 1 && solidCentre)) continue;
+                if (xs[i + 1] <= xs[i] || ys[j + 1] <= ys[j] || solid[j * 5 + i]) continue;
                 AddQuad(UiQuadKind.Image, s.Texture, null, clip, xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1], packed);
             }
+    }
+
+    /// <summary>One strip a straight piece of the fade, top to bottom, in up to three quads when a side fades; strips clear at both ends leave the pixels as they are and are left out.</summary>
+    void AddRamp(Sprite sprite, VerticalRamp ramp, Rect2 r, Rect2 clip, Color color)
+    {
+        var tint = new Color(color.R * color.A, color.G * color.A, color.B * color.A, color.A);
+        // Half a texel across, in pixels: how far in a faded side reaches.
+        float fade = Math.Min(0.5f * r.Width / sprite.Width, 0.5f * r.Width);
+        float x0 = r.X, x1 = r.X + r.Width;
+        float inner0 = ramp.FadedLeft ? x0 + fade : x0, inner1 = ramp.FadedRight ? x1 - fade : x1;
+        var at = ramp.At;
+        var above = ramp.Colours[0] * tint;
+        for (int i = 1; i < at.Length; i++)
+        {
+            var below = ramp.Colours[i] * tint;
+            uint top = UiVertex.Pack(above), bottom = UiVertex.Pack(below);
+            if ((top | bottom) != 0)
+            {
+                float y1 = r.Y + r.Height * (1f - at[i - 1]), y0 = r.Y + r.Height * (1f - at[i]);
+                uint halfTop = UiVertex.Pack(Half(above)), halfBottom = UiVertex.Pack(Half(below));
+                if (ramp.FadedLeft) AddRampQuad(clip, x0, y0, inner0, y1, halfBottom, bottom, top, halfTop);
+                AddRampQuad(clip, inner0, y0, inner1, y1, bottom, bottom, top, top);
+                if (ramp.FadedRight) AddRampQuad(clip, inner1, y0, x1, y1, bottom, halfBottom, halfTop, top);
+            }
+            above = below;
+        }
+    }
+
+    static Color Half(Color c) => new(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f, c.A * 0.5f);
+
+    /// <summary>Corners anticlockwise from the bottom-left, as <see cref="AddQuad"/> lays them.</summary>
+    void AddRampQuad(Rect2 clip, float x0, float y0, float x1, float y1, uint bottomLeft, uint bottomRight, uint topRight, uint topLeft)
+    {
+        if (x1 <= x0) return;
+        if (quadCount * 4 + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
+        int v = quadCount * 4;
+        vertices[v] = new UiVertex(x0, y0, 0, 0, bottomLeft);
+        vertices[v + 1] = new UiVertex(x1, y0, 0, 0, bottomRight);
+        vertices[v + 2] = new UiVertex(x1, y1, 0, 0, topRight);
+        vertices[v + 3] = new UiVertex(x0, y1, 0, 0, topLeft);
+        Extend(UiQuadKind.Ramp, null, null, clip);
+        quadCount++;
     }
 
     void AddLabel(Label label, Rect2 rect, Rect2 clip, Color tint)

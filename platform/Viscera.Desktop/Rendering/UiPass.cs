@@ -24,7 +24,7 @@ sealed unsafe class UiPass : IDisposable
         this.textures = textures;
         var solid = Compile(UiQuadKind.Solid, "SOLID");
         // Opaque quads are solid ones drawn without blending: the same program.
-        programs = [solid, solid, Compile(UiQuadKind.Image, "IMAGE"), Compile(UiQuadKind.Glyph, "GLYPH")];
+        programs = [solid, solid, Compile(UiQuadKind.Image, "IMAGE"), Compile(UiQuadKind.Glyph, "GLYPH"), Compile(UiQuadKind.Ramp, "RAMP")];
         screenSizes = programs.Select(p => p.Uniform("uScreenSize")).ToArray();
         vao = gl.GenVertexArray();
         vertexBuffer = gl.GenBuffer();

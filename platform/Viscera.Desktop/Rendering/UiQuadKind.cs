@@ -14,4 +14,6 @@ public enum UiQuadKind
     Image,
     /// <summary>A glyph atlas page's coverage times the vertex colour.</summary>
     Glyph,
+    /// <summary>Vertex colours already premultiplied, straight between the corners: a sprite's vertical fade.</summary>
+    Ramp,
 }

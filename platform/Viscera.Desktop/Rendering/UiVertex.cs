@@ -5,7 +5,7 @@ namespace Viscera.Desktop.Rendering;
 
 /// <summary>
 /// A UI vertex: position in screen pixels, texture coordinates (unread in a solid quad) and
-/// straight RGBA8 colour.
+/// straight RGBA8 colour (premultiplied in a ramp quad).
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 4)]
 public struct UiVertex(float x, float y, float u, float v, uint color)

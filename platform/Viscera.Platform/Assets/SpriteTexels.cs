@@ -5,11 +5,13 @@ namespace Viscera.Platform.Assets;
 /// <summary>
 /// What the drawing needs to know of a sprite's pixels, worked out while they are decoded so the
 /// pixels can go once the renderer has them: whether the sprite (or a nine-slice sprite's centre)
-/// is opaque over its whole rectangle, and its one colour where it has one. A colour counts only
+/// is opaque over its whole rectangle, and its one colour where it has one; an unsliced sprite's
+/// vertical fade where its rows are each one colour (<see cref="SpriteRamps"/>); and a nine-slice
+/// sprite's bands cut where they turn flat (<see cref="SpriteSlices"/>). A colour counts only
 /// when every texel linear filtering reaches as the region is stretched over a quad (one beyond
 /// each side, within the texture) holds it, so a quad drawn in it shows what the texture would.
 /// </summary>
-public readonly record struct SpriteTexels(bool Opaque, bool CentreOpaque, Color? Fill, Color? CentreFill)
+public readonly record struct SpriteTexels(bool Opaque, bool CentreOpaque, Color? Fill, Color? CentreFill, VerticalRamp? Ramp = null, SliceFills? Slices = null)
 {
     public static SpriteTexels Of(Texture texture, Sprite sprite)
     {
@@ -17,11 +19,14 @@ public readonly record struct SpriteTexels(bool Opaque, bool CentreOpaque, Color
         if (rgba.Length < texture.Width * texture.Height * 4) return default;
         var (left, bottom, right, top) = sprite.Border;
         int cx = sprite.X + left, cy = sprite.Y + top, cw = sprite.Width - left - right, ch = sprite.Height - top - bottom;
+        var fill = Uniform(texture, sprite.X, sprite.Y, sprite.Width, sprite.Height);
         return new SpriteTexels(
             AllOpaque(texture, sprite.X, sprite.Y, sprite.Width, sprite.Height),
             sprite.IsSliced && AllOpaque(texture, cx, cy, cw, ch),
-            Uniform(texture, sprite.X, sprite.Y, sprite.Width, sprite.Height),
-            sprite.IsSliced ? Uniform(texture, cx, cy, cw, ch) : null);
+            fill,
+            sprite.IsSliced ? Uniform(texture, cx, cy, cw, ch) : null,
+            sprite.IsSliced || fill != null ? null : SpriteRamps.Of(texture, sprite),
+            sprite.IsSliced ? SpriteSlices.Of(texture, sprite) : null);
     }
 
     /// <summary>Every pixel of a region (from the texture's top-left) at full alpha; a region outside the texture is not.</summary>
@@ -36,7 +41,7 @@ public readonly record struct SpriteTexels(bool Opaque, bool CentreOpaque, Color
     }
 
     /// <summary>The region's colour (from the texture's top-left) when it and its one-texel margin hold only that colour.</summary>
-    static Color? Uniform(Texture texture, int x, int y, int width, int height)
+    internal static Color? Uniform(Texture texture, int x, int y, int width, int height)
     {
         var rgba = texture.Rgba;
         if (width <= 0 || height <= 0) return null;

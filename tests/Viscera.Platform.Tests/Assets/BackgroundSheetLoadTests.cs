@@ -101,6 +101,8 @@ public sealed class BackgroundSheetLoadTests : IDisposable
         // Every kind of answer is among them, so the comparison says something.
         Assert.Contains(kept, s => s.Texels.CentreFill != null && s.Texels.CentreOpaque && !s.Texels.Opaque);
         Assert.Contains(kept, s => s.Texels == default);
+        Assert.Contains(kept, s => s.Texels.Ramp is { At.Length: > 2, FadedLeft: true });
+        Assert.Contains(kept, s => s.Texels.Slices is { } cut && cut.Left < s.Border.Left && cut.Inner[3] != null);
     }
 
     [Fact]
