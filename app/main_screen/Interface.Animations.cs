@@ -20,6 +20,9 @@ public sealed partial class Interface
     // over the whole of their animations (the lungs swell and the diaphragm sinks as they breathe).
     const float ShownModelsBottom = 400f, ShownModelsTop = 1775f;
 
+    // The same for the beating heart alone, the one model shown while its panel is open.
+    const float ShownHeartBottom = 640f, ShownHeartTop = 1100f;
+
     // The room kept between the models and the bars above and below them, as a share of the window's height.
     const float ModeMargin = 0.015f;
 
@@ -34,6 +37,9 @@ public sealed partial class Interface
 
     // Set by a resize: the view is fitted to the bar in the frame, once every component has laid itself out again.
     bool modeViewToFit;
+
+    // Whether the mode's framing was last fitted with the heart's panel open, as a bound of the room.
+    bool fittedWithHeartPanel;
 
     public void BtnAnimDigestive() => ShowOnlyAnimation(aniDigestivo);
     public void BtnAnimPulmones() => ShowOnlyAnimation(aniRespirar);
@@ -84,17 +90,25 @@ public sealed partial class Interface
     /// drawn for where that room holds them, wider where it does not, and with the camera's axis
     /// moved on screen so they stand in the middle of it. A window whose bar takes more of its
     /// height (wider than tall, or small, where the advert strip weighs more) thus still shows them whole.
+    /// While the heart's panel is open, the panel's bottom is the room's top and the heart alone is framed.
     /// </summary>
     void FitModeView()
     {
         float height = Math.Max(1, Services.Screen.Height);
         float bottom = (RectOf(btnAnimaciones)?.WorldRect.Max.Y ?? 0f) / height + ModeMargin;
         float top = (RectOf(tituloAndroid)?.WorldRect.Min.Y ?? height) / height - ModeMargin;
+        fittedWithHeartPanel = panelCorazon.ActiveSelf;
+        float low = ShownModelsBottom, high = ShownModelsTop;
+        if (fittedWithHeartPanel && RectOf(panelCorazon) is { } panel)
+        {
+            top = Math.Min(top, panel.WorldRect.Min.Y / height - ModeMargin);
+            (low, high) = (ShownHeartBottom, ShownHeartTop);
+        }
         float room = Math.Max(top - bottom, 0.05f);
-        float size = Math.Clamp((ShownModelsTop - ShownModelsBottom) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
+        float size = Math.Clamp((high - low) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
         homeCamaraInterfaz.OrthographicSize = size;
         // Where the room's middle falls, the models' middle goes; across, the window's middle.
-        float below = (ShownModelsBottom + ShownModelsTop) / 2f - homeCamaraInterfaz.Node.Position.Y;
+        float below = (low + high) / 2f - homeCamaraInterfaz.Node.Position.Y;
         homeCamaraInterfaz.CentreOffset = new Vector2(0f, ((bottom + top) / 2f - 0.5f) * height - below * height / (2f * size));
         // The backdrop grows with the view, so it still fills the window and its shading looks the same.
         backdropBeforeMode ??= fondoModelo.LocalScale;
