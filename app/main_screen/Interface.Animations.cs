@@ -20,8 +20,14 @@ public sealed partial class Interface
     // over the whole of their animations (the lungs swell and the diaphragm sinks as they breathe).
     const float ShownModelsBottom = 400f, ShownModelsTop = 1775f;
 
-    // The same for the beating heart alone, the one model shown while its panel is open.
-    const float ShownHeartBottom = 640f, ShownHeartTop = 1100f;
+    // While its panel is open the heart is the one model shown, with the parts the panel chose: the
+    // band framed is theirs, widened by this share of it each way for the beat.
+    const float HeartBeatSpare = 0.05f;
+
+    MeshRenderer[]? heartRenderers;
+
+    // Which of the heart's renderers showed when the framing was last fitted to them.
+    ulong fittedHeartParts;
 
     // The room kept between the models and the bars above and below them, as a share of the window's height.
     const float ModeMargin = 0.015f;
@@ -98,11 +104,13 @@ public sealed partial class Interface
         float bottom = (RectOf(btnAnimaciones)?.WorldRect.Max.Y ?? 0f) / height + ModeMargin;
         float top = (RectOf(tituloAndroid)?.WorldRect.Min.Y ?? height) / height - ModeMargin;
         fittedWithHeartPanel = panelCorazon.ActiveSelf;
+        fittedHeartParts = ShownHeartParts();
         float low = ShownModelsBottom, high = ShownModelsTop;
-        if (fittedWithHeartPanel && RectOf(panelCorazon) is { } panel)
+        if (fittedWithHeartPanel && RectOf(panelCorazon) is { } panel && ShownHeartBand() is var (partsLow, partsHigh))
         {
             top = Math.Min(top, panel.WorldRect.Min.Y / height - ModeMargin);
-            (low, high) = (ShownHeartBottom, ShownHeartTop);
+            float spare = (partsHigh - partsLow) * HeartBeatSpare;
+            (low, high) = (partsLow - spare, partsHigh + spare);
         }
         float room = Math.Max(top - bottom, 0.05f);
         float size = Math.Clamp((high - low) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
@@ -117,6 +125,35 @@ public sealed partial class Interface
     }
 
     static RectTransform? RectOf(Node node) => node.GetComponent<RectTransform>();
+
+    /// <summary>One bit for each of the heart's renderers now shown: the panel's part buttons change them.</summary>
+    ulong ShownHeartParts()
+    {
+        if (heartRenderers == null)
+        {
+            var found = new List<MeshRenderer>();
+            animaCorazon.GetComponentsInChildren(found);
+            heartRenderers = found.ToArray();
+        }
+        ulong shown = 0;
+        for (int i = 0; i < heartRenderers.Length && i < 64; i++)
+            if (heartRenderers[i].Node.ActiveInHierarchy) shown |= 1UL << i;
+        return shown;
+    }
+
+    /// <summary>The world heights the heart's shown parts reach now, or none when none shows.</summary>
+    (float Low, float High)? ShownHeartBand()
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in heartRenderers ?? [])
+        {
+            if (!r.Node.ActiveInHierarchy) continue;
+            var b = r.WorldBounds;
+            low = MathF.Min(low, b.Center.Y - b.Size.Y / 2f);
+            high = MathF.Max(high, b.Center.Y + b.Size.Y / 2f);
+        }
+        return low <= high ? (low, high) : null;
+    }
 
     public void HideAllAnimation()
     {

@@ -117,8 +117,9 @@ public sealed partial class Interface : Component
     {
         var orientation = Services.Input.Orientation;
         if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown) displaVertical = true;
-        // The heart's panel opens and closes from several buttons: the framing follows it from here.
-        if (modeViewToFit || (btnAnimaciones.ActiveSelf && panelCorazon.ActiveSelf != fittedWithHeartPanel))
+        // The heart's panel opens, closes and changes the parts shown from several buttons: the framing follows it from here.
+        if (modeViewToFit || (btnAnimaciones.ActiveSelf && (panelCorazon.ActiveSelf != fittedWithHeartPanel
+                                                            || (panelCorazon.ActiveSelf && ShownHeartParts() != fittedHeartParts))))
         {
             modeViewToFit = false;
             if (btnAnimaciones.ActiveSelf) FitModeView();
