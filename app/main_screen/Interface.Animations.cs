@@ -20,6 +20,15 @@ public sealed partial class Interface
     // over the whole of their animations (the lungs swell and the diaphragm sinks as they breathe).
     const float ShownModelsBottom = 400f, ShownModelsTop = 1775f;
 
+    // While its panel is open the heart is the one model shown, with the parts the panel chose: the
+    // band framed is theirs, widened by this share of it each way for the beat.
+    const float HeartBeatSpare = 0.05f;
+
+    MeshRenderer[]? heartRenderers;
+
+    // Which of the heart's renderers showed when the framing was last fitted to them.
+    ulong fittedHeartParts;
+
     // The room kept between the models and the bars above and below them, as a share of the window's height.
     const float ModeMargin = 0.015f;
 
@@ -34,6 +43,9 @@ public sealed partial class Interface
 
     // Set by a resize: the view is fitted to the bar in the frame, once every component has laid itself out again.
     bool modeViewToFit;
+
+    // Whether the mode's framing was last fitted with the heart's panel open, as a bound of the room.
+    bool fittedWithHeartPanel;
 
     public void BtnAnimDigestive() => ShowOnlyAnimation(aniDigestivo);
     public void BtnAnimPulmones() => ShowOnlyAnimation(aniRespirar);
@@ -84,17 +96,27 @@ public sealed partial class Interface
     /// drawn for where that room holds them, wider where it does not, and with the camera's axis
     /// moved on screen so they stand in the middle of it. A window whose bar takes more of its
     /// height (wider than tall, or small, where the advert strip weighs more) thus still shows them whole.
+    /// While the heart's panel is open, the panel's bottom is the room's top and the heart alone is framed.
     /// </summary>
     void FitModeView()
     {
         float height = Math.Max(1, Services.Screen.Height);
         float bottom = (RectOf(btnAnimaciones)?.WorldRect.Max.Y ?? 0f) / height + ModeMargin;
         float top = (RectOf(tituloAndroid)?.WorldRect.Min.Y ?? height) / height - ModeMargin;
+        fittedWithHeartPanel = panelCorazon.ActiveSelf;
+        fittedHeartParts = ShownHeartParts();
+        float low = ShownModelsBottom, high = ShownModelsTop;
+        if (fittedWithHeartPanel && RectOf(panelCorazon) is { } panel && ShownHeartBand() is var (partsLow, partsHigh))
+        {
+            top = Math.Min(top, panel.WorldRect.Min.Y / height - ModeMargin);
+            float spare = (partsHigh - partsLow) * HeartBeatSpare;
+            (low, high) = (partsLow - spare, partsHigh + spare);
+        }
         float room = Math.Max(top - bottom, 0.05f);
-        float size = Math.Clamp((ShownModelsTop - ShownModelsBottom) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
+        float size = Math.Clamp((high - low) / (2f * room), ModeOrthographicSize, ModeWidestOrthographicSize);
         homeCamaraInterfaz.OrthographicSize = size;
         // Where the room's middle falls, the models' middle goes; across, the window's middle.
-        float below = (ShownModelsBottom + ShownModelsTop) / 2f - homeCamaraInterfaz.Node.Position.Y;
+        float below = (low + high) / 2f - homeCamaraInterfaz.Node.Position.Y;
         homeCamaraInterfaz.CentreOffset = new Vector2(0f, ((bottom + top) / 2f - 0.5f) * height - below * height / (2f * size));
         // The backdrop grows with the view, so it still fills the window and its shading looks the same.
         backdropBeforeMode ??= fondoModelo.LocalScale;
@@ -103,6 +125,35 @@ public sealed partial class Interface
     }
 
     static RectTransform? RectOf(Node node) => node.GetComponent<RectTransform>();
+
+    /// <summary>One bit for each of the heart's renderers now shown: the panel's part buttons change them.</summary>
+    ulong ShownHeartParts()
+    {
+        if (heartRenderers == null)
+        {
+            var found = new List<MeshRenderer>();
+            animaCorazon.GetComponentsInChildren(found);
+            heartRenderers = found.ToArray();
+        }
+        ulong shown = 0;
+        for (int i = 0; i < heartRenderers.Length && i < 64; i++)
+            if (heartRenderers[i].Node.ActiveInHierarchy) shown |= 1UL << i;
+        return shown;
+    }
+
+    /// <summary>The world heights the heart's shown parts reach now, or none when none shows.</summary>
+    (float Low, float High)? ShownHeartBand()
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var r in heartRenderers ?? [])
+        {
+            if (!r.Node.ActiveInHierarchy) continue;
+            var b = r.WorldBounds;
+            low = MathF.Min(low, b.Center.Y - b.Size.Y / 2f);
+            high = MathF.Max(high, b.Center.Y + b.Size.Y / 2f);
+        }
+        return low <= high ? (low, high) : null;
+    }
 
     public void HideAllAnimation()
     {

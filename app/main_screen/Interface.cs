@@ -67,6 +67,7 @@ public sealed partial class Interface : Component
     public Sprite imaStickersFalse = null!, imaStickersTrue = null!;
     public bool showEsferas = true;
     public Node btnAnimaciones = null!;
+    public Node panelCorazon = null!;
     public Node listOrgans = null!;
     public Button btnSexo = null!;
     public Node Digestivo = null!, Respiratorio = null!, Cerebro = null!;
@@ -116,7 +117,9 @@ public sealed partial class Interface : Component
     {
         var orientation = Services.Input.Orientation;
         if (orientation is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown) displaVertical = true;
-        if (modeViewToFit)
+        // The heart's panel opens, closes and changes the parts shown from several buttons: the framing follows it from here.
+        if (modeViewToFit || (btnAnimaciones.ActiveSelf && (panelCorazon.ActiveSelf != fittedWithHeartPanel
+                                                            || (panelCorazon.ActiveSelf && ShownHeartParts() != fittedHeartParts))))
         {
             modeViewToFit = false;
             if (btnAnimaciones.ActiveSelf) FitModeView();

@@ -552,6 +552,8 @@ def descriptions(main):
     card = group.child("PanelDescripcion", (24, 220, 1032, 420), pin="CB")
     panel(card, PANEL_OPAQUE)
     nodes["panelDescripcion"] = card
+    # The notch setting lowers the tool columns onto the card: the card gives way.
+    card.add("KeepUnder", above=[nodes["btnTools"].ref("RectTransform"), nodes["studyColumn"].ref("RectTransform")])
     cw, ch = card.size
     interface = nodes["controller"]
     b = 76
@@ -1111,7 +1113,7 @@ def controller(c):
         ("panelHideReset", n["panelHideReset"]), ("panelMenuIzq", n["panelMenuIzq"]), ("panelMenuSalir", n["panelMenuSalir"]),
         ("btnStickers", n["btnStickers"]),
         ("imaStickersFalse", "Iconos/Iconos#EtiquetaFalse"), ("imaStickersTrue", "Iconos/Iconos#EtiquetaTrue"),
-        ("btnAnimaciones", n["btnAnimaciones"]), ("listOrgans", n["listOrgans"]), ("btnSexo", n["btnSexo"]),
+        ("btnAnimaciones", n["btnAnimaciones"]), ("panelCorazon", n["panelCorazon"]), ("listOrgans", n["listOrgans"]), ("btnSexo", n["btnSexo"]),
         ("Digestivo", n["Digestivo"]), ("Respiratorio", n["Respiratorio"]), ("Cerebro", n["Cerebro"]),
         ("Hombre", n["Hombre"]), ("Mujer", n["Mujer"]), ("Otros", n["Otros"]),
         ("animaCorazon", n["animaCorazon"]), ("aniRespirar", n["aniRespirar"]), ("aniDigestivo", n["aniDigestivo"]),

@@ -180,6 +180,36 @@ public class AnimationModeScreenTests
             Assert.True(low >= barTop, $"{model} reaches down to {low:0} px, under the bar's top at {barTop:0} ({size})");
             Assert.True(high <= topBar, $"{model} reaches up to {high:0} px, into the top bar at {topBar:0} ({size})");
         }
+
+        // The heart's panel opened: the heart stands whole between the bar and the panel, and the
+        // framing comes back as it was once the panel closes.
+        s.Tap(Bar + "/BtnAnimCorazon");
+        string framing = View(s);
+        s.Tap(Bar + "/BtnPanelCorazon");
+        float panelBottom = s.Get<RectTransform>(Panel).WorldRect.Y;
+        // The beating heart, then with its vessels, which reach far higher and lower.
+        foreach (var tile in new[] { "", "BtnCorazonEntero" })
+        {
+            if (tile != "") s.Tap(Panel + "/" + tile);
+            s.Frame();
+            float heartLow = float.MaxValue, heartHigh = float.MinValue;
+            for (int sample = 0; sample < 20; sample++)
+            {
+                s.Frames(6);
+                var span = ScreenSpan(s, "/animaCorazon");
+                heartLow = MathF.Min(heartLow, span.Low);
+                heartHigh = MathF.Max(heartHigh, span.High);
+            }
+            string parts = tile == "" ? "beating" : "whole";
+            string where = $"the {parts} heart spans {heartLow:0}..{heartHigh:0} px with its panel open, the room {barTop:0}..{panelBottom:0} ({size})";
+            // The view goes no wider than the hands' widest: a room too small for the vessels then
+            // still has the heart in its middle, spilling over both edges alike.
+            Assert.True(MathF.Abs((heartLow + heartHigh) / 2 - (barTop + panelBottom) / 2) <= 0.02f * height, where);
+            if (camera.OrthographicSize < 1850f || tile == "") Assert.True(heartLow >= barTop && heartHigh <= panelBottom, where);
+        }
+        s.Tap(Panel + "/Cerrar");
+        s.Frame();
+        Assert.Equal(framing, View(s));
     }
 
     // Camera and backdrop, to a hundredth of a unit.

@@ -142,6 +142,8 @@ public sealed class CodeBuiltMainScreen
         ui.panelHideReset = Rect("PanelHideReset", tools).Node;
         ui.listOrgans = Rect("ListOrgans", canvas).Node;
         ui.btnAnimaciones = Rect("BtnAnimaciones", canvas).Node;
+        ui.panelCorazon = Rect("PanelCorazon", canvas).Node;
+        ui.panelCorazon.SetActive(false);
         ui.txtAniCorazon = Label("TxtAniCorazon", ui.btnAnimaciones, "Heart");
         ui.txtAniRespiratorio = Label("TxtAniRespiratorio", ui.btnAnimaciones, "Lungs");
         ui.txtAniDigestivo = Label("TxtAniDigestivo", ui.btnAnimaciones, "Digestive");

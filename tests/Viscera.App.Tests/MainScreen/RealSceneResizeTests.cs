@@ -95,6 +95,51 @@ public sealed class RealSceneResizeTests
         Assert.Equal(1f, prefs.GetFloat(PreferenceKeys.Notch));
     }
 
+    // The notch setting lowers the tool columns from the top; the description card stands on the
+    // bottom. Each row: the window, the notch stored at start, the notch then set on the slider
+    // (-1 for none), and a size the window starts at before it is resized to the first.
+    [Theory]
+    [InlineData(1080, 1920, 0f, -1f)]
+    [InlineData(1080, 1920, 0.5f, -1f)]
+    [InlineData(1080, 1920, 1f, -1f)]
+    [InlineData(1080, 1920, 1f, 0f)]
+    [InlineData(1080, 1920, 0f, 1f)]
+    [InlineData(1125, 2436, 1f, -1f)]
+    [InlineData(1200, 1800, 1f, -1f)]
+    [InlineData(1080, 1700, 1f, -1f)]
+    [InlineData(1080, 1920, 1f, -1f, 540, 960)]
+    [InlineData(1080, 1920, 1f, -1f, 1920, 1080)]
+    public void The_tool_columns_stay_clear_of_the_description_card_at_every_notch_value(int width, int height, float notch,
+        float setLater, int startWidth = 0, int startHeight = 0)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetFloat(PreferenceKeys.Notch, notch);
+        using var s = startWidth > 0 ? Fresh(startWidth, startHeight, prefs) : Fresh(width, height, prefs);
+        if (startWidth > 0) Resize(s, width, height);
+        if (setLater >= 0f)
+        {
+            s.Ui.sliderNotch.Value = setLater * 2f;
+            s.Frames(2);
+        }
+        const string Card = Interfaz + "/PanelDescripciones/PanelDescripcion";
+        var card = s.Get<RectTransform>(Card).WorldRect;
+        using var plain = Fresh(width, height);
+        var laid = plain.Get<RectTransform>(Card).WorldRect;
+        string size = $"{width}x{height} notch {(setLater >= 0f ? setLater : notch)}";
+        Assert.Equal(laid.Y, card.Y, 0.01f);
+
+        var buttons = new List<Button>();
+        foreach (var column in new[] { "/Herramientas", "/Estudio" })
+            s.Node(Interfaz + column).GetComponentsInChildren(buttons);
+        var under = buttons.Where(b => b.Node.ActiveInHierarchy && b.Node.GetComponent<RectTransform>()!.WorldRect.Y < card.Max.Y)
+            .Select(b => b.Node.Name).ToList();
+        Assert.True(under.Count == 0, $"under the card's top at {card.Max.Y:0} ({size}): {string.Join(", ", under)}");
+        // Where the columns leave it room, the card keeps its whole height.
+        float lowest = buttons.Where(b => b.Node.ActiveInHierarchy).Min(b => b.Node.GetComponent<RectTransform>()!.WorldRect.Y);
+        if (lowest >= laid.Max.Y + 12f) Assert.Equal(laid.Height, card.Height, 0.01f);
+        Assert.Empty(s.Problems);
+    }
+
     [Fact]
     public void A_window_wider_than_tall_takes_the_landscape_arrangement_and_an_upright_one_the_portrait_one()
     {
