@@ -1,4 +1,3 @@
-using System.Numerics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 
@@ -14,9 +13,7 @@ namespace Viscera.App.MainScreen;
 public sealed class KeepInside : Component
 {
     RectTransform? rect, parent;
-
-    // The height and the place the layout gave, and what this component last wrote over them.
-    float laidHeight, laidY, writtenHeight = float.NaN, writtenY = float.NaN;
+    readonly LaidOutHeight laid = new();
 
     protected override void OnCreate()
     {
@@ -27,21 +24,13 @@ public sealed class KeepInside : Component
     protected override void OnFrame()
     {
         if (rect == null || parent == null) return;
-        var size = rect.SizeOffset;
-        var position = rect.AnchoredPosition;
-        if (size.Y != writtenHeight) laidHeight = size.Y;
-        if (position.Y != writtenY) laidY = position.Y;
-
+        laid.Read(rect);
         var room = parent.WorldRect;
         float span = room.Height * (rect.AnchorMax.Y - rect.AnchorMin.Y);
-        float height = MathF.Min(span + laidHeight, room.Height);
+        float height = MathF.Min(span + laid.Height, room.Height);
         float pivotY = room.Y + room.Height * (rect.AnchorMin.Y + (rect.AnchorMax.Y - rect.AnchorMin.Y) * rect.Pivot.Y);
-        float bottom = pivotY + laidY - height * rect.Pivot.Y;
+        float bottom = pivotY + laid.Y - height * rect.Pivot.Y;
         float lift = MathF.Max(0f, room.Y - bottom) - MathF.Max(0f, bottom + height - room.Max.Y);
-
-        writtenHeight = height - span;
-        writtenY = laidY + lift;
-        if (size.Y != writtenHeight) rect.SizeOffset = new Vector2(size.X, writtenHeight);
-        if (position.Y != writtenY) rect.AnchoredPosition = new Vector2(position.X, writtenY);
+        laid.Write(rect, height - span, laid.Y + lift);
     }
 }

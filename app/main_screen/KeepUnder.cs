@@ -1,4 +1,3 @@
-using System.Numerics;
 using Viscera.Platform.Scene;
 using Viscera.Platform.UI;
 
@@ -23,24 +22,21 @@ public sealed class KeepUnder : Component
     const float LeastShare = 0.4f;
 
     RectTransform? rect;
-
-    // The height and the place the layout gave, and what this component last wrote over them.
-    float laidHeight, laidY, writtenHeight = float.NaN, writtenY = float.NaN;
+    readonly LaidOutHeight laid = new();
 
     protected override void OnCreate() => rect = Node.GetComponent<RectTransform>();
 
     protected override void OnFrame()
     {
         if (rect == null) return;
+        laid.Read(rect);
         var size = rect.SizeOffset;
         var position = rect.AnchoredPosition;
-        if (size.Y != writtenHeight) laidHeight = size.Y;
-        if (position.Y != writtenY) laidY = position.Y;
 
         var now = rect.WorldRect;
         float span = now.Height - size.Y, pivot = rect.Pivot.Y;
-        float laidTotal = span + laidHeight;
-        float laidBottom = now.Y - position.Y + size.Y * pivot + laidY - laidHeight * pivot;
+        float laidTotal = span + laid.Height;
+        float laidBottom = now.Y - position.Y + size.Y * pivot + laid.Y - laid.Height * pivot;
         float top = laidBottom + laidTotal;
         for (int i = 0; i < above.Length; i++)
         {
@@ -51,10 +47,6 @@ public sealed class KeepUnder : Component
             top = MathF.Min(top, r.Y - gap);
         }
         float height = MathF.Max(top - laidBottom, laidTotal * LeastShare);
-
-        writtenHeight = height - span;
-        writtenY = laidY + (height - laidTotal) * pivot;
-        if (size.Y != writtenHeight) rect.SizeOffset = new Vector2(size.X, writtenHeight);
-        if (position.Y != writtenY) rect.AnchoredPosition = new Vector2(position.X, writtenY);
+        laid.Write(rect, height - span, laid.Y + (height - laidTotal) * pivot);
     }
 }
